@@ -1,0 +1,405 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Tarnavel.Platform.Diagnostics;
+
+namespace Tarnavel.Platform;
+
+/// <summary>A background scene load: done once the scene is built.</summary>
+public sealed class SceneLoad : IWait
+{
+    internal SceneLoad(string name) { SceneName = name; }
+    public string SceneName { get; }
+    public bool IsDone { get; internal set; }
+    public float Progress => IsDone ? 1f : 0.9f;
+    public bool KeepWaiting => !IsDone;
+}
+
+/// <summary>
+/// The scenes of the game and the objects of the loaded one: registration, loading, finding, making and destroying.
+/// </summary>
+public static class SceneManager
+{
+    private sealed record SceneEntry(string Name, Action Build);
+
+    private static readonly List<SceneEntry> Scenes = new();
+    private static readonly HashSet<SceneObject> All = new();
+    private static readonly Dictionary<string, List<SceneObject>> ByTag = new(StringComparer.Ordinal);
+    private static readonly List<Action> Resets = new();
+    private static readonly List<SceneObject> PendingDestroy = new();
+    private static readonly List<Component> PendingComponentDestroy = new();
+    private static readonly List<(float At, SceneObject? Obj, Component? Comp)> Delayed = new();
+    private static long _serial;
+    private static (int Index, SceneLoad? Op)? _pendingLoad;
+
+    /// <summary>Name of the loaded scene ("" before the first load).</summary>
+    public static string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Index of the loaded scene in the registered list (−1 before the first load).</summary>
+    public static int ActiveSceneIndex { get; private set; } = -1;
+
+    public static int SceneCount => Scenes.Count;
+
+    /// <summary>Raised after a scene has been built.</summary>
+    public static event Action<string>? SceneLoaded;
+
+    /// <summary>Registers a scene at the next index; its builder makes the scene's objects.</summary>
+    public static int RegisterScene(string name, Action build)
+    {
+        if (Scenes.Any(s => s.Name == name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
+        Scenes.Add(new SceneEntry(name, build));
+        return Scenes.Count - 1;
+    }
+
+    public static void ClearScenes() => Scenes.Clear();
+
+    public static int IndexOf(string name) => Scenes.FindIndex(s => s.Name == name);
+
+    public static string? NameOf(int index) => index >= 0 && index < Scenes.Count ? Scenes[index].Name : null;
+
+    /// <summary>Registers a reset of per-scene static state, run before every scene is built.</summary>
+    public static void RegisterReset(Action reset)
+    {
+        if (!Resets.Contains(reset)) Resets.Add(reset);
+    }
+
+    /// <summary>Asks for the scene to be loaded at the start of the next frame.</summary>
+    public static void LoadScene(string name) => Request(IndexOf(name), name, null);
+
+    public static void LoadScene(int index) => Request(index, index.ToString(), null);
+
+    /// <summary>Loads in the background; the returned operation is done once the scene stands.</summary>
+    public static SceneLoad LoadSceneAsync(string name)
+    {
+        var op = new SceneLoad(name);
+        Request(IndexOf(name), name, op);
+        return op;
+    }
+
+    public static SceneLoad LoadSceneAsync(int index)
+    {
+        var op = new SceneLoad(NameOf(index) ?? index.ToString());
+        Request(index, op.SceneName, op);
+        return op;
+    }
+
+    /// <summary>Loads a scene at once (tools and tests; the game loads through the frame).</summary>
+    public static void LoadSceneNow(string name)
+    {
+        int i = IndexOf(name);
+        if (i < 0) { Log.Error($"Scene '{name}' is not registered."); return; }
+        Switch(i, null);
+    }
+
+    private static void Request(int index, string what, SceneLoad? op)
+    {
+        if (index < 0 || index >= Scenes.Count)
+        {
+            Log.Error($"Scene '{what}' is not registered.");
+            return;
+        }
+        _pendingLoad = (index, op);
+    }
+
+    public static bool HasPendingLoad => _pendingLoad != null;
+
+    internal static void ApplyPendingLoad()
+    {
+        if (_pendingLoad is not { } p) return;
+        _pendingLoad = null;
+        Switch(p.Index, p.Op);
+    }
+
+    private static void Switch(int index, SceneLoad? op)
+    {
+        foreach (var o in All.Where(o => o.Transform.Parent == null && !o.SurvivesLoad).OrderBy(o => o.Serial).ToArray())
+            Lifecycle.DestroyNow(o);
+        PendingDestroy.RemoveAll(o => !o.Exists);
+        PendingComponentDestroy.RemoveAll(c => !c.Exists);
+        Delayed.RemoveAll(d => d.Obj is { Exists: false } || d.Comp is { Exists: false });
+        foreach (var r in Resets.ToArray()) r();
+        var entry = Scenes[index];
+        ActiveSceneName = entry.Name;
+        ActiveSceneIndex = index;
+        Lifecycle.BeginBuild();
+        try { entry.Build(); }
+        catch (Exception e) when (!GameLoop.ThrowComponentErrors)
+        {
+            Log.Error($"Scene '{entry.Name}' could not be built: {e}");
+        }
+        finally { Lifecycle.EndBuild(); }
+        if (op != null) op.IsDone = true;
+        SceneLoaded?.Invoke(entry.Name);
+    }
+
+    /// <summary>Keeps a root object (and its children) when other scenes load.</summary>
+    public static void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o.Transform.Root.SceneObject;
+        root.SurvivesLoad = true;
+    }
+
+    internal static void Register(SceneObject o)
+    {
+        o.Serial = ++_serial;
+        All.Add(o);
+        AddToTag(o, o.Tag);
+        Lifecycle.OnObjectCreated(o);
+    }
+
+    internal static void Unregister(SceneObject o)
+    {
+        All.Remove(o);
+        if (ByTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+    }
+
+    internal static void Retag(SceneObject o, string oldTag)
+    {
+        if (ByTag.TryGetValue(oldTag, out var list)) list.Remove(o);
+        AddToTag(o, o.Tag);
+    }
+
+    private static void AddToTag(SceneObject o, string tag)
+    {
+        if (!ByTag.TryGetValue(tag, out var list)) ByTag[tag] = list = new List<SceneObject>();
+        if (list.Count == 0 || list[^1].Serial < o.Serial) { list.Add(o); return; }
+        int i = list.FindIndex(x => x.Serial > o.Serial);
+        list.Insert(i < 0 ? list.Count : i, o);
+    }
+
+    /// <summary>The first active object with the tag, in scene order; null when none.</summary>
+    public static SceneObject? FindWithTag(string tag)
+    {
+        if (!ByTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list) if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every active object with the tag, in scene order.</summary>
+    public static SceneObject[] FindAllWithTag(string tag)
+    {
+        if (!ByTag.TryGetValue(tag, out var list)) return Array.Empty<SceneObject>();
+        return list.Where(o => o.ActiveInHierarchy).ToArray();
+    }
+
+    /// <summary>Number of objects with the tag, active or not (no allocation).</summary>
+    public static int CountWithTag(string tag, bool activeOnly = true)
+    {
+        if (!ByTag.TryGetValue(tag, out var list)) return 0;
+        if (!activeOnly) return list.Count;
+        int n = 0;
+        foreach (var o in list) if (o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    public static SceneObject? Find(string name) => All.Where(o => o.ActiveInHierarchy && o.Name == name).OrderBy(o => o.Serial).FirstOrDefault();
+
+    /// <summary>Every living object, in creation order.</summary>
+    public static SceneObject[] AllObjects() => All.OrderBy(o => o.Serial).ToArray();
+
+    /// <summary>Every enabled component of type T on active objects, in creation order of their objects.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var o in All.OrderBy(o => o.Serial))
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.Enabled)) result.Add(t);
+        }
+        return result.ToArray();
+    }
+
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class => FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    public static SceneObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity, null);
+
+    public static SceneObject Instantiate(Template template, Transform? parent) => Instantiate(template, parent?.Position ?? Vector3.Zero, parent?.Rotation ?? Quaternion.Identity, parent);
+
+    /// <summary>Builds a new object from a template, placed in the world and under the parent given.</summary>
+    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var o = template.Build(template.Name + Template.CloneSuffix);
+            if (parent != null) o.Transform.SetParent(parent, false);
+            o.Transform.Position = position;
+            o.Transform.Rotation = rotation;
+            return o;
+        }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    /// <summary>Copies a scene object with its children: each copy gets its own components.</summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            var copy = ObjectCloner.CloneTree(original, map);
+            copy.Name = original.Name + Template.CloneSuffix;
+            if (parent != null) copy.Transform.SetParent(parent, false);
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
+            ObjectCloner.Remap(map);
+            return copy;
+        }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    /// <summary>Destroys the object at the end of this frame, or after <paramref name="delay"/> game seconds.</summary>
+    public static void Destroy(SceneObject? o, float delay = 0f)
+    {
+        if (o == null || !o.Exists) return;
+        if (delay > 0) { Delayed.Add((Time.GameTime + delay, o, null)); return; }
+        if (o.IsDestroyPending) return;
+        o.IsDestroyPending = true;
+        PendingDestroy.Add(o);
+    }
+
+    public static void Destroy(Component? c, float delay = 0f)
+    {
+        if (c == null || !c.Exists) return;
+        if (delay > 0) { Delayed.Add((Time.GameTime + delay, null, c)); return; }
+        PendingComponentDestroy.Add(c);
+    }
+
+    /// <summary>Destroys at once, hooks included (tools and tests).</summary>
+    public static void DestroyImmediate(SceneObject o) => Lifecycle.DestroyNow(o);
+
+    internal static void ProcessDestroys()
+    {
+        if (Delayed.Count > 0)
+        {
+            for (int i = Delayed.Count - 1; i >= 0; i--)
+            {
+                var d = Delayed[i];
+                if (d.At > Time.GameTime) continue;
+                Delayed.RemoveAt(i);
+                if (d.Obj != null) Destroy(d.Obj);
+                if (d.Comp != null) Destroy(d.Comp);
+            }
+        }
+        if (PendingComponentDestroy.Count > 0)
+        {
+            var comps = PendingComponentDestroy.ToArray();
+            PendingComponentDestroy.Clear();
+            foreach (var c in comps) Lifecycle.DestroyNow(c);
+        }
+        if (PendingDestroy.Count > 0)
+        {
+            var objs = PendingDestroy.ToArray();
+            PendingDestroy.Clear();
+            foreach (var o in objs) Lifecycle.DestroyNow(o);
+        }
+    }
+
+    /// <summary>Destroys every object, survivors included, and forgets the loaded scene.</summary>
+    internal static void Reset()
+    {
+        foreach (var o in All.Where(o => o.Transform.Parent == null).OrderBy(o => o.Serial).ToArray())
+            Lifecycle.DestroyNow(o);
+        All.Clear();
+        ByTag.Clear();
+        PendingDestroy.Clear();
+        PendingComponentDestroy.Clear();
+        Delayed.Clear();
+        _pendingLoad = null;
+        ActiveSceneName = "";
+        ActiveSceneIndex = -1;
+        foreach (var r in Resets.ToArray()) r();
+    }
+}
+
+/// <summary>Copies scene objects for <see cref="SceneManager.Instantiate(SceneObject, Vector3, Quaternion, Transform)"/>.</summary>
+internal static class ObjectCloner
+{
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    internal static SceneObject CloneTree(SceneObject original, Dictionary<object, object> map)
+    {
+        var copy = new SceneObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
+        if (!original.ActiveSelf) copy.SetActive(false);
+        copy.Transform.LocalPosition = original.Transform.LocalPosition;
+        copy.Transform.LocalRotation = original.Transform.LocalRotation;
+        copy.Transform.LocalScale = original.Transform.LocalScale;
+        map[original] = copy;
+        map[original.Transform] = copy.Transform;
+        foreach (var c in original.ComponentList)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            cc.Attach(null!);
+            ResetState(cc);
+            map[c] = cc;
+            copy.AddComponent(cc);
+        }
+        foreach (var child in original.Transform.ChildList)
+        {
+            var cc = CloneTree(child.SceneObject, map);
+            cc.Transform.SetParent(copy.Transform, false);
+            cc.Transform.LocalPosition = child.LocalPosition;
+            cc.Transform.LocalRotation = child.LocalRotation;
+            cc.Transform.LocalScale = child.LocalScale;
+        }
+        return copy;
+    }
+
+    private static void ResetState(Component c)
+    {
+        c.Awoken = c.Started = c.EnabledDelivered = c.IsDestroyed = c.StartQueued = false;
+        c.Routines = null;
+        typeof(Component).GetField(nameof(Component.HookIndex), BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(c, new[] { -1, -1, -1 });
+    }
+
+    /// <summary>Points the copies' references at the copied objects and gives each copy its own lists and signals.</summary>
+    internal static void Remap(Dictionary<object, object> map)
+    {
+        foreach (var copy in map.Values.OfType<Component>().ToArray())
+        {
+            for (var t = copy.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsInitOnly && !f.FieldType.IsClass) continue;
+                    var v = f.GetValue(copy);
+                    if (v == null) continue;
+                    var nv = RemapValue(v, map);
+                    if (!ReferenceEquals(nv, v)) f.SetValue(copy, nv);
+                }
+            }
+        }
+    }
+
+    private static object RemapValue(object v, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(v, out var m)) return m;
+        var type = v.GetType();
+        if (IsSignal(type)) return Activator.CreateInstance(type)!;
+        if (v is Array arr && IsSceneRef(type.GetElementType()!))
+        {
+            var na = (Array)arr.Clone();
+            for (int i = 0; i < na.Length; i++) if (na.GetValue(i) is { } e && map.TryGetValue(e, out var me)) na.SetValue(me, i);
+            return na;
+        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var nl = (IList)Activator.CreateInstance(type)!;
+            foreach (var e in (IList)v) nl.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            return nl;
+        }
+        return v;
+    }
+
+    private static bool IsSceneRef(Type t) => typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject) || t == typeof(Transform);
+
+    private static bool IsSignal(Type t)
+    {
+        for (var b = t; b != null; b = b.BaseType)
+            if (b.IsGenericType && b.GetGenericTypeDefinition() == typeof(SignalBase<>)) return true;
+        return false;
+    }
+}
