@@ -1,0 +1,137 @@
+using System.Numerics;
+using Tarnavel.Platform.Diagnostics;
+
+namespace Tarnavel.Platform.Rendering;
+
+/// <summary>One live particle, in world space.</summary>
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float StartSize;
+    public float Rotation;
+    public float Spin;
+}
+
+/// <summary>
+/// A simple particle system: bursts and a steady rate, particles fading and shrinking over their lifetime.
+/// Simulated on game time so that its state is the same headless and in the window.
+/// </summary>
+public class ParticleEffect : Renderer
+{
+    public string SpriteName = "particle";
+    public bool PlayOnAwake = true;
+    public bool Loop;
+    /// <summary>Emitting time of one cycle in seconds.</summary>
+    public float Duration = 1f;
+    public float RatePerSecond;
+    public int Burst = 20;
+    public float LifetimeMin = 0.4f, LifetimeMax = 0.9f;
+    public float SpeedMin = 1f, SpeedMax = 4f;
+    public float SizeMin = 0.3f, SizeMax = 0.8f;
+    public float EndSizeFactor = 0.2f;
+    public Vector4 EndColor = new(1, 1, 1, 0);
+    public float Drag = 1.5f;
+    public float EmitRadius;
+    public bool Additive = true;
+    public int MaxParticles = 200;
+
+    private readonly List<Particle> _particles = new();
+    private float _emitDebt;
+    private bool _burstDone;
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds since the effect started playing.</summary>
+    public float PlayTime { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    /// <summary>Playing, or particles still alive.</summary>
+    public bool IsAlive => IsPlaying || _particles.Count > 0;
+
+    protected internal override void Awake()
+    {
+        SortingLayer = SortingLayers.Effects;
+        if (PlayOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        IsPlaying = true;
+        PlayTime = 0;
+        _burstDone = false;
+        _emitDebt = 0;
+    }
+
+    public void Stop(bool clear = false)
+    {
+        IsPlaying = false;
+        if (clear) _particles.Clear();
+    }
+
+    public void Clear() => _particles.Clear();
+
+    protected internal override void LateUpdate()
+    {
+        float dt = Time.FrameDeltaTime;
+        if (IsPlaying)
+        {
+            PlayTime += dt;
+            if (!_burstDone) { Emit(Burst); _burstDone = true; }
+            if (RatePerSecond > 0)
+            {
+                _emitDebt += RatePerSecond * dt;
+                int n = (int)_emitDebt;
+                _emitDebt -= n;
+                Emit(n);
+            }
+            if (PlayTime >= Duration)
+            {
+                if (Loop) { PlayTime -= Duration; _burstDone = false; }
+                else IsPlaying = false;
+            }
+        }
+        if (_particles.Count == 0 || dt <= 0) return;
+        float damp = MathF.Max(0, 1 - Drag * dt);
+        for (int i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
+            p.Position += p.Velocity * dt;
+            p.Velocity *= damp;
+            p.Rotation += p.Spin * dt;
+            _particles[i] = p;
+        }
+    }
+
+    public void Emit(int count)
+    {
+        var origin = Transform.Position2D;
+        for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
+        {
+            var dir = GameRandom.OnUnitCircle;
+            _particles.Add(new Particle
+            {
+                Position = origin + dir * EmitRadius * GameRandom.Value,
+                Velocity = dir * GameRandom.Range(SpeedMin, SpeedMax),
+                Lifetime = GameRandom.Range(LifetimeMin, LifetimeMax),
+                StartSize = GameRandom.Range(SizeMin, SizeMax),
+                Rotation = GameRandom.Range(0f, 360f),
+                Spin = GameRandom.Range(-180f, 180f),
+            });
+        }
+    }
+
+    /// <summary>Colour and size of a particle now (for drawing).</summary>
+    public (Vector4 Color, float Size) Look(in Particle p)
+    {
+        float t = p.Lifetime <= 0 ? 1 : p.Age / p.Lifetime;
+        var c = Vector4.Lerp(Color, EndColor, t);
+        float size = p.StartSize * (1 + (EndSizeFactor - 1) * t);
+        return (c, size);
+    }
+}

@@ -1,0 +1,22 @@
+namespace Tarnavel.Platform.Rendering;
+
+/// <summary>The drawing layers from back to front; renderers of a later layer are drawn over earlier ones.</summary>
+public static class SortingLayers
+{
+    public const string Background = "Background";
+    public const string Default = "Default";
+    public const string Field = "Field";
+    public const string Organisms = "Organisms";
+    public const string Antibodies = "Antibodies";
+    public const string Effects = "Effects";
+    public const string Overlay = "Overlay";
+
+    private static readonly string[] Order = { Background, Default, Field, Organisms, Antibodies, Effects, Overlay };
+
+    /// <summary>Position of the layer in the drawing order (unknown names draw with Default).</summary>
+    public static int IndexOf(string layer)
+    {
+        int i = Array.IndexOf(Order, layer);
+        return i < 0 ? 1 : i;
+    }
+}
