@@ -16,6 +16,8 @@ public static class JsonDotNetConverter
         NewLine = "\n",
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
     };
 
     public static string From(object obj) => JsonSerializer.Serialize(obj, obj.GetType(), Options);

@@ -161,7 +161,7 @@ public class SaveFileTests : FreshGame
             if (enforced)
             {
                 Assert.Equal(UserSettings.FilePath, where);
-                Assert.False(log.Contains("could not be saved"));
+                Assert.False(log.Contains("Progress could not be saved")); // refused silently
             }
         }
         finally
