@@ -14,7 +14,7 @@ public static class BattleBench
     public static void Run(string[] args)
     {
         SceneManager.ClearScenes();
-        SceneCatalog.RegisterAll();
+        if (SceneCatalog.RegisterAll(FindLevels()) < 3) throw new InvalidOperationException("data/levels not found");
         Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
 
         foreach (int antibodies in new[] { 250, 1000 })
@@ -38,6 +38,17 @@ public static class BattleBench
         double real = sw.Elapsed.TotalSeconds;
         Console.WriteLine($"battle: 5 minutes of level 3 headless in {real:0.00} s real time: {300 / real:0.0}× real time (peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
         GameLoop.ResetAll();
+    }
+
+    /// <summary>The levels next to the program, else those of the source tree the benchmark runs from.</summary>
+    private static string FindLevels()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "data", "levels");
+            if (File.Exists(Path.Combine(path, "level1.json"))) return path;
+        }
+        return SceneCatalog.LevelsFolder;
     }
 
     /// <summary>Level 3 filled with antibodies orbiting and fighting; the mean cost of a frame over 20 s of game time.</summary>

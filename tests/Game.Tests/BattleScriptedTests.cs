@@ -99,4 +99,32 @@ public class BattleScriptedTests : BattleFixture
         }
         Assert.True(far < 3 * owner.OrbitDistance, $"{far}");
     }
+
+    [Fact]
+    public void OrganismsBumpingReportTheContactAndWallsHoldThem()
+    {
+        Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("N", -10, 0, 0), Organism("E", 60, 30, 2)));
+        var p = Get("P");
+        var n = Get("N");
+        Sphere? met = null;
+        p.OnSphereContactSignal.AddListener(s => met = s);
+        p.Move(new Vector3(-10, 0, 0));
+        Assert.True(RunUntil(() => met != null, 20f));
+        Assert.Same(n, met);
+        // Sent far beyond the wall, the organism stops at it.
+        p.Move(new Vector3(-300, 0, 0));
+        Run(30f);
+        Assert.InRange(p.Transform.Position.X, -90f, -80f + 1f);
+    }
+
+    [Fact]
+    public void AnIdleSimulationOfAnAllNeutralFieldIsWonAtTheFirstCheck()
+    {
+        SceneManager.RegisterScene("level1", () => SceneBuilder.Build(SceneFileLoader.Parse(Field(Organism("N", 0, 0, 0)), "level1.json", "level1")));
+        var r = BattleSimulation.Run("level1", 60f);
+        Assert.Equal(BattleOutcome.Victory, r.Outcome);
+        Assert.InRange(r.GameSeconds, 3f, 3.2f);
+        Assert.Equal("Victory", (string)r.ToJson()["result"]!);
+        Assert.Equal(BattleOutcome.Timeout, BattleSimulation.Run("nowhere", 1f).Outcome);
+    }
 }
