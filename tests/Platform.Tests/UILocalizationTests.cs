@@ -78,6 +78,18 @@ public class UILocalizationTests : UITestBase
     }
 
     [Fact]
+    public void A_language_the_window_cannot_draw_is_shown_in_English()
+    {
+        GiveTables();
+        Localization.CanDisplay = lang => lang != "Russian";
+        Localization.Language = "Russian";
+        Assert.Equal("English", Localization.Language);
+        Assert.Equal("Russian", Localization.RequestedLanguage);
+        Assert.True(Localization.IsShownInFallback);
+        Assert.Equal("Play", Localization.Get("Play"));
+    }
+
+    [Fact]
     public void A_label_wraps_to_its_width_and_shrinks_to_fit_its_height()
     {
         UIText.Measurer = new FixedWidthTextMeasurer { CharWidth = 0.5f, LineSpacing = 1f };   // a 20 font: 10 per character, 20 per line
