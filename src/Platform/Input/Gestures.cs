@@ -45,11 +45,14 @@ public static class Gestures
     /// <summary>When on, gestures that begin over a reserved area are flagged.</summary>
     public static bool UIMode = true;
 
-    /// <summary>Whether a screen point lies over a UI widget (the UI toolkit's hit test unless replaced).</summary>
-    public static Func<Vector2, bool>? ReservedAreaTest = DefaultReservedAreaTest;
+    /// <summary>Layers of the widgets that reserve their area (all by default).</summary>
+    public static int UILayers = -1;
 
-    /// <summary>The test a fresh game starts with.</summary>
-    public static Func<Vector2, bool>? DefaultReservedAreaTest { get; set; }
+    /// <summary>The UI toolkit's hit test: a widget that takes input lies under the point, on one of <see cref="UILayers"/>.</summary>
+    public static readonly Func<Vector2, bool> DefaultReservedAreaTest = p => UI.UIInput.IsOverUI(p, UILayers);
+
+    /// <summary>Whether a screen point lies over a UI widget (the toolkit's hit test unless replaced).</summary>
+    public static Func<Vector2, bool>? ReservedAreaTest = DefaultReservedAreaTest;
 
     private static Gesture? _current;
     private static bool _swiping;
@@ -214,6 +217,7 @@ public static class Gestures
         StationaryTolerance = 5f;
         UIMode = true;
         ReservedAreaTest = DefaultReservedAreaTest;
+        UILayers = -1;
         foreach (var s in new[] { TouchStart, SwipeStart, Swipe, SwipeEnd, Tap, Cancel, Cancel2Fingers }) s.RemoveAllListeners();
         JoystickMove.RemoveAllListeners();
         JoystickMoveEnd.RemoveAllListeners();
