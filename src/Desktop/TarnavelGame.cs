@@ -139,7 +139,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         float dt = _options.FixedDt ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
+        double logicStart = _clock.Elapsed.TotalSeconds;
         GameLoop.Frame(dt);
+        LogicSeconds = _clock.Elapsed.TotalSeconds - logicStart;
         _atlas!.Update();
         _audio?.Sweep();
         _frameSeconds = previous < 0 ? 0 : start - previous;
@@ -147,6 +149,20 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     }
 
     private double _frameSeconds;
+
+    /// <summary>Seconds the last frame spent in the game loop, and in building and submitting its drawing.</summary>
+    public double LogicSeconds { get; private set; }
+    public double DrawSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame waited for the picture to be shown (the GPU finishing and the swap).</summary>
+    public double PresentSeconds { get; private set; }
+
+    protected override void EndDraw()
+    {
+        double start = _clock.Elapsed.TotalSeconds;
+        base.EndDraw();
+        PresentSeconds = _clock.Elapsed.TotalSeconds - start;
+    }
 
     /// <summary>Holds the frame rate to the screen's target when the display does not pace the window.</summary>
     private void Pace(double now)
@@ -170,6 +186,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         bool shot = _frame == ScreenshotFrame && _options.Screenshot != null;
@@ -188,6 +205,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             target.Dispose();
         }
         base.Draw(gameTime);
+        DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart;
         FrameDrawn?.Invoke(_frame, _frameSeconds);
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }

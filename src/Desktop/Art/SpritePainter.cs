@@ -223,30 +223,33 @@ public static class SpritePainter
     {
         int level = Math.Max(0, (int)r.Param(0, 1));
         bool neutral = r.Param(1) > 0.5f;
-        var rim = Vivid(Rgb(r.Color), neutral ? 0.16f : 0.3f);
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.3f);
         var body = r.Color2.W > 0 ? Rgb(r.Color2) : Mix(rim, Vector3.One, 0.35f);
-        if (neutral) { rim = Saturate(rim, 0.55f) * 0.85f; body = Saturate(body, 0.5f) * 0.7f; }
+        if (neutral) { rim = Saturate(rim, 0.5f); body = Saturate(body, 0.45f) * 0.85f; }
         int seed = r.Seed * 7919 + level * 31 + (neutral ? 5 : 0);
         var rnd = new Random(seed);
-        // Nucleus: off centre a little, bigger and more detailed with the level.
+        // Nucleus: off centre, lobed, bigger with the level.
         float na = (float)rnd.NextDouble() * MathF.Tau;
-        var nucleusPos = new Vector2(MathF.Cos(na), MathF.Sin(na)) * (0.08f + 0.06f * (float)rnd.NextDouble());
-        float nucleusR = 0.24f + 0.035f * Math.Min(level, 4);
-        var nucleusCol = neutral ? Mix(body, new Vector3(0.05f), 0.45f) : Mix(rim, Vector3.One, 0.45f);
-        // Organelles: small bodies scattered in the cytoplasm, more with each level.
-        int count = neutral ? 4 + level * 2 : 4 + level * 5;
-        var organelles = new List<(Vector2 Pos, Vector2 Axis, float A, float B, float Tone)>();
-        for (int i = 0, tries = 0; i < count && tries < 400; tries++)
+        var nucleusPos = new Vector2(MathF.Cos(na), MathF.Sin(na)) * (0.12f + 0.08f * (float)rnd.NextDouble());
+        float nucleusR = 0.22f + 0.03f * Math.Min(level, 4);
+        var deep = Mix(rim, Vector3.Zero, 0.45f);
+        var nucleusCol = neutral ? Mix(body, deep, 0.55f) : Mix(deep, rim, 0.55f);
+        // Organelles: mitochondria-like beans and small bright vesicles, more of them with each level.
+        int count = neutral ? 3 + level * 2 : 4 + level * 4;
+        var organelles = new List<(Vector2 Pos, Vector2 Axis, float A, float B, float Tone, bool Vesicle)>();
+        for (int i = 0, tries = 0; i < count && tries < 600; tries++)
         {
             float a = (float)rnd.NextDouble() * MathF.Tau;
-            float d = 0.3f + 0.48f * MathF.Sqrt((float)rnd.NextDouble());
+            float d = 0.28f + 0.5f * MathF.Sqrt((float)rnd.NextDouble());
             var pos = new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
-            float big = 0.045f + 0.05f * (float)rnd.NextDouble();
-            if (Vector2.Distance(pos, nucleusPos) < nucleusR + big + 0.04f) continue;
+            bool vesicle = rnd.NextDouble() < 0.45;
+            float big = vesicle ? 0.03f + 0.025f * (float)rnd.NextDouble() : 0.06f + 0.045f * (float)rnd.NextDouble();
+            if (Vector2.Distance(pos, nucleusPos) < nucleusR + big + 0.05f) continue;
             if (pos.Length() + big > 0.8f) continue;
-            if (organelles.Any(o => Vector2.Distance(o.Pos, pos) < o.A + big + 0.02f)) continue;
-            float rot = (float)rnd.NextDouble() * MathF.PI;
-            organelles.Add((pos, new Vector2(MathF.Cos(rot), MathF.Sin(rot)), big, big * (0.45f + 0.4f * (float)rnd.NextDouble()), (float)rnd.NextDouble()));
+            if (organelles.Any(o => Vector2.Distance(o.Pos, pos) < o.A + big + 0.03f)) continue;
+            // Beans lie roughly along the circle, like they drift in the flow around the nucleus.
+            float rot = a + MathF.PI / 2 + ((float)rnd.NextDouble() - 0.5f) * 1.2f;
+            organelles.Add((pos, new Vector2(MathF.Cos(rot), MathF.Sin(rot)), big, vesicle ? big : big * (0.38f + 0.15f * (float)rnd.NextDouble()), (float)rnd.NextDouble(), vesicle));
             i++;
         }
         var light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
@@ -254,57 +257,67 @@ public static class SpritePainter
         {
             float d = p.Length();
             float ang = MathF.Atan2(p.Y, p.X);
-            float edge = 0.93f + 0.025f * AngleNoise(ang, seed, 7);
-            float alpha = 1f - Smooth(edge - 0.1f, edge, d);
+            float edge = 0.985f + 0.012f * AngleNoise(ang, seed, 7);
+            float alpha = 1f - Smooth(edge - 0.12f, edge, d);
             if (alpha <= 0) return Vector4.Zero;
-            // Cytoplasm: body colour deepening to the side's colour towards the edge, lit from the top-left.
-            float t = MathF.Pow(Math.Clamp(d / edge, 0, 1), 1.8f);
-            var col = Mix(body, rim, t * 0.85f);
-            float lit = 0.85f + 0.25f * Vector2.Dot(p, light) * (1 - d * 0.5f);
-            float grain = Fbm(p.X * 6f + 11, p.Y * 6f + 3, seed) - 0.5f;
-            col *= lit * (1f + grain * (neutral ? 0.25f : 0.18f));
-            var c = Premul(col, alpha * (neutral ? 0.9f : 0.95f));
+            // Cytoplasm: light body colour in the middle, the side's colour towards the edge, lit from the top-left.
+            float t = Math.Clamp(d / edge, 0, 1);
+            var col = Mix(body, rim, Smooth(0.15f, 1f, t));
+            float lit = 0.9f + 0.22f * Vector2.Dot(p, light);
+            float grain = Fbm(p.X * 5f + 11, p.Y * 5f + 3, seed) - 0.5f;
+            float swirl = Fbm(p.X * 2.2f + ang * 0.3f + 4, p.Y * 2.2f + 8, seed + 9) - 0.5f;
+            col *= lit * (1f + grain * (neutral ? 0.22f : 0.16f) + swirl * 0.12f);
+            var c = Premul(col, alpha * (neutral ? 0.88f : 0.93f));
             // Organelles.
             foreach (var o in organelles)
             {
                 var q = p - o.Pos;
-                float u = Vector2.Dot(q, o.Axis), v = u * 0f + (q.X * -o.Axis.Y + q.Y * o.Axis.X);
+                float u = Vector2.Dot(q, o.Axis), v = q.X * -o.Axis.Y + q.Y * o.Axis.X;
                 float e = MathF.Sqrt(u * u / (o.A * o.A) + v * v / (o.B * o.B));
-                if (e > 1.3f) continue;
+                if (e > 1.4f) continue;
                 float sd = (e - 1f) * o.B;
-                float cover = Cover(sd, px * 1.5f);
-                var inner = neutral ? Mix(body, new Vector3(0.6f), 0.3f * o.Tone) : Mix(rim, Vector3.One, 0.25f + 0.35f * o.Tone);
-                var edgeCol = Mix(rim, Vector3.Zero, 0.45f);
-                float rimBand = Smooth(0.55f, 0.95f, e);
-                var oc = Mix(inner, edgeCol, rimBand) * (0.9f + 0.2f * Vector2.Dot(q / o.A, light));
-                c = Over(c, Premul(oc, cover * 0.85f * alpha));
+                float cover = Cover(sd, px * 1.3f);
+                Vector3 oc;
+                if (o.Vesicle)
+                {
+                    var core = neutral ? Mix(body, Vector3.One, 0.2f) : Mix(body, Vector3.One, 0.55f);
+                    oc = Mix(core, rim, Smooth(0.3f, 1f, e));
+                }
+                else
+                {
+                    var inner = neutral ? Mix(body, deep, 0.35f) : Mix(rim, deep, 0.25f + 0.25f * o.Tone);
+                    oc = Mix(inner, deep, Smooth(0.6f, 1f, e));
+                    // Folds inside the bean from level 2.
+                    if (level >= 2) oc *= 1f + 0.18f * MathF.Sin(u / o.A * 9f) * (1 - e);
+                }
+                oc *= 0.92f + 0.2f * Vector2.Dot(q / o.A, light);
+                c = Over(c, Premul(oc, cover * 0.9f * alpha));
             }
-            // Nucleus with its envelope, nucleolus from level 2 and chromatin from level 3.
+            // Nucleus: lobed outline, darker envelope, nucleolus from level 2, chromatin from level 3.
             var nq = p - nucleusPos;
-            float nd = nq.Length() / nucleusR;
-            if (nd < 1.35f)
+            float nang = MathF.Atan2(nq.Y, nq.X);
+            float nr = nucleusR * (1f + 0.08f * AngleNoise(nang, seed + 2, 5));
+            float nd = nq.Length() / nr;
+            if (nd < 1.5f)
             {
-                float cover = Cover((nd - 1f) * nucleusR, px * 1.5f);
-                float shadeN = 0.8f + 0.3f * Vector2.Dot(nq / nucleusR, light);
-                var ncol = Mix(nucleusCol, Mix(rim, Vector3.Zero, 0.3f), Smooth(0.7f, 1f, nd)) * shadeN;
-                if (level >= 3 && !neutral)
+                float cover = Cover((nd - 1f) * nr, px * 1.4f);
+                float shadeN = 0.85f + 0.3f * Vector2.Dot(nq / nr, light);
+                var ncol = Mix(Mix(nucleusCol, body, 0.25f), deep, Smooth(0.55f, 1f, nd)) * shadeN;
+                if (level >= 3 || neutral)
                 {
-                    float chroma = Fbm(nq.X * 14 + 5, nq.Y * 14 + 9, seed + 3);
-                    ncol *= 0.85f + 0.3f * Smooth(0.45f, 0.7f, chroma);
+                    float chroma = Fbm(nq.X * 16 + 5, nq.Y * 16 + 9, seed + 3);
+                    ncol *= 0.85f + 0.3f * Smooth(0.4f, 0.7f, chroma);
                 }
+                // A soft shadow ring around the nucleus sets it into the jelly.
+                float shadow = (1 - cover) * MathF.Exp(-MathF.Max(0, nd - 1f) * 8f) * 0.35f;
+                c = Over(c, Premul(deep, shadow * alpha));
                 c = Over(c, Premul(ncol, cover * alpha));
-                // Soft halo of the lit nucleus.
-                if (!neutral)
-                {
-                    float halo = MathF.Exp(-MathF.Max(0, nd - 1f) * 5f) * (1 - cover) * 0.25f;
-                    c += Premul(Mix(rim, Vector3.One, 0.5f), halo * alpha) with { W = 0 };
-                }
                 if (level >= 2)
                 {
-                    var sq = nq - new Vector2(nucleusR * 0.25f, nucleusR * 0.2f);
-                    float sdn = sq.Length() - nucleusR * (0.22f + 0.04f * level);
-                    var scol = neutral ? body * 0.5f : Mix(rim, Vector3.One, 0.75f);
-                    c = Over(c, Premul(scol, Cover(sdn, px * 1.5f) * alpha));
+                    var sq = nq - new Vector2(nr * 0.2f, -nr * 0.15f);
+                    float sdn = sq.Length() - nr * (0.2f + 0.04f * level);
+                    var scol = neutral ? Mix(body, deep, 0.7f) : Mix(rim, body, 0.5f);
+                    c = Over(c, Premul(scol, Cover(sdn, px * 1.4f) * alpha * 0.9f));
                 }
             }
             return c;
@@ -316,52 +329,63 @@ public static class SpritePainter
         int level = Math.Max(0, (int)r.Param(0, 1));
         float width = Math.Clamp(r.Param(1, 0.09f), 0.02f, 0.4f);
         bool neutral = r.Param(2) > 0.5f;
-        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.38f);
-        if (neutral) rim = Saturate(rim, 0.6f) * 0.9f;
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.24f : 0.4f);
+        if (neutral) rim = Saturate(rim, 0.55f);
         var body = r.Color2.W > 0 ? Rgb(r.Color2) : rim;
-        var bright = Mix(rim, Vector3.One, neutral ? 0.15f : 0.45f);
+        var bright = Mix(rim, Vector3.One, neutral ? 0.2f : 0.5f);
+        var dark = Mix(rim, Vector3.Zero, 0.5f);
         int seed = r.Seed * 104729 + level;
-        float outer = 0.97f;
+        float outer = 0.9f; // room outside the membrane for its soft outer glow
         return p =>
         {
             float d = p.Length();
             float ang = MathF.Atan2(p.Y, p.X);
-            float o = outer + 0.008f * AngleNoise(ang, seed, 9);
-            float alpha = Cover(d - o, px * 1.5f);
-            if (alpha <= 0) return Vector4.Zero;
-            // Jelly inside: faint tint thickening towards the membrane.
-            float inside = Smooth(0.2f, o - width, d);
-            var c = Premul(body, (0.1f + 0.22f * inside * inside) * alpha);
-            // Inner glow of the membrane.
-            float glow = MathF.Exp(-MathF.Max(0, o - width - d) / 0.12f);
-            c = Over(c, Premul(rim, glow * (neutral ? 0.25f : 0.45f) * alpha));
-            // The membrane: a bright band with darker edges.
+            float o = outer * (1f + 0.006f * AngleNoise(ang, seed, 9));
+            // Outer glow beyond the membrane.
+            float outside = MathF.Max(0, d - o);
+            var c = Premul(rim, MathF.Exp(-outside / 0.035f) * (neutral ? 0.25f : 0.5f) * Smooth(1f, 0.97f, d) * (d > o ? 1 : 0));
+            float inCover = Cover(d - o, px * 1.5f);
+            if (inCover > 0)
+            {
+                // Jelly inside: a clear middle thickening towards the membrane (the edge of a lens).
+                float inside = Smooth(0.35f, o - width, d);
+                var jelly = Premul(Mix(body, rim, 0.5f), (0.05f + 0.3f * inside * inside) * inCover);
+                // Inner glow of the membrane.
+                float glow = MathF.Exp(-MathF.Max(0, o - width - d) / 0.09f);
+                jelly = Over(jelly, Premul(rim, glow * (neutral ? 0.3f : 0.5f) * inCover));
+                c = Over(c, jelly);
+            }
+            // The membrane: a bright band, lighter in its middle, dark fine lines at its edges.
             float mid = o - width * 0.5f;
             float band = 1f - Math.Clamp(MathF.Abs(d - mid) / (width * 0.5f), 0, 1);
             float bandCover = Cover(MathF.Abs(d - mid) - width * 0.5f, px * 1.5f);
-            var bandCol = Mix(Mix(rim, Vector3.Zero, 0.25f), bright, MathF.Pow(band, 0.7f));
-            c = Over(c, Premul(bandCol, bandCover * alpha * (neutral ? 0.8f : 0.95f)));
+            var bandCol = Mix(dark, bright, MathF.Pow(band, 0.6f));
+            float fresnel = 0.85f + 0.3f * MathF.Max(0, Vector2.Dot(p / MathF.Max(d, 1e-4f), Vector2.Normalize(new Vector2(0.6f, -0.8f))));
+            c = Over(c, Premul(bandCol * fresnel, bandCover * (neutral ? 0.8f : 0.97f)));
             if (level >= 2)
             {
                 // A second, thinner inner membrane.
-                float m2 = o - width * 2.1f;
-                float cov2 = Cover(MathF.Abs(d - m2) - width * 0.18f, px * 1.5f);
-                c = Over(c, Premul(Mix(rim, bright, 0.5f), cov2 * 0.6f * alpha));
+                float m2 = o - width * 1.9f;
+                float cov2 = Cover(MathF.Abs(d - m2) - width * 0.14f, px * 1.4f);
+                c = Over(c, Premul(Mix(rim, bright, 0.4f), cov2 * 0.55f * inCover));
             }
             if (level >= 3)
             {
-                // Pores along the membrane.
-                float pores = MathF.Abs(MathF.Sin(ang * 18f));
-                float cov3 = Cover(MathF.Abs(d - (o - width * 3.2f)) - width * 0.12f, px * 1.5f) * Smooth(0.6f, 0.9f, pores);
-                c = Over(c, Premul(bright, cov3 * 0.5f * alpha));
+                // Beads along the membrane.
+                float k = ang / MathF.Tau * 36f;
+                float f = MathF.Abs(k - MathF.Round(k));
+                var bq = new Vector2(f * MathF.Tau * d / 36f, d - (o - width * 2.8f));
+                float cov3 = Cover(bq.Length() - width * 0.22f, px * 1.4f);
+                c = Over(c, Premul(bright, cov3 * 0.6f * inCover));
             }
-            // Gloss: a soft highlight on the upper left of the membrane.
+            // Gloss: a highlight crescent on the upper left and a soft spot.
             if (!neutral)
             {
-                float spot = MathF.Exp(-MathF.Pow(Vector2.Distance(p, new Vector2(-0.42f, 0.55f)) / 0.22f, 2));
-                float arc = Smooth(0.55f, 0.85f, d) * (1 - Smooth(o - width * 0.3f, o, d)) * MathF.Max(0, Vector2.Dot(Vector2.Normalize(p + new Vector2(1e-5f)), Vector2.Normalize(new Vector2(-0.6f, 0.8f))));
-                float hl = MathF.Max(spot * 0.35f, MathF.Pow(arc, 3) * 0.5f);
-                c = Over(c, Premul(Vector3.One, hl * alpha));
+                var n = p / MathF.Max(d, 1e-4f);
+                float facing = MathF.Max(0, Vector2.Dot(n, Vector2.Normalize(new Vector2(-0.6f, 0.8f))));
+                float crescent = Smooth(o - width * 2.6f, o - width * 1.2f, d) * (1 - Smooth(o - width * 1.2f, o - width * 0.6f, d)) * MathF.Pow(facing, 4);
+                float spot = MathF.Exp(-MathF.Pow(Vector2.Distance(p, new Vector2(-0.36f, 0.44f)) / 0.13f, 2));
+                c = Over(c, Premul(Vector3.One, MathF.Max(crescent * 0.45f, spot * 0.28f) * inCover));
             }
             return c;
         };

@@ -13,6 +13,16 @@ public static class Geometry
         return a / 2f;
     }
 
+    /// <summary>The points without consecutive repeats (and, for a closed shape, without a last point equal to the first).</summary>
+    public static IReadOnlyList<Vector2> WithoutRepeats(IReadOnlyList<Vector2> p, bool closed, float epsilon = 1e-4f)
+    {
+        var list = new List<Vector2>(p.Count);
+        foreach (var v in p)
+            if (list.Count == 0 || Vector2.DistanceSquared(list[^1], v) > epsilon * epsilon) list.Add(v);
+        if (closed && list.Count > 1 && Vector2.DistanceSquared(list[0], list[^1]) <= epsilon * epsilon) list.RemoveAt(list.Count - 1);
+        return list;
+    }
+
     /// <summary>Triangles of a simple polygon (indices into the points, three per triangle), by ear clipping.</summary>
     public static List<int> Triangulate(IReadOnlyList<Vector2> p)
     {

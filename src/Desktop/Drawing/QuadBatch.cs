@@ -13,11 +13,11 @@ namespace Tarnavel.Desktop.Drawing;
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
-    private const int MaxVertices = 65536 / 4 * 4;
+    private const int MaxVertices = 65532;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly int[] _indices = new int[MaxVertices * 3];
+    private readonly short[] _indices = new short[MaxVertices * 3];
     private int _vertexCount, _indexCount;
     private Texture2D? _texture;
 
@@ -42,8 +42,13 @@ public sealed class QuadBatch : IDisposable
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.None;
         _device.RasterizerState = scissor ? Scissored : RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = Sampling;
     }
+
+    /// <summary>Bilinear within the nearest mip level: smooth when shrunk, half the cost of blending two levels.</summary>
+    public static readonly SamplerState Sampling = new() { Filter = TextureFilter.LinearMipPoint, AddressU = TextureAddressMode.Clamp, AddressV = TextureAddressMode.Clamp };
+
+    public static readonly SamplerState WrapSampling = new() { Filter = TextureFilter.LinearMipPoint, AddressU = TextureAddressMode.Wrap, AddressV = TextureAddressMode.Wrap };
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -75,8 +80,8 @@ public sealed class QuadBatch : IDisposable
         _vertices[v + 2] = new VertexPositionColorTexture(new XnaVector3(p2, 0), color, t2);
         _vertices[v + 3] = new VertexPositionColorTexture(new XnaVector3(p3, 0), color, t3);
         int i = _indexCount;
-        _indices[i] = v; _indices[i + 1] = v + 1; _indices[i + 2] = v + 2;
-        _indices[i + 3] = v; _indices[i + 4] = v + 2; _indices[i + 5] = v + 3;
+        _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
+        _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
         _vertexCount += 4;
         _indexCount += 6;
     }
@@ -104,9 +109,9 @@ public sealed class QuadBatch : IDisposable
 
     public void Triangle(int a, int b, int c)
     {
-        _indices[_indexCount++] = a;
-        _indices[_indexCount++] = b;
-        _indices[_indexCount++] = c;
+        _indices[_indexCount++] = (short)a;
+        _indices[_indexCount++] = (short)b;
+        _indices[_indexCount++] = (short)c;
     }
 
     public void Flush()

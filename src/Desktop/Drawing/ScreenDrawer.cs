@@ -46,7 +46,7 @@ public sealed class ScreenDrawer : IDisposable
 
     public ScreenDrawList List => _list;
 
-    public Vector2 Measure(string text, float size)
+    public NVector2 Measure(string text, float size)
     {
         if (_fonts == null || string.IsNullOrEmpty(text)) return ScreenDrawList.EstimateText(text ?? "", size);
         var m = _fonts.GetFont(MathF.Max(1, size)).MeasureString(text);

@@ -31,6 +31,7 @@ public sealed class WorldDrawer
     private readonly Dictionary<Texture2D, int> _textureIds = new();
     private AtlasEntry _white, _dot, _strip, _line;
     private float[] _rimScratch = new float[256];
+    private float _unitsPerPixel;
 
     private readonly struct Item
     {
@@ -104,6 +105,7 @@ public sealed class WorldDrawer
                 DrawBackground(cam, projection, min, max, walls);
             }
             _batch.Begin(projection);
+            _unitsPerPixel = cam.UnitsPerPixel;
             if (ci == 0) DrawWalls(walls, cam.UnitsPerPixel);
             DrawRenderers(cam, renderers, min, max);
             _batch.End();
@@ -117,9 +119,10 @@ public sealed class WorldDrawer
     {
         if (cam.BackdropTile <= 0) return;
         // The tissue backdrop fills the field inside the outer wall (or the whole view when there is none).
-        var outer = walls.Where(w => w.Closed && w.Points.Length >= 3).OrderByDescending(w => MathF.Abs(Geometry.Area(w.Points))).FirstOrDefault();
+        var outlines = walls.Concat(ObstacleShapes()).Where(w => w.Closed && w.Points.Length >= 3);
+        var outer = outlines.OrderByDescending(w => MathF.Abs(Geometry.Area(w.Points))).FirstOrDefault();
         _batch.Begin(projection);
-        _device.SamplerStates[0] = SamplerState.LinearWrap;
+        _device.SamplerStates[0] = QuadBatch.WrapSampling;
         var tint = QuadBatch.Tint(cam.BackdropColor);
         float tile = cam.BackdropTile;
         XnaVector2 Uv(NVector2 p) => new(p.X / tile, -p.Y / tile);
@@ -136,7 +139,17 @@ public sealed class WorldDrawer
             _batch.Quad(_backdrop, ToX(c0), ToX(c1), ToX(c2), ToX(c3), Uv(c0), Uv(c1), Uv(c2), Uv(c3), tint);
         }
         _batch.End();
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SamplerStates[0] = QuadBatch.Sampling;
+    }
+
+    /// <summary>Obstacles that draw themselves with a shape renderer still bound the field for the backdrop.</summary>
+    private static IEnumerable<WallShape> ObstacleShapes()
+    {
+        foreach (var o in SceneManager.FindAllWithTag(WallShapes.ObstacleTag))
+        {
+            var shape = o.GetComponent<ShapeRenderer>();
+            if (shape != null && shape.IsActiveAndEnabled && shape.Closed) yield return new WallShape(shape.WorldPoints(), true);
+        }
     }
 
     private void DrawWalls(IReadOnlyList<WallShape> walls, float unitsPerPixel)
@@ -172,8 +185,9 @@ public sealed class WorldDrawer
     }
 
     /// <summary>A thick outline: mitred quads with the strip texture across their width.</summary>
-    private void DrawOutline(IReadOnlyList<NVector2> pts, bool closed, float width, NVector4 color, bool additive, AtlasEntry tex)
+    private void DrawOutline(IReadOnlyList<NVector2> points, bool closed, float width, NVector4 color, bool additive, AtlasEntry tex)
     {
+        var pts = Geometry.WithoutRepeats(points, closed);
         int n = pts.Count;
         if (n < 2 || width <= 0) return;
         var c = QuadBatch.Tint(color, additive);
@@ -308,8 +322,12 @@ public sealed class WorldDrawer
         var offsets = sb.RimOffsets;
         int n = offsets.Count;
         if (n == 0) return;
-        // Smooth the rim: twice the points, interpolated with a Catmull-Rom curve through the spring offsets.
-        int m = Math.Clamp(n * 2, 12, 128);
+        var tr = sb.Transform;
+        float radius = sb.Radius * sb.MeshScale * MathF.Abs(tr.LossyScale.X);
+        // Smooth the rim with as many points as its size on screen needs (one every 6 pixels or so), on a
+        // Catmull-Rom curve through the spring offsets.
+        float pixels = _unitsPerPixel > 0 ? radius / _unitsPerPixel : 100f;
+        int m = Math.Clamp((int)(pixels * MathF.Tau / 6f), 16, 96);
         if (_rimScratch.Length < m) _rimScratch = new float[m];
         for (int k = 0; k < m; k++)
         {
@@ -319,8 +337,6 @@ public sealed class WorldDrawer
             float p0 = offsets[(i1 - 1 + n) % n], p1 = offsets[i1 % n], p2 = offsets[(i1 + 1) % n], p3 = offsets[(i1 + 2) % n];
             _rimScratch[k] = 0.5f * (2 * p1 + (-p0 + p2) * t + (2 * p0 - 5 * p1 + 4 * p2 - p3) * t * t + (-p0 + 3 * p1 - 3 * p2 + p3) * t * t * t);
         }
-        var tr = sb.Transform;
-        float radius = sb.Radius * sb.MeshScale * MathF.Abs(tr.LossyScale.X);
         float angle = tr.Angle * MathF.PI / 180f;
         var center = tr.Position2D;
         var color = QuadBatch.Tint(sb.Color);

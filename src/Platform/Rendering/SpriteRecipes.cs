@@ -54,7 +54,8 @@ public static class SpriteRecipes
     /// <summary>
     /// The membrane of an organism, meant for its soft-body sprite: a translucent jelly disc tinted
     /// <paramref name="body"/> with a bright rim in the side's colour <paramref name="rim"/>, an inner rim glow and
-    /// a highlight. Params: [0] level (a thicker, doubled membrane at higher levels), [1] rim width as a
+    /// a highlight. The membrane runs at 0.9 of the picture's radius; the rest is its soft outer glow, so the
+    /// soft body's radius should be about 1.1 × the cell's. Params: [0] level (a thicker, doubled membrane at higher levels), [1] rim width as a
     /// fraction of the radius (default 0.09), [2] neutral (1: dull rim, no highlight glow).
     /// </summary>
     public static SpriteRecipe Shell(Vector4 rim, Vector4 body, int level, float rimWidth = 0.09f, bool neutral = false, int seed = 0) =>
