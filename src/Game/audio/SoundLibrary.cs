@@ -18,13 +18,10 @@ public static class SoundLibrary
         "SphereMenuSelection", "BombExplosion", "Move", "UpgradeOrder", "Click", "TimeBoost",
     };
 
-    private static bool _registered;
-
     /// <summary>Registers every clip once per run.</summary>
     public static void RegisterAll()
     {
-        if (_registered) return;
-        _registered = true;
+        if (Resources.Load("Sounds/startLevel") is AudioClip) return;
         foreach (var name in EffectNames)
         {
             var (length, make) = Effect(name);

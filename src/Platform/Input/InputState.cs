@@ -105,5 +105,6 @@ public static class InputState
         _pointerRaw = PointerPosition = PointerDelta = Vector2.Zero;
         TouchesRaw.Clear(); _touches = Array.Empty<Touch>();
         ScreenSize = new Vector2(1280, 720);
+        PointerPresent = true;
     }
 }

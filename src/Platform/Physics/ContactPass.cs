@@ -1,0 +1,486 @@
+using System.Numerics;
+
+namespace Tarnavel.Platform.Physics;
+
+/// <summary>
+/// Finds every overlapping pair in which at least one collider is a trigger, whatever the kinds of their
+/// bodies. Moving colliders go into a uniform grid rebuilt each step (counting sort, no allocation once warm);
+/// standing ones into a second grid rebuilt only when they change, where walls are stored segment by segment
+/// (plus the cells wholly inside a solid polygon), so that a field-sized wall costs only where it runs.
+/// </summary>
+internal sealed class ContactPass
+{
+    private const int MaxCells = 1 << 16;
+    private const int WholeItem = -1;
+    private const int InteriorItem = -2;
+
+    private readonly PhysicsWorld _world;
+
+    // Moving colliders, structure of arrays for the pair loop.
+    private Collider2D[] _m = new Collider2D[256];
+    private Vector2[] _mMin = new Vector2[256], _mMax = new Vector2[256];
+    private int[] _mLayer = new int[256];
+    private bool[] _mTrigger = new bool[256];
+    private Rigidbody2D?[] _mBody = new Rigidbody2D?[256];
+    private int _mCount;
+    private int[] _cellStart = new int[1];
+    private int[] _cellItems = new int[256];
+    private float _cell, _inv;
+    private Vector2 _origin;
+    private int _nx, _ny;
+
+    // Standing colliders.
+    private readonly List<Collider2D> _statics = new();
+    private int[] _sCellStart = new int[1];
+    private Collider2D[] _sItemCollider = Array.Empty<Collider2D>();
+    private int[] _sItemA = Array.Empty<int>(), _sItemB = Array.Empty<int>();
+    private float _sCell, _sInv;
+    private Vector2 _sOrigin;
+    private int _snx, _sny;
+    private readonly List<Collider2D> _candidates = new();
+    private int _query;
+
+    public ContactPass(PhysicsWorld world) { _world = world; }
+
+    public void Clear()
+    {
+        _statics.Clear();
+        _sCellStart = new int[1];
+        _snx = _sny = 0;
+        Array.Clear(_m, 0, _mCount);
+        Array.Clear(_mBody, 0, _mCount);
+        _mCount = 0;
+    }
+
+    public void Run(bool staticDirty)
+    {
+        GatherMoving();
+        if (staticDirty) BuildStatic();
+        BuildMovingGrid();
+        MovingPairs();
+        if (_statics.Count > 0) MovingVsStatic();
+    }
+
+    // ------------------------------------------------------------ moving grid
+
+    private void GatherMoving()
+    {
+        var all = _world.Colliders;
+        if (_m.Length < all.Count)
+        {
+            int n = Math.Max(all.Count, _m.Length * 2);
+            Array.Resize(ref _m, n);
+            Array.Resize(ref _mMin, n);
+            Array.Resize(ref _mMax, n);
+            Array.Resize(ref _mLayer, n);
+            Array.Resize(ref _mTrigger, n);
+            Array.Resize(ref _mBody, n);
+        }
+        int k = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (PhysicsWorld.IsStatic(c) || !PhysicsWorld.IsLive(c)) continue;
+            _m[k] = c;
+            _mMin[k] = c.AabbMin;
+            _mMax[k] = c.AabbMax;
+            _mLayer[k] = c.BuiltLayer;
+            _mTrigger[k] = c.IsTrigger;
+            _mBody[k] = c.Body;
+            k++;
+        }
+        for (int i = k; i < _mCount; i++) { _m[i] = null!; _mBody[i] = null; }
+        _mCount = k;
+    }
+
+    private void BuildMovingGrid()
+    {
+        int n = _mCount;
+        if (n == 0) { _nx = _ny = 0; return; }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            min = Vector2.Min(min, _mMin[i]);
+            max = Vector2.Max(max, _mMax[i]);
+        }
+        float cell = MathF.Max(0.05f, Physics2D.TriggerCellSize);
+        var span = max - min;
+        while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > MaxCells) cell *= 2f;
+        _cell = cell;
+        _inv = 1f / cell;
+        _origin = min;
+        _nx = (int)(span.X * _inv) + 1;
+        _ny = (int)(span.Y * _inv) + 1;
+        int cells = _nx * _ny;
+        if (_cellStart.Length < cells + 1) _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        Array.Clear(_cellStart, 0, cells + 1);
+
+        int total = 0;
+        for (int i = 0; i < n; i++)
+        {
+            CellRange(_mMin[i], _mMax[i], out int x0, out int y0, out int x1, out int y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) _cellStart[y * _nx + x + 1]++;
+            total += (x1 - x0 + 1) * (y1 - y0 + 1);
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        if (_cellItems.Length < total) _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
+        // Fill from the back so that each cell lists its colliders in registration order.
+        for (int i = n - 1; i >= 0; i--)
+        {
+            CellRange(_mMin[i], _mMax[i], out int x0, out int y0, out int x1, out int y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = y * _nx + x;
+                    _cellItems[--_cellStart[c + 1]] = i;
+                }
+        }
+        // _cellStart[c + 1] now holds the start of cell c; shift back into place.
+        for (int c = 0; c < cells; c++) _cellStart[c] = _cellStart[c + 1];
+        _cellStart[cells] = total;
+    }
+
+    private void CellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Math.Clamp((int)((min.X - _origin.X) * _inv), 0, _nx - 1);
+        y0 = Math.Clamp((int)((min.Y - _origin.Y) * _inv), 0, _ny - 1);
+        x1 = Math.Clamp((int)((max.X - _origin.X) * _inv), 0, _nx - 1);
+        y1 = Math.Clamp((int)((max.Y - _origin.Y) * _inv), 0, _ny - 1);
+    }
+
+    private void MovingPairs()
+    {
+        int cells = _nx * _ny;
+        for (int cell = 0; cell < cells; cell++)
+        {
+            int s = _cellStart[cell], e = _cellStart[cell + 1];
+            if (e - s < 2) continue;
+            int cx = cell % _nx, cy = cell / _nx;
+            for (int p = s; p < e - 1; p++)
+            {
+                int i = _cellItems[p];
+                var amin = _mMin[i];
+                var amax = _mMax[i];
+                bool at = _mTrigger[i];
+                int al = _mLayer[i];
+                var ab = _mBody[i];
+                for (int q = p + 1; q < e; q++)
+                {
+                    int j = _cellItems[q];
+                    if (!at && !_mTrigger[j]) continue;
+                    var bmin = _mMin[j];
+                    var bmax = _mMax[j];
+                    if (amin.X > bmax.X || bmin.X > amax.X || amin.Y > bmax.Y || bmin.Y > amax.Y) continue;
+                    // The pair is handled only in the cell that holds the corner where both boxes begin.
+                    int ox = Math.Clamp((int)((MathF.Max(amin.X, bmin.X) - _origin.X) * _inv), 0, _nx - 1);
+                    int oy = Math.Clamp((int)((MathF.Max(amin.Y, bmin.Y) - _origin.Y) * _inv), 0, _ny - 1);
+                    if (ox != cx || oy != cy) continue;
+                    if (ab != null && ab == _mBody[j]) continue;
+                    if (!Physics2D.LayersCollide(al, _mLayer[j])) continue;
+                    var a = _m[i];
+                    var b = _m[j];
+                    if (Overlaps(a, b)) _world.ReportTriggerOverlap(a, b);
+                }
+            }
+        }
+    }
+
+    // ------------------------------------------------------------ standing colliders
+
+    private void BuildStatic()
+    {
+        _statics.Clear();
+        foreach (var c in _world.Colliders)
+            if (PhysicsWorld.IsStatic(c) && PhysicsWorld.IsLive(c)) _statics.Add(c);
+        if (_statics.Count == 0) { _snx = _sny = 0; return; }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in _statics)
+        {
+            min = Vector2.Min(min, c.AabbMin);
+            max = Vector2.Max(max, c.AabbMax);
+        }
+        float cell = MathF.Max(0.05f, Physics2D.TriggerCellSize);
+        var span = max - min;
+        while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > MaxCells) cell *= 2f;
+        _sCell = cell;
+        _sInv = 1f / cell;
+        _sOrigin = min;
+        _snx = (int)(span.X * _sInv) + 1;
+        _sny = (int)(span.Y * _sInv) + 1;
+        int cells = _snx * _sny;
+
+        var items = new List<(int Cell, Collider2D C, int A, int B)>();
+        var touched = new int[cells];
+        int mark = 0;
+        foreach (var c in _statics)
+        {
+            mark++;
+            SCellRange(c.AabbMin, c.AabbMax, out int x0, out int y0, out int x1, out int y1);
+            if (c.IsCircle)
+            {
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++) items.Add((y * _snx + x, c, WholeItem, 0));
+                continue;
+            }
+            ForEachSegment(c, (ia, ib) =>
+            {
+                var a = c.WorldPoints[ia];
+                var b = c.WorldPoints[ib];
+                SCellRange(Vector2.Min(a, b), Vector2.Max(a, b), out int sx0, out int sy0, out int sx1, out int sy1);
+                for (int y = sy0; y <= sy1; y++)
+                    for (int x = sx0; x <= sx1; x++)
+                    {
+                        var cmin = _sOrigin + new Vector2(x, y) * _sCell;
+                        if (!SegmentTouchesBox(a, b, cmin, cmin + new Vector2(_sCell))) continue;
+                        int ci = y * _snx + x;
+                        touched[ci] = mark;
+                        items.Add((ci, c, ia, ib));
+                    }
+            });
+            if (!c.Filled) continue;
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int ci = y * _snx + x;
+                    if (touched[ci] == mark) continue;
+                    var centre = _sOrigin + new Vector2(x + 0.5f, y + 0.5f) * _sCell;
+                    if (Inside(c, centre)) items.Add((ci, c, InteriorItem, 0));
+                }
+        }
+
+        _sCellStart = new int[cells + 1];
+        foreach (var it in items) _sCellStart[it.Cell + 1]++;
+        for (int c = 0; c < cells; c++) _sCellStart[c + 1] += _sCellStart[c];
+        var fill = (int[])_sCellStart.Clone();
+        _sItemCollider = new Collider2D[items.Count];
+        _sItemA = new int[items.Count];
+        _sItemB = new int[items.Count];
+        foreach (var it in items)
+        {
+            int k = fill[it.Cell]++;
+            _sItemCollider[k] = it.C;
+            _sItemA[k] = it.A;
+            _sItemB[k] = it.B;
+        }
+    }
+
+    private void SCellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((min.X - _sOrigin.X) * _sInv), 0, _snx - 1);
+        y0 = Math.Clamp((int)MathF.Floor((min.Y - _sOrigin.Y) * _sInv), 0, _sny - 1);
+        x1 = Math.Clamp((int)MathF.Floor((max.X - _sOrigin.X) * _sInv), 0, _snx - 1);
+        y1 = Math.Clamp((int)MathF.Floor((max.Y - _sOrigin.Y) * _sInv), 0, _sny - 1);
+    }
+
+    private void MovingVsStatic()
+    {
+        var sMax = _sOrigin + new Vector2(_snx, _sny) * _sCell;
+        for (int i = 0; i < _mCount; i++)
+        {
+            var amin = _mMin[i];
+            var amax = _mMax[i];
+            if (amax.X < _sOrigin.X || amax.Y < _sOrigin.Y || amin.X > sMax.X || amin.Y > sMax.Y) continue;
+            var m = _m[i];
+            bool mt = _mTrigger[i];
+            int ml = _mLayer[i];
+            int q = ++_query;
+            _candidates.Clear();
+            SCellRange(amin, amax, out int x0, out int y0, out int x1, out int y1);
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int ci = y * _snx + x;
+                    for (int k = _sCellStart[ci], e = _sCellStart[ci + 1]; k < e; k++)
+                    {
+                        var s = _sItemCollider[k];
+                        if (s.HitStamp == q) continue;
+                        if (!mt && !s.IsTrigger) continue;
+                        if (!Physics2D.LayersCollide(ml, s.BuiltLayer)) continue;
+                        if (s.AabbMin.X > amax.X || amin.X > s.AabbMax.X || s.AabbMin.Y > amax.Y || amin.Y > s.AabbMax.Y) continue;
+                        if (s.Stamp != q) { s.Stamp = q; _candidates.Add(s); }
+                        int ia = _sItemA[k];
+                        bool hit;
+                        if (ia == WholeItem) hit = Overlaps(m, s);
+                        else if (ia == InteriorItem)
+                        {
+                            var cmin = _sOrigin + new Vector2(x, y) * _sCell;
+                            hit = !m.IsCircle || CircleTouchesBox(m.WorldCenter, m.WorldRadius, cmin, cmin + new Vector2(_sCell));
+                        }
+                        else hit = SegmentOverlaps(m, s.WorldPoints[ia], s.WorldPoints[_sItemB[k]]);
+                        if (!hit) continue;
+                        s.HitStamp = q;
+                        _world.ReportTriggerOverlap(m, s);
+                    }
+                }
+            // A shape wholly inside a solid polygon touches none of its edges: test containment once.
+            foreach (var s in _candidates)
+            {
+                if (s.HitStamp == q || s.IsCircle) continue;
+                var probe = m.IsCircle ? m.WorldCenter : (m.WorldPoints.Length > 0 ? m.WorldPoints[0] : m.WorldCenter);
+                if ((s.Filled && Inside(s, probe)) || (m.Filled && s.WorldPoints.Length > 0 && Inside(m, s.WorldPoints[0])))
+                {
+                    s.HitStamp = q;
+                    _world.ReportTriggerOverlap(m, s);
+                }
+            }
+        }
+    }
+
+    // ------------------------------------------------------------ narrow phase (world geometry)
+
+    internal static bool Overlaps(Collider2D a, Collider2D b)
+    {
+        if (a.IsCircle)
+        {
+            if (b.IsCircle)
+            {
+                float r = a.WorldRadius + b.WorldRadius;
+                return Vector2.DistanceSquared(a.WorldCenter, b.WorldCenter) < r * r;
+            }
+            return OverlapsCircle(b, a.WorldCenter, a.WorldRadius);
+        }
+        if (b.IsCircle) return OverlapsCircle(a, b.WorldCenter, b.WorldRadius);
+        bool crossing = false;
+        ForEachSegment(a, (a0, a1) =>
+        {
+            if (crossing) return;
+            var p = a.WorldPoints[a0];
+            var q = a.WorldPoints[a1];
+            ForEachSegment(b, (b0, b1) => { if (!crossing && Geometry2D.SegmentsIntersect(p, q, b.WorldPoints[b0], b.WorldPoints[b1])) crossing = true; });
+        });
+        if (crossing) return true;
+        return (a.Filled && b.WorldPoints.Length > 0 && Inside(a, b.WorldPoints[0]))
+            || (b.Filled && a.WorldPoints.Length > 0 && Inside(b, a.WorldPoints[0]));
+    }
+
+    /// <summary>Whether a circle (radius 0: a point) overlaps the collider's world shape.</summary>
+    internal static bool OverlapsCircle(Collider2D c, Vector2 centre, float radius)
+    {
+        if (c.IsCircle)
+        {
+            float r = c.WorldRadius + radius;
+            return Vector2.DistanceSquared(c.WorldCenter, centre) <= r * r;
+        }
+        float limit = radius > 0 ? radius * radius : 1e-6f;
+        var pts = c.WorldPoints;
+        var starts = c.PathStarts;
+        for (int p = 0; p + 1 < starts.Length; p++)
+        {
+            int s = starts[p], e = starts[p + 1];
+            for (int k = s; k < e - 1; k++)
+                if (Geometry2D.SegmentDistanceSquared(centre, pts[k], pts[k + 1]) < limit) return true;
+            if (c.PathClosed[p] && e - s > 2 && Geometry2D.SegmentDistanceSquared(centre, pts[e - 1], pts[s]) < limit) return true;
+        }
+        return c.Filled && Inside(c, centre);
+    }
+
+    private static bool SegmentOverlaps(Collider2D m, Vector2 a, Vector2 b)
+    {
+        if (m.IsCircle) return Geometry2D.SegmentDistanceSquared(m.WorldCenter, a, b) < m.WorldRadius * m.WorldRadius;
+        bool hit = false;
+        ForEachSegment(m, (i0, i1) => { if (!hit && Geometry2D.SegmentsIntersect(a, b, m.WorldPoints[i0], m.WorldPoints[i1])) hit = true; });
+        return hit || (m.Filled && Inside(m, a));
+    }
+
+    /// <summary>Even-odd test over every closed path of the collider.</summary>
+    internal static bool Inside(Collider2D c, Vector2 p)
+    {
+        var pts = c.WorldPoints;
+        var starts = c.PathStarts;
+        bool inside = false;
+        for (int path = 0; path + 1 < starts.Length; path++)
+        {
+            if (!c.PathClosed[path]) continue;
+            int s = starts[path], e = starts[path + 1];
+            for (int i = s, j = e - 1; i < e; j = i++)
+            {
+                var pi = pts[i];
+                var pj = pts[j];
+                if ((pi.Y > p.Y) != (pj.Y > p.Y) && p.X < (pj.X - pi.X) * (p.Y - pi.Y) / (pj.Y - pi.Y) + pi.X) inside = !inside;
+            }
+        }
+        return inside;
+    }
+
+    /// <summary>The nearest point of the outline (the point itself inside a solid), with the outward direction at it.</summary>
+    internal static Vector2 ClosestPoint(Collider2D c, Vector2 p, out Vector2 edgeDirection)
+    {
+        edgeDirection = Vector2.Zero;
+        if (c.IsCircle)
+        {
+            var d = p - c.WorldCenter;
+            float len = d.Length();
+            if (len <= c.WorldRadius) return p;
+            return c.WorldCenter + d / len * c.WorldRadius;
+        }
+        if (c.Filled && Inside(c, p)) return p;
+        float best = float.MaxValue;
+        var bestPoint = c.WorldCenter;
+        var pts = c.WorldPoints;
+        Vector2 dir = Vector2.Zero;
+        ForEachSegment(c, (i0, i1) =>
+        {
+            var q = Geometry2D.ClosestOnSegment(p, pts[i0], pts[i1]);
+            float d2 = Vector2.DistanceSquared(p, q);
+            if (d2 < best) { best = d2; bestPoint = q; dir = pts[i1] - pts[i0]; }
+        });
+        edgeDirection = dir;
+        return bestPoint;
+    }
+
+    /// <summary>Nearest outline point even inside a solid (for the way out).</summary>
+    internal static Vector2 ClosestOutlinePoint(Collider2D c, Vector2 p, out Vector2 edgeDirection)
+    {
+        edgeDirection = Vector2.Zero;
+        if (c.IsCircle)
+        {
+            var d = p - c.WorldCenter;
+            float len = d.Length();
+            return len < 1e-6f ? c.WorldCenter + new Vector2(c.WorldRadius, 0) : c.WorldCenter + d / len * c.WorldRadius;
+        }
+        float best = float.MaxValue;
+        var bestPoint = c.WorldCenter;
+        var pts = c.WorldPoints;
+        Vector2 dir = Vector2.Zero;
+        ForEachSegment(c, (i0, i1) =>
+        {
+            var q = Geometry2D.ClosestOnSegment(p, pts[i0], pts[i1]);
+            float d2 = Vector2.DistanceSquared(p, q);
+            if (d2 < best) { best = d2; bestPoint = q; dir = pts[i1] - pts[i0]; }
+        });
+        edgeDirection = dir;
+        return bestPoint;
+    }
+
+    internal static void ForEachSegment(Collider2D c, Action<int, int> visit)
+    {
+        var starts = c.PathStarts;
+        for (int p = 0; p + 1 < starts.Length; p++)
+        {
+            int s = starts[p], e = starts[p + 1];
+            for (int k = s; k < e - 1; k++) visit(k, k + 1);
+            if (c.PathClosed[p] && e - s > 2) visit(e - 1, s);
+        }
+    }
+
+    private static bool CircleTouchesBox(Vector2 c, float r, Vector2 min, Vector2 max)
+    {
+        var q = Vector2.Clamp(c, min, max);
+        return Vector2.DistanceSquared(q, c) < r * r;
+    }
+
+    private static bool SegmentTouchesBox(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
+    {
+        var bmin = new Bounds2D(min, max);
+        if (bmin.Contains(a) || bmin.Contains(b)) return true;
+        var c1 = min;
+        var c2 = new Vector2(max.X, min.Y);
+        var c3 = max;
+        var c4 = new Vector2(min.X, max.Y);
+        return Geometry2D.SegmentsIntersect(a, b, c1, c2) || Geometry2D.SegmentsIntersect(a, b, c2, c3)
+            || Geometry2D.SegmentsIntersect(a, b, c3, c4) || Geometry2D.SegmentsIntersect(a, b, c4, c1);
+    }
+}

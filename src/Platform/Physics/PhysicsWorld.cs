@@ -1,0 +1,612 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Common.Decomposition;
+using nkast.Aether.Physics2D.Dynamics;
+using Tarnavel.Platform.Diagnostics;
+using AetherSettings = nkast.Aether.Physics2D.Settings;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Tarnavel.Platform.Physics;
+
+/// <summary>
+/// The physics world the loop steps: an Aether world for the solid bodies, our own pass for triggers (Aether makes
+/// no contact between two kinematic bodies, and the antibodies are kinematic triggers), and the contact hooks,
+/// gathered during the step and delivered after it.
+/// </summary>
+internal sealed class PhysicsWorld : IPhysicsStepper
+{
+    private struct PairEntry
+    {
+        public Collider2D A, B;
+        public int Stamp;
+    }
+
+    private static PhysicsWorld? _instance;
+
+    public static PhysicsWorld Instance
+    {
+        get
+        {
+            if (_instance != null) return _instance;
+            _instance = new PhysicsWorld();
+            GameLoop.Physics = _instance;
+            return _instance;
+        }
+    }
+
+    internal readonly World World = new(AVector2.Zero);
+    private readonly List<Rigidbody2D> _bodies = new();
+    internal readonly List<Collider2D> Colliders = new();
+    private readonly Dictionary<ulong, PairEntry> _triggerPairs = new();
+    private readonly Dictionary<ulong, PairEntry> _solidPairs = new();
+    private readonly List<ulong> _staleKeys = new();
+    private List<ContactEvent> _pending = new();
+    private List<ContactEvent> _delivering = new();
+    private readonly List<Component> _receivers = new();
+    private readonly ContactPass _pass;
+    private int _nextId;
+    private int _stamp;
+    private bool _staticDirty = true;
+
+    private PhysicsWorld() { _pass = new ContactPass(this); }
+
+    /// <summary>Trigger pairs touching after the last step (diagnostics and benchmarks).</summary>
+    public int TriggerPairCount => _triggerPairs.Count;
+
+    public int SolidPairCount => _solidPairs.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    internal void MarkStaticDirty() => _staticDirty = true;
+
+    internal static bool IsStatic(Collider2D c) => c.Body == null || c.Body.BodyType == RigidbodyType2D.Static;
+
+    /// <summary>Whether a registered collider takes part in contacts now (its body is simulated).</summary>
+    internal static bool IsLive(Collider2D c) => c.Slot >= 0 && (c.Body == null || c.Body.Slot >= 0);
+
+    // ---------------------------------------------------------------- bodies
+
+    internal void CreateBody(Rigidbody2D rb)
+    {
+        if (rb.AetherBody != null) return;
+        var t = rb.Transform;
+        var p = t.Position2D;
+        float deg = t.Angle;
+        float rad = deg * MathF.PI / 180f;
+        var body = World.CreateBody(new AVector2(p.X, p.Y), rad, BodyType.Static);
+        rb.ConfigureNew(body);
+        body.Enabled = false;
+        rb.SyncedPosition = p;
+        rb.SyncedAngle = deg;
+        rb.Cos = MathF.Cos(rad);
+        rb.Sin = MathF.Sin(rad);
+    }
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (rb.Slot >= 0) return;
+        CreateBody(rb);
+        rb.Slot = _bodies.Count;
+        _bodies.Add(rb);
+        rb.SyncedAngle = float.NaN;
+        rb.SyncFromTransform();
+        rb.AetherBody!.Enabled = true;
+        // Colliders that were waiting on a static host of their own (or on a body further up) move to this one.
+        foreach (var c in rb.GetComponentsInChildren<Collider2D>())
+        {
+            if (c.Slot < 0 || c.Body == rb) continue;
+            if (ResolveBody(c) != rb) continue;
+            Detach(c);
+            Attach(c);
+        }
+        if (rb.BodyType == RigidbodyType2D.Static) _staticDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.Slot < 0) return;
+        if (rb.AetherBody != null) rb.AetherBody.Enabled = false;
+        int i = rb.Slot;
+        var last = _bodies[^1];
+        _bodies[i] = last;
+        last.Slot = i;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb.Slot = -1;
+        if (rb.BodyType == RigidbodyType2D.Static) _staticDirty = true;
+    }
+
+    internal void DestroyBody(Rigidbody2D rb)
+    {
+        RemoveBody(rb);
+        var body = rb.AetherBody;
+        rb.AetherBody = null;
+        rb.Dead = true;
+        var attached = rb.Colliders.ToArray();
+        foreach (var c in attached) Detach(c);
+        if (body != null && body.World == World) World.Remove(body);
+        foreach (var c in attached) if (c.Slot >= 0) Attach(c);
+    }
+
+    internal void OnBodyTypeChanged(Rigidbody2D rb)
+    {
+        _staticDirty = true;
+        foreach (var c in rb.Colliders) c.BuiltVersion = 0; // polygons are built differently on static bodies
+    }
+
+    // ---------------------------------------------------------------- colliders
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.Slot >= 0) return;
+        c.Id = ++_nextId;
+        c.Slot = Colliders.Count;
+        Colliders.Add(c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (c.Slot < 0) return;
+        Detach(c);
+        int i = c.Slot;
+        var last = Colliders[^1];
+        Colliders[i] = last;
+        last.Slot = i;
+        Colliders.RemoveAt(Colliders.Count - 1);
+        c.Slot = -1;
+        // Its pairs are not seen again by the next pass, which ends them with an exit.
+    }
+
+    internal void OnColliderChanged(Collider2D c)
+    {
+        if (IsStatic(c)) _staticDirty = true;
+    }
+
+    private static Rigidbody2D? ResolveBody(Collider2D c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            foreach (var comp in t.SceneObject.ComponentList)
+                if (comp is Rigidbody2D rb && !rb.IsDestroyed && !rb.Dead) return rb;
+        return null;
+    }
+
+    private void Attach(Collider2D c)
+    {
+        var rb = ResolveBody(c);
+        if (rb != null)
+        {
+            CreateBody(rb);
+            c.Body = rb;
+            c.HostBody = rb.AetherBody;
+            c.OwnHost = false;
+            rb.Colliders.Add(c);
+        }
+        else
+        {
+            var p = c.Transform.Position2D;
+            float deg = c.Transform.Angle;
+            float rad = deg * MathF.PI / 180f;
+            var host = World.CreateBody(new AVector2(p.X, p.Y), rad, BodyType.Static);
+            host.Tag = c;
+            c.Body = null;
+            c.HostBody = host;
+            c.OwnHost = true;
+            c.HostSyncedPosition = p;
+            c.HostSyncedAngle = deg;
+            c.HostCos = MathF.Cos(rad);
+            c.HostSin = MathF.Sin(rad);
+        }
+        c.BuiltVersion = 0;
+        EnsureBuilt(c);
+        ComputeWorld(c);
+        if (IsStatic(c)) _staticDirty = true;
+    }
+
+    private void Detach(Collider2D c)
+    {
+        if (IsStatic(c)) _staticDirty = true;
+        RemoveFixtures(c);
+        if (c.OwnHost && c.HostBody != null && c.HostBody.World == World) World.Remove(c.HostBody);
+        c.Body?.Colliders.Remove(c);
+        c.Body = null;
+        c.HostBody = null;
+        c.OwnHost = false;
+    }
+
+    /// <summary>Makes a collider's geometry match where its object stands now (queries between steps).</summary>
+    internal void RefreshFromTransform(Collider2D c)
+    {
+        if (c.Slot < 0 || c.HostBody == null)
+        {
+            // Not in the world: geometry straight from its own transform.
+            var t = c.Transform;
+            var s = t.LossyScale;
+            c.BuildLocal(Vector2.Zero, 1f, 0f, new Vector2(s.X, s.Y));
+            float rad = t.Angle * MathF.PI / 180f;
+            ComputeWorld(c, t.Position2D, MathF.Cos(rad), MathF.Sin(rad));
+            return;
+        }
+        if (c.Body != null) c.Body.SyncFromTransform();
+        else SyncOwnHost(c);
+        EnsureBuilt(c);
+        ComputeWorld(c);
+    }
+
+    private void SyncOwnHost(Collider2D c)
+    {
+        var t = c.Transform;
+        var p = t.Position2D;
+        float deg = t.Angle;
+        if (p == c.HostSyncedPosition && deg == c.HostSyncedAngle) return;
+        c.HostSyncedPosition = p;
+        c.HostSyncedAngle = deg;
+        float rad = deg * MathF.PI / 180f;
+        var ap = new AVector2(p.X, p.Y);
+        c.HostBody!.SetTransform(ref ap, rad);
+        c.HostCos = MathF.Cos(rad);
+        c.HostSin = MathF.Sin(rad);
+        _staticDirty = true;
+    }
+
+    /// <summary>Rebuilds the collider's shape when its size, offset, placement or kind changed. True when rebuilt.</summary>
+    private bool EnsureBuilt(Collider2D c)
+    {
+        var t = c.Transform;
+        var host = c.Body?.Transform ?? t;
+        Vector3 scale = t.LossyScale;
+        Vector3 relPos;
+        float relAngle;
+        if (t == host) { relPos = Vector3.Zero; relAngle = 0f; }
+        else if (t.Parent == host) { relPos = t.LocalPosition * host.LossyScale; relAngle = t.LocalAngle; }
+        else
+        {
+            float ha = host.Angle * MathF.PI / 180f;
+            var d = t.Position - host.Position;
+            relPos = new Vector3(Geometry2D.Rotate(new Vector2(d.X, d.Y), MathF.Cos(ha), -MathF.Sin(ha)), 0f);
+            relAngle = t.Angle - host.Angle;
+        }
+        int layer = c.GameObject.Layer;
+        if (c.BuiltVersion == c.ShapeVersion && scale == c.BuiltScale && relPos == c.BuiltRelPos && relAngle == c.BuiltRelAngle && c.BuiltTrigger == c.IsTrigger)
+        {
+            if (layer != c.BuiltLayer) Refilter(c);
+            return false;
+        }
+        bool shapeKindSame = c.BuiltVersion != 0 && c.BuiltTrigger == c.IsTrigger;
+        c.BuiltVersion = c.ShapeVersion;
+        c.BuiltScale = scale;
+        c.BuiltRelPos = relPos;
+        c.BuiltRelAngle = relAngle;
+        c.BuiltTrigger = c.IsTrigger;
+        float ra = relAngle * MathF.PI / 180f;
+        c.BuildLocal(new Vector2(relPos.X, relPos.Y), MathF.Cos(ra), MathF.Sin(ra), new Vector2(scale.X, scale.Y));
+        UpdateFixtures(c, shapeKindSame);
+        return true;
+    }
+
+    private void UpdateFixtures(Collider2D c, bool inPlaceAllowed)
+    {
+        var host = c.HostBody!;
+        if (c.IsTrigger)
+        {
+            RemoveFixtures(c);
+        }
+        else if (inPlaceAllowed && c.IsCircle && c.Fixtures.Count == 1 && c.Fixtures[0].Shape is CircleShape cs)
+        {
+            // Resize in place so that a touching pair goes on touching (no exit and enter for a growing organism).
+            cs.Radius = MathF.Max(c.LocalRadius, 1e-3f);
+            cs.Position = new AVector2(c.LocalCenter.X, c.LocalCenter.Y);
+            var p = host.Position;
+            host.SetTransform(ref p, host.Rotation);
+        }
+        else
+        {
+            RemoveFixtures(c);
+            CreateFixtures(c, host);
+        }
+        Refilter(c);
+        c.Body?.ApplyMass();
+    }
+
+    private static void RemoveFixtures(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0) return;
+        var host = c.HostBody;
+        foreach (var f in c.Fixtures) if (host != null && f.Body == host) host.Remove(f);
+        c.Fixtures.Clear();
+    }
+
+    private static void CreateFixtures(Collider2D c, Body host)
+    {
+        try
+        {
+            if (c.IsCircle)
+            {
+                var shape = new CircleShape(MathF.Max(c.LocalRadius, 1e-3f), 1f) { Position = new AVector2(c.LocalCenter.X, c.LocalCenter.Y) };
+                AddFixture(c, host, shape);
+                return;
+            }
+            bool solidArea = c.Filled && host.BodyType != BodyType.Static;
+            for (int p = 0; p + 1 < c.PathStarts.Length; p++)
+            {
+                var v = CleanPath(c, p);
+                bool closed = c.PathClosed[p];
+                if (solidArea && v.Count >= 3)
+                {
+                    if (!v.IsCounterClockWise()) v.ForceCounterClockWise();
+                    if (v.IsConvex() && v.Count <= AetherSettings.MaxPolygonVertices) AddFixture(c, host, new PolygonShape(v, 1f));
+                    else foreach (var part in Triangulate.ConvexPartition(v, TriangulationAlgorithm.Bayazit, true, 0.001f, false))
+                        if (part.Count >= 3) AddFixture(c, host, new PolygonShape(part, 1f));
+                }
+                else if (closed && v.Count >= 3) AddFixture(c, host, new ChainShape(v, true));
+                else if (v.Count >= 2) AddFixture(c, host, new ChainShape(v, false));
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            Log.Warning($"Collider of {c.GameObject.Name} has a shape the physics cannot use: {e.Message}");
+        }
+    }
+
+    private static Vertices CleanPath(Collider2D c, int path)
+    {
+        var v = new Vertices();
+        int s = c.PathStarts[path], e = c.PathStarts[path + 1];
+        float minSq = 4f * AetherSettings.LinearSlop * AetherSettings.LinearSlop;
+        for (int i = s; i < e; i++)
+        {
+            var p = c.LocalPoints[i];
+            var ap = new AVector2(p.X, p.Y);
+            if (v.Count > 0 && Dist2(v[^1], ap) < minSq) continue;
+            v.Add(ap);
+        }
+        if (v.Count > 2 && Dist2(v[0], v[^1]) < minSq) v.RemoveAt(v.Count - 1);
+        return v;
+    }
+
+    private static float Dist2(AVector2 a, AVector2 b) => (a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y);
+
+    private static void AddFixture(Collider2D c, Body host, Shape shape)
+    {
+        var f = host.CreateFixture(shape);
+        f.Tag = c;
+        f.Friction = c.Friction;
+        f.Restitution = c.Bounciness;
+        c.Fixtures.Add(f);
+    }
+
+    private static void Refilter(Collider2D c)
+    {
+        int layer = c.GameObject.Layer;
+        c.BuiltLayer = layer;
+        var cat = (Category)(1 << layer);
+        var with = (Category)Physics2D.GetLayerCollisionMask(layer);
+        foreach (var f in c.Fixtures)
+        {
+            if (f.CollisionCategories != cat) f.CollisionCategories = cat;
+            if (f.CollidesWith != with) f.CollidesWith = with;
+        }
+    }
+
+    /// <summary>The matrix changed: every solid collider is filtered again.</summary>
+    internal void RefilterAll()
+    {
+        foreach (var c in Colliders) Refilter(c);
+    }
+
+    internal void ComputeWorld(Collider2D c)
+    {
+        if (c.Body != null)
+        {
+            var b = c.Body.AetherBody;
+            if (b == null) return;
+            var p = b.Position;
+            ComputeWorld(c, new Vector2(p.X, p.Y), c.Body.Cos, c.Body.Sin);
+        }
+        else if (c.HostBody != null)
+        {
+            var p = c.HostBody.Position;
+            ComputeWorld(c, new Vector2(p.X, p.Y), c.HostCos, c.HostSin);
+        }
+    }
+
+    private static void ComputeWorld(Collider2D c, Vector2 pos, float cos, float sin)
+    {
+        if (c.IsCircle)
+        {
+            var wc = pos + Geometry2D.Rotate(c.LocalCenter, cos, sin);
+            float r = c.LocalRadius;
+            c.WorldCenter = wc;
+            c.WorldRadius = r;
+            c.AabbMin = new Vector2(wc.X - r, wc.Y - r);
+            c.AabbMax = new Vector2(wc.X + r, wc.Y + r);
+            return;
+        }
+        var lp = c.LocalPoints;
+        var wp = c.WorldPoints;
+        if (wp.Length != lp.Length) c.WorldPoints = wp = new Vector2[lp.Length];
+        if (lp.Length == 0)
+        {
+            c.AabbMin = c.AabbMax = pos;
+            c.WorldCenter = pos;
+            return;
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < lp.Length; i++)
+        {
+            var w = pos + Geometry2D.Rotate(lp[i], cos, sin);
+            wp[i] = w;
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        c.AabbMin = min;
+        c.AabbMax = max;
+        c.WorldCenter = (min + max) * 0.5f;
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    public void Step(float dt)
+    {
+        _stamp++;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.OwnHost) SyncOwnHost(c);
+            if (EnsureBuilt(c) && IsStatic(c)) _staticDirty = true;
+        }
+
+        World.Step(dt);
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.BodyType != RigidbodyType2D.Static && rb.AetherBody!.Awake) rb.WriteToTransform();
+        }
+        bool staticDirty = _staticDirty;
+        _staticDirty = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (staticDirty || !IsStatic(c)) ComputeWorld(c);
+        }
+
+        _pass.Run(staticDirty);
+        EndUnseen(_triggerPairs, ContactKind.TriggerExit);
+        WalkSolidContacts();
+    }
+
+    /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
+    internal void ReportTriggerOverlap(Collider2D a, Collider2D b)
+    {
+        ulong key = Key(a, b);
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
+        if (!exists)
+        {
+            e.A = a;
+            e.B = b;
+            _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
+        }
+        e.Stamp = _stamp;
+    }
+
+    private void WalkSolidContacts()
+    {
+        foreach (var ct in World.ContactList)
+        {
+            if (!ct.IsTouching || !ct.Enabled) continue;
+            if (ct.FixtureA.Tag is not Collider2D a || ct.FixtureB.Tag is not Collider2D b || a == b) continue;
+            ulong key = Key(a, b);
+            ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_solidPairs, key, out bool exists);
+            if (!exists)
+            {
+                e.A = a;
+                e.B = b;
+                ct.GetWorldManifold(out var n, out var points);
+                var va = ct.FixtureA.Body.LinearVelocity;
+                var vb = ct.FixtureB.Body.LinearVelocity;
+                var pt = ct.Manifold.PointCount > 0 ? points[0] : AVector2.Zero;
+                _pending.Add(new ContactEvent(ContactKind.CollisionEnter, a, b,
+                    new Vector2(n.X, n.Y), new Vector2(pt.X, pt.Y), new Vector2(vb.X - va.X, vb.Y - va.Y)));
+            }
+            e.Stamp = _stamp;
+        }
+        EndUnseen(_solidPairs, ContactKind.CollisionExit);
+    }
+
+    private void EndUnseen(Dictionary<ulong, PairEntry> pairs, ContactKind exit)
+    {
+        _staleKeys.Clear();
+        foreach (var kv in pairs)
+        {
+            if (kv.Value.Stamp == _stamp) continue;
+            _staleKeys.Add(kv.Key);
+            _pending.Add(new ContactEvent(exit, kv.Value.A, kv.Value.B));
+        }
+        foreach (var k in _staleKeys) pairs.Remove(k);
+    }
+
+    private static ulong Key(Collider2D a, Collider2D b)
+    {
+        uint x = (uint)a.Id, y = (uint)b.Id;
+        return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
+    }
+
+    // ---------------------------------------------------------------- delivery
+
+    public void DeliverContacts()
+    {
+        if (_pending.Count == 0) return;
+        (_pending, _delivering) = (_delivering, _pending);
+        foreach (var ev in _delivering)
+        {
+            DeliverTo(ev.A, ev.B, ev, true);
+            DeliverTo(ev.B, ev.A, ev, false);
+        }
+        _delivering.Clear();
+    }
+
+    private void DeliverTo(Collider2D self, Collider2D other, in ContactEvent ev, bool isA)
+    {
+        var o = self.GameObjectOrNull;
+        if (o == null || !o.Exists || !o.ActiveInHierarchy) return;
+        _receivers.Clear();
+        foreach (var comp in o.ComponentList)
+            if (ContactHooks.Handles(comp.GetType(), ev.Kind)) _receivers.Add(comp);
+        if (_receivers.Count == 0) return;
+        Collision2D? collision = null;
+        if (ev.Kind is ContactKind.CollisionEnter or ContactKind.CollisionExit)
+        {
+            var n = isA ? -ev.Normal : ev.Normal;
+            var rv = isA ? ev.RelativeVelocity : -ev.RelativeVelocity;
+            collision = new Collision2D(other, self, n, ev.Point, rv);
+        }
+        foreach (var comp in _receivers.ToArray())
+        {
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (ev.Kind)
+                {
+                    case ContactKind.TriggerEnter: comp.OnTriggerEnter(other); break;
+                    case ContactKind.TriggerExit: comp.OnTriggerExit(other); break;
+                    case ContactKind.CollisionEnter: comp.OnCollisionEnter(collision!); break;
+                    case ContactKind.CollisionExit: comp.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e) when (!GameLoop.ThrowComponentErrors)
+            {
+                Log.Error($"{ev.Kind} of {comp} failed: {e}");
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- reset
+
+    public void Reset()
+    {
+        foreach (var c in Colliders.ToArray())
+        {
+            c.Slot = -1;
+            c.Body = null;
+            c.HostBody = null;
+            c.Fixtures.Clear();
+        }
+        foreach (var rb in _bodies) rb.Slot = -1;
+        Colliders.Clear();
+        _bodies.Clear();
+        World.Clear();
+        _triggerPairs.Clear();
+        _solidPairs.Clear();
+        _pending.Clear();
+        _delivering.Clear();
+        _staticDirty = true;
+        _pass.Clear();
+        Physics2D.ResetDefaults();
+    }
+}

@@ -1,0 +1,174 @@
+using System.Text.Json;
+using Tarnavel.Platform.Diagnostics;
+
+namespace Tarnavel.Platform.UI;
+
+/// <summary>
+/// The texts of the interface in the current language, from data/locale/&lt;Language&gt;.json (keys to texts).
+/// A key the language lacks comes from English; a key missing everywhere shows as the key itself and is
+/// logged once. Changing the language tells every <see cref="ILocalizable"/> in the scene ("OnLocalize").
+/// </summary>
+public static class Localization
+{
+    public const string FallbackLanguage = "English";
+
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Dictionary<string, string>> Provided = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    private static string _language = FallbackLanguage;
+    private static string? _directoryOverride;
+
+    static Localization() => GameLoop.RegisterFullReset(Reset);
+
+    /// <summary>Grows each time the language (or a table) changes; labels compare it to know they are stale.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>Dispatched with the new language's name after the labels have been relocalised.</summary>
+    public static readonly Signal<string> LanguageChanged = new();
+
+    /// <summary>The current language's name, as the locale file is named ("English", "Russian" …).</summary>
+    public static string Language
+    {
+        get => _language;
+        set
+        {
+            _language = string.IsNullOrWhiteSpace(value) ? FallbackLanguage : value;
+            Table(_language);
+            Version++;
+            Broadcast();
+            LanguageChanged.Dispatch(_language);
+        }
+    }
+
+    /// <summary>The folder of the locale files: set here, else the nearest "data/locale" above the program.</summary>
+    public static string? Directory
+    {
+        get => _directoryOverride ?? FindDirectory();
+        set { _directoryOverride = value; Tables.Clear(); Version++; }
+    }
+
+    /// <summary>Languages that have a locale file (or a table given in code).</summary>
+    public static IReadOnlyList<string> KnownLanguages
+    {
+        get
+        {
+            var names = new SortedSet<string>(Provided.Keys, StringComparer.Ordinal);
+            var dir = Directory;
+            if (dir != null && System.IO.Directory.Exists(dir))
+                foreach (var f in System.IO.Directory.GetFiles(dir, "*.json")) names.Add(Path.GetFileNameWithoutExtension(f));
+            return names.ToList();
+        }
+    }
+
+    /// <summary>The text of a key in the current language, else in English, else the key itself (logged once).</summary>
+    public static string Get(string key)
+    {
+        if (TryGet(key, out var text)) return text;
+        if (Reported.Add(key)) Log.Warning($"Localization key '{key}' is missing in {_language} and {FallbackLanguage}.");
+        return key;
+    }
+
+    public static bool TryGet(string key, out string text)
+    {
+        if (string.IsNullOrEmpty(key)) { text = ""; return false; }
+        if (Table(_language).TryGetValue(key, out text!)) return true;
+        if (_language != FallbackLanguage && Table(FallbackLanguage).TryGetValue(key, out text!)) return true;
+        text = key;
+        return false;
+    }
+
+    public static bool Exists(string key) => TryGet(key, out _);
+
+    /// <summary>The text of a key with {0}, {1} … filled in.</summary>
+    public static string Format(string key, params object[] args)
+    {
+        var pattern = Get(key);
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, pattern, args); }
+        catch (FormatException) { return pattern; }
+    }
+
+    /// <summary>Gives a language's texts from code (tests, generated tables); they take the place of its file.</summary>
+    public static void SetTable(string language, IReadOnlyDictionary<string, string> texts)
+    {
+        Provided[language] = new Dictionary<string, string>(texts, StringComparer.Ordinal);
+        Tables.Remove(language);
+        Version++;
+    }
+
+    /// <summary>Reads the locale files again on next use.</summary>
+    public static void Reload()
+    {
+        Tables.Clear();
+        Version++;
+    }
+
+    /// <summary>Tells every localisable component on an active object to fill in its texts again.</summary>
+    public static void Broadcast()
+    {
+        foreach (var l in SceneManager.FindObjectsOfType<ILocalizable>()) l.OnLocalize();
+    }
+
+    /// <summary>Reads one language's file (or given table); a missing or broken file gives an empty table and a log line.</summary>
+    public static IReadOnlyDictionary<string, string> LoadTable(string language) => Table(language);
+
+    private static Dictionary<string, string> Table(string language)
+    {
+        if (Tables.TryGetValue(language, out var t)) return t;
+        t = Provided.TryGetValue(language, out var given) ? given : ReadFile(language);
+        Tables[language] = t;
+        return t;
+    }
+
+    private static Dictionary<string, string> ReadFile(string language)
+    {
+        var dir = Directory;
+        var empty = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (dir == null)
+        {
+            Log.Warning($"No locale folder found for {language}.");
+            return empty;
+        }
+        if (language.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || language.Contains(".."))
+        {
+            Log.Error($"'{language}' is not a language name.");
+            return empty;
+        }
+        var path = Path.Combine(dir, language + ".json");
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No texts for {language} ({path}); {FallbackLanguage} is shown.");
+            return empty;
+        }
+        try
+        {
+            var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            return texts != null ? new Dictionary<string, string>(texts, StringComparer.Ordinal) : empty;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{path}: {e.Message}");
+            return empty;
+        }
+    }
+
+    private static string? FindDirectory()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "data", "locale");
+            if (System.IO.Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    private static void Reset()
+    {
+        _language = FallbackLanguage;
+        Provided.Clear();
+        Tables.Clear();
+        Reported.Clear();
+        _directoryOverride = null;
+        LanguageChanged.RemoveAllListeners();
+        Version++;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarnavel.Platform.UI;
+
+public enum UIButtonState { Normal, Hover, Pressed, Disabled }

@@ -1,0 +1,159 @@
+using System.Numerics;
+
+namespace Tarnavel.Platform.UI;
+
+/// <summary>
+/// A widget that shows text: font size, alignment, wrapping to its width, colour, and an optional
+/// localisation key whose text it shows in the current language (refreshed on "OnLocalize").
+/// </summary>
+public class UILabel : UIWidget, ILocalizable
+{
+    private string _text = "";
+    private string? _key;
+    private int _localizedVersion = -1;
+    private (string Text, float W, float H, int Size, UILabelOverflow Overflow, int MaxLines, int Version) _laidOutFor;
+    private List<string> _lines = new();
+    private float _printedFontSize;
+
+    public int FontSize = 24;
+    public UITextAlignment Alignment = UITextAlignment.Center;
+    public UILabelOverflow Overflow = UILabelOverflow.ShrinkContent;
+
+    /// <summary>Most lines shown (0: as many as fit).</summary>
+    public int MaxLines;
+
+    public UILabelEffect Effect;
+    public Vector4 EffectColor = new(0, 0, 0, 1);
+
+    /// <summary>Shows the text of <see cref="Key"/> and follows language changes; off keeps text set by code.</summary>
+    public bool AutoLocalize = true;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>Localisation key; setting it shows its text at once (with <see cref="AutoLocalize"/>).</summary>
+    public string? Key
+    {
+        get => _key;
+        set
+        {
+            _key = value;
+            if (AutoLocalize) Localize();
+        }
+    }
+
+    /// <summary>Shows the text of the key in the current language.</summary>
+    public void Localize()
+    {
+        if (string.IsNullOrEmpty(_key)) return;
+        Text = Localization.Get(_key);
+        _localizedVersion = Localization.Version;
+    }
+
+    public void OnLocalize()
+    {
+        if (AutoLocalize) Localize();
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (AutoLocalize && !string.IsNullOrEmpty(_key) && _localizedVersion != Localization.Version) Localize();
+    }
+
+    public override float Width
+    {
+        get { Layout(); return base.Width; }
+        set => base.Width = value;
+    }
+
+    public override float Height
+    {
+        get { Layout(); return base.Height; }
+        set => base.Height = value;
+    }
+
+    /// <summary>The text as broken into lines that fit.</summary>
+    public IReadOnlyList<string> Lines { get { Layout(); return _lines; } }
+
+    /// <summary>The font size the text is drawn at (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
+    public float PrintedFontSize { get { Layout(); return _printedFontSize; } }
+
+    /// <summary>Width and height of the laid-out text in UI units.</summary>
+    public Vector2 PrintedSize
+    {
+        get
+        {
+            Layout();
+            var m = UIText.Measurer;
+            float w = _lines.Count == 0 ? 0 : _lines.Max(l => m.MeasureWidth(l, _printedFontSize));
+            return new Vector2(w, _lines.Count * m.LineHeight(_printedFontSize));
+        }
+    }
+
+    private void Layout()
+    {
+        var key = (_text, base.Width, base.Height, FontSize, Overflow, MaxLines, UIText.Version);
+        if (key == _laidOutFor) return;
+        var m = UIText.Measurer;
+        float size = Math.Max(1, FontSize);
+        switch (Overflow)
+        {
+            case UILabelOverflow.ResizeFreely:
+                _lines = UIText.Wrap(_text, 0, size, m);
+                base.Width = _lines.Count == 0 ? 0 : _lines.Max(l => m.MeasureWidth(l, size));
+                base.Height = _lines.Count * m.LineHeight(size);
+                break;
+            case UILabelOverflow.ResizeHeight:
+                _lines = Limit(UIText.Wrap(_text, base.Width, size, m));
+                base.Height = _lines.Count * m.LineHeight(size);
+                break;
+            case UILabelOverflow.ClampContent:
+                _lines = UIText.Wrap(_text, base.Width, size, m);
+                int fit = Math.Max(1, (int)MathF.Floor(base.Height / m.LineHeight(size) + 1e-3f));
+                _lines = Limit(_lines.Take(fit).ToList());
+                break;
+            default:
+                _lines = UIText.Wrap(_text, base.Width, size, m);
+                while (size > 4 && (LinesOver(_lines) || _lines.Count * m.LineHeight(size) > base.Height + 1e-3f || _lines.Any(l => m.MeasureWidth(l, size) > base.Width + 1e-3f)))
+                {
+                    size -= 1;
+                    _lines = UIText.Wrap(_text, base.Width, size, m);
+                }
+                _lines = Limit(_lines);
+                break;
+        }
+        _printedFontSize = size;
+        _laidOutFor = (_text, base.Width, base.Height, FontSize, Overflow, MaxLines, UIText.Version);
+    }
+
+    private bool LinesOver(List<string> lines) => MaxLines > 0 && lines.Count > MaxLines;
+
+    private List<string> Limit(List<string> lines) => MaxLines > 0 && lines.Count > MaxLines ? lines.Take(MaxLines).ToList() : lines;
+
+    public override void MakePixelPerfect()
+    {
+        var old = Overflow;
+        Overflow = UILabelOverflow.ResizeFreely;
+        Layout();
+        Overflow = old;
+    }
+
+    public override UIDrawItem? CreateDrawItem(UIWidgetState state)
+    {
+        Layout();
+        if (_text.Length == 0) return null;
+        var item = MakeItem(state, LocalRect, UIDrawKind.Label);
+        item.Text = _text;
+        item.Lines = _lines.ToArray();
+        item.FontSize = _printedFontSize * item.Scale;
+        item.LineHeight = UIText.Measurer.LineHeight(_printedFontSize) * item.Scale;
+        item.Alignment = Alignment;
+        item.VerticalAnchor = PivotOffset.Y;
+        item.Effect = Effect;
+        item.EffectColor = new Vector4(EffectColor.X, EffectColor.Y, EffectColor.Z, EffectColor.W * state.FinalAlpha);
+        return item;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarnavel.Platform.UI;
+
+public enum UITextAlignment { Left, Center, Right }

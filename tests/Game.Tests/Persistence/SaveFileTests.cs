@@ -1,0 +1,212 @@
+using Tarnavel.Platform;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Storage;
+using System.Text;
+
+namespace Tarnavel.Game.Tests;
+
+public class SaveFileTests : FreshGame
+{
+    private static string Cipher(string json) => AES.Encrypt(json, AES.SavePassword);
+
+    [Fact]
+    public void KnownRecordEnciphersToTheCipherTextComputedByOpenssl()
+    {
+        string json = JsonDotNetConverter.From(PersistenceSamples.Small());
+        Assert.Equal(Fixtures.Text("known-record.json"), json);
+        Assert.Equal(Fixtures.Text("known-record.sav"), Cipher(json));
+    }
+
+    [Fact]
+    public void SaveFileWrittenByOpensslLoadsIntoTheRecord()
+    {
+        File.Copy(Fixtures.Path("known-record.sav"), UserSettings.FilePath);
+        var r = UserSettings.Instance;
+        Assert.Equal(DifficultyLevel.Hard, r.Difficulty);
+        Assert.Equal(0.5f, r.SoundVolume);
+        Assert.Equal(new[] { "level1", "level7" }, r.PassedLevels);
+        Assert.Equal(4f, r.GetPlayerRuneBonus(RuneType.Armor));
+        Assert.Equal((RuneType.PointsSpeed, 2), (r.GetInventoryRune(0)!.Key, r.GetInventoryRune(0)!.Value));
+        Assert.Equal(new[] { "Armor_2", null, "" }, r.ActiveRunes[UserSettings.PlayerBuild]);
+        Assert.Equal(PlayerSkill.Frozen, r.ActiveSkill);
+        Assert.True(r.SingleTutorShown[3]);
+        Assert.Equal(File.ReadAllText(Fixtures.Path("known-record.json")), JsonDotNetConverter.From(r));
+    }
+
+    [Theory]
+    [InlineData(32, 32)]
+    [InlineData(33, 48)]
+    [InlineData(16, 16)]
+    [InlineData(17, 32)]
+    public void ZeroPaddingAddsNoBlockToWholeBlocksAndRoundTrips(int plainBytes, int cipherBytes)
+    {
+        string text = "{\"a\":\"" + new string('x', plainBytes - 8) + "\"}";
+        Assert.Equal(plainBytes, Encoding.UTF8.GetByteCount(text));
+        string cipher = Cipher(text);
+        Assert.Equal(cipherBytes, Convert.FromBase64String(cipher).Length);
+        Assert.Equal(text, AES.Decrypt(cipher, AES.SavePassword));
+    }
+
+    [Fact]
+    public void FileIsBase64WithoutLineEndInsideTheDataDirectory()
+    {
+        UserSettings.Instance.Save();
+        Assert.Equal(Path.Combine(DataDir, "data.sav"), UserSettings.FilePath);
+        byte[] bytes = File.ReadAllBytes(UserSettings.FilePath);
+        Assert.NotEqual(0xEF, bytes[0]);
+        Assert.DoesNotContain((byte)'\n', bytes);
+        string json = AES.Decrypt(Encoding.UTF8.GetString(bytes), AES.SavePassword);
+        Assert.StartsWith("{\n  \"UseJoystickForCamera\": true,\n", json);
+    }
+
+    [Fact]
+    public void UnknownMembersLoadAndAreDroppedAtTheNextSave()
+    {
+        string json = "{\n  \"OldVersionFlag\": true,\n  \"Nested\": {\"x\": [1, 2]},\n  \"PoolWins\": 5,\n  \"SingleTutorShown\": [true, false]\n}";
+        File.WriteAllText(UserSettings.FilePath, Cipher(json));
+        var r = UserSettings.Instance;
+        Assert.Equal(5, r.PoolWins);
+        Assert.Equal(0.7f, r.MusicVolume); // missing members keep the constructor values
+        Assert.Equal(new[] { true, false }, r.SingleTutorShown);
+        r.Save();
+        string saved = AES.Decrypt(File.ReadAllText(UserSettings.FilePath), AES.SavePassword);
+        Assert.DoesNotContain("OldVersionFlag", saved);
+        Assert.DoesNotContain("Nested", saved);
+        Assert.Contains("\"PoolWins\": 5", saved);
+    }
+
+    [Fact]
+    public void SavingKeepsThePreviousGoodFileAsBackup()
+    {
+        var r = UserSettings.Instance;
+        r.PoolWins = 1;
+        r.Save();
+        string first = File.ReadAllText(UserSettings.FilePath);
+        r.PoolWins = 2;
+        r.Save();
+        Assert.Equal(first, File.ReadAllText(UserSettings.BackupPath));
+        Assert.Equal(2, UserSettings.TryRead(UserSettings.FilePath, out _)!.PoolWins);
+        Assert.Empty(Directory.GetFiles(DataDir, "*.tmp-*"));
+    }
+
+    public static TheoryData<string> DamagedFiles() => new()
+    {
+        "random bytes", "cut base64", "cipher of broken json", "json with wrong types", "json null", "empty",
+    };
+
+    private byte[] Damaged(string kind) => kind switch
+    {
+        "random bytes" => new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 300),
+        "cut base64" => Encoding.UTF8.GetBytes(Cipher(JsonDotNetConverter.From(PersistenceSamples.Small()))[..101]),
+        "cipher of broken json" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": 3, \"PassedLevels\": [\"level1\"")),
+        "json with wrong types" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": \"many\", \"PassedLevels\": {\"a\": 1}}")),
+        "json null" => Encoding.UTF8.GetBytes(Cipher("null")),
+        _ => Array.Empty<byte>(),
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileIsMovedAsideAndTheBackupLoads(string kind)
+    {
+        var good = PersistenceSamples.Small();
+        good.Save();
+        good.PoolWins = 9;
+        good.Save(); // the backup now holds the small record, the file PoolWins 9
+        byte[] damaged = Damaged(kind);
+        File.WriteAllBytes(UserSettings.FilePath, damaged);
+
+        using var log = Log.Capture();
+        var r = UserSettings.Instance;
+
+        Assert.Equal(DifficultyLevel.Hard, r.Difficulty);
+        Assert.Equal(0, r.PoolWins);
+        string kept = Assert.Single(Directory.GetFiles(DataDir, "data.sav.unreadable-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.True(log.Contains(kept, LogLevel.Error));
+        Assert.NotNull(UserSettings.TryRead(UserSettings.FilePath, out _)); // a good file again
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFileWithoutBackupFallsBackToTheLegacyImport(string kind)
+    {
+        SettingsStore.SetInt("poolWins", 4);
+        byte[] damaged = Damaged(kind);
+        File.WriteAllBytes(UserSettings.FilePath, damaged);
+
+        var r = UserSettings.Instance;
+
+        Assert.Equal(4, r.PoolWins);
+        Assert.Equal(UserSettings.BuildSlots, r.ActiveRunes[UserSettings.PlayerBuild].Count);
+        string kept = Assert.Single(Directory.GetFiles(DataDir, "data.sav.unreadable-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        Assert.Equal(4, UserSettings.TryRead(UserSettings.FilePath, out _)!.PoolWins);
+    }
+
+    [Fact]
+    public void DamagedFileInAReadOnlyDirectoryIsLeftWhereItIs()
+    {
+        byte[] damaged = Encoding.UTF8.GetBytes("not a save file");
+        File.WriteAllBytes(UserSettings.FilePath, damaged);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        bool enforced = !CanCreateFileIn(DataDir); // the superuser writes anyway
+        try
+        {
+            using var log = Log.Capture();
+            var r = UserSettings.Instance;
+            Assert.Equal(1f, r.MusicVolume);
+            var kept = Directory.GetFiles(DataDir, "data.sav*").Where(f => !f.EndsWith(".bak")).ToArray();
+            string where = Assert.Single(kept, f => File.ReadAllBytes(f).SequenceEqual(damaged));
+            Assert.True(log.Contains(where, LogLevel.Error));
+            if (enforced)
+            {
+                Assert.Equal(UserSettings.FilePath, where);
+                Assert.False(log.Contains("Progress could not be saved")); // refused silently
+            }
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows())
+                File.SetUnixFileMode(DataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanCreateFileIn(string dir)
+    {
+        string probe = Path.Combine(dir, "probe");
+        try { File.WriteAllText(probe, ""); File.Delete(probe); return true; }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return false; }
+    }
+
+    [Fact]
+    public void DataDirectoryOverrideHoldsTheSaveAndTheSettings()
+    {
+        string other = Path.Combine(DataDir, "elsewhere");
+        DataPaths.SetOverride(other);
+        SettingsStore.Reload();
+        SettingsStore.SetInt("poolWins", 3);
+        var r = UserSettings.Instance;
+        r.Save();
+
+        Assert.Equal(new[] { "data.sav", "data.sav.bak", "settings.json" }, Directory.GetFiles(other).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(new[] { other }, Directory.GetFileSystemEntries(DataDir));
+
+        UserSettings.ResetInstanceForTests();
+        SettingsStore.Reload();
+        Assert.Equal(3, UserSettings.Instance.PoolWins);
+    }
+
+    [Fact]
+    public void GenericStoreRoundTripsAndAnswersNothingOnFailure()
+    {
+        string path = Path.Combine(DataDir, "pair.dat");
+        Utils.Save(path, new Pair<string, int>("runes", 4), true);
+        var back = Utils.Load<Pair<string, int>>(path, true);
+        Assert.Equal(("runes", 4), (back!.Key, back.Value));
+        Assert.Null(Utils.Load<Pair<string, int>>(path, false));
+        Assert.Null(Utils.Load<Pair<string, int>>(Path.Combine(DataDir, "missing.dat"), true));
+        Utils.Save(path, new Pair<string, int>("plain", 1), false);
+        Assert.Equal("plain", Utils.Load<Pair<string, int>>(path, false)!.Key);
+    }
+}
