@@ -764,7 +764,7 @@ public static class SpritePainter
             var c = Premul(body, a * r.Color.W);
             if (border > 0)
             {
-                float b = Cover(-sd - border, 1.2f);
+                float b = Cover(sd + border, 1.2f);
                 c = Over(c, Premul(Rgb(r.Color2), (a - b) * r.Color2.W));
             }
             return c;

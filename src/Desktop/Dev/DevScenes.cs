@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.UI;
 
 namespace Tarnavel.Desktop.Dev;
 
@@ -113,6 +114,43 @@ public static class DevScenes
             for (int k = 0; k < 6 + o.Level * 4; k++) DevAntibody.Create(o, organisms, flying: k % 5 == 0, seed: i++);
         }
         new SceneObject("Bursts").AddComponent<DevBursts>();
+        BuildUi();
+    }
+
+    /// <summary>A panel with a title, a button and a cooldown gauge: the interface drawn over the field.</summary>
+    private static void BuildUi()
+    {
+        var root = UIRoot.Create();
+        var panel = root.GameObject.CreateChild("Panel", new Vector3(0, 320, 0)).AddComponent<UISprite>();
+        panel.SpriteName = "dev/panel";
+        panel.Type = UISpriteType.Sliced;
+        panel.Size = new Vector2(560, 64);
+        var title = panel.GameObject.CreateChild("Title", new Vector3(-60, 0, 0)).AddComponent<UILabel>();
+        title.Text = "Tarnavel — window test";
+        title.FontSize = 26;
+        title.Size = new Vector2(380, 40);
+        title.Effect = UILabelEffect.Shadow;
+        title.Depth = 1;
+        var button = panel.GameObject.CreateChild("Button", new Vector3(200, 0, 0)).AddComponent<UISprite>();
+        button.SpriteName = "dev/button";
+        button.Type = UISpriteType.Sliced;
+        button.Size = new Vector2(120, 44);
+        button.Depth = 1;
+        var label = button.GameObject.CreateChild("Label").AddComponent<UILabel>();
+        label.Text = "Play";
+        label.FontSize = 22;
+        label.Size = new Vector2(110, 36);
+        label.Depth = 2;
+        var gauge = root.GameObject.CreateChild("Gauge", new Vector3(-560, -300, 0)).AddComponent<UISprite>();
+        gauge.SpriteName = "dev/gauge";
+        gauge.Type = UISpriteType.Filled;
+        gauge.FillDirection = UIFillDirection.Radial360;
+        gauge.FillAmount = 0.65f;
+        gauge.Size = new Vector2(72, 72);
+        var icon = gauge.GameObject.CreateChild("Icon").AddComponent<UISprite>();
+        icon.SpriteName = "dev/icon";
+        icon.Size = new Vector2(44, 44);
+        icon.Depth = 1;
     }
 
     private static void BuildBench(int organismCount, int antibodies)

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Tarnavel.Desktop.Art;
 using Tarnavel.Platform.Input;
 using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.UI;
 using NVector2 = System.Numerics.Vector2;
 using NVector4 = System.Numerics.Vector4;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -24,6 +25,7 @@ public sealed class ScreenDrawer : IDisposable
     private readonly FontSystem? _fonts;
     private readonly ScreenDrawList _list = new();
     private readonly Stack<Rectangle> _clips = new();
+    private readonly UIPainter _ui;
     private Matrix _projection;
 
     public ScreenDrawer(GraphicsDevice device, QuadBatch batch, SpriteAtlas atlas, string? fontPath)
@@ -42,6 +44,8 @@ public sealed class ScreenDrawer : IDisposable
         {
             Log.Warning($"Font {fontPath} not found; texts are not drawn.");
         }
+        _ui = new UIPainter(device, batch, atlas, _fonts);
+        if (_fonts != null) UIText.Measurer = _ui;
     }
 
     public ScreenDrawList List => _list;
@@ -53,9 +57,10 @@ public sealed class ScreenDrawer : IDisposable
         return new NVector2(m.X, MathF.Max(m.Y, size * 1.2f));
     }
 
-    /// <summary>Collects the frame's screen commands and draws them, then the cursor.</summary>
+    /// <summary>Draws the UI toolkit's widgets, then the other screen sources' commands, then the cursor.</summary>
     public void Draw(int width, int height)
     {
+        _ui.Draw(UIRoot.CollectAllDrawLists(), width, height);
         _list.ScreenSize = new NVector2(width, height);
         _list.Collect();
         _device.Viewport = new Viewport(0, 0, width, height);

@@ -1,23 +1,29 @@
+using Tarnavel.Platform.Physics;
 using Tarnavel.Platform.Rendering;
 
 namespace Tarnavel.Desktop.Drawing;
 
-/// <summary>The walls of the level as outlines: the objects tagged "Obstacle" that have no renderer of their own.</summary>
+/// <summary>
+/// The walls of the level as outlines: the path colliders (polygons, edges and loops) of the objects tagged
+/// "Obstacle" that have no shape renderer of their own.
+/// </summary>
 public static class WallShapes
 {
     public const string ObstacleTag = "Obstacle";
 
-    /// <summary>Reads collider outlines; set once the physics colliders expose their points.</summary>
-    public static Func<SceneObject, IEnumerable<WallShape>>? ColliderOutlines { get; set; }
-
     public static IReadOnlyList<WallShape> FromScene()
     {
-        if (ColliderOutlines == null) return Array.Empty<WallShape>();
         var list = new List<WallShape>();
         foreach (var o in SceneManager.FindAllWithTag(ObstacleTag))
         {
-            if (o.GetComponent<ShapeRenderer>() != null) continue;
-            list.AddRange(ColliderOutlines(o));
+            if (!o.ActiveInHierarchy || o.GetComponent<ShapeRenderer>() != null) continue;
+            foreach (var c in o.GetComponentsInChildren<PathCollider2D>())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                bool closed = c is PolygonCollider2D || c is EdgeCollider2D { Loop: true };
+                foreach (var path in c.GetWorldPaths())
+                    if (path.Length >= 2) list.Add(new WallShape(path, closed));
+            }
         }
         return list;
     }
