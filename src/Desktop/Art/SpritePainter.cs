@@ -312,6 +312,9 @@ public static class SpritePainter
                 float shadow = (1 - cover) * MathF.Exp(-MathF.Max(0, nd - 1f) * 8f) * 0.35f;
                 c = Over(c, Premul(deep, shadow * alpha));
                 c = Over(c, Premul(ncol, cover * alpha));
+                // The nuclear envelope: a fine light line just inside the edge.
+                float env = Cover(MathF.Abs(nd - 0.93f) * nr - px * 0.8f, px * 1.2f);
+                c = Over(c, Premul(neutral ? body : Mix(rim, Vector3.One, 0.4f), env * 0.55f * alpha));
                 if (level >= 2)
                 {
                     var sq = nq - new Vector2(nr * 0.2f, -nr * 0.15f);
@@ -371,12 +374,10 @@ public static class SpritePainter
             }
             if (level >= 3)
             {
-                // Beads along the membrane.
-                float k = ang / MathF.Tau * 36f;
-                float f = MathF.Abs(k - MathF.Round(k));
-                var bq = new Vector2(f * MathF.Tau * d / 36f, d - (o - width * 2.8f));
-                float cov3 = Cover(bq.Length() - width * 0.22f, px * 1.4f);
-                c = Over(c, Premul(bright, cov3 * 0.6f * inCover));
+                // A third, wavy membrane just inside: the thick wall of a grown cell.
+                float m3 = o - width * (2.9f + 0.35f * AngleNoise(ang, seed + 5, 11));
+                float cov3 = Cover(MathF.Abs(d - m3) - width * 0.1f, px * 1.4f);
+                c = Over(c, Premul(Mix(rim, bright, 0.3f), cov3 * 0.4f * inCover));
             }
             // Gloss: a highlight crescent on the upper left and a soft spot.
             if (!neutral)

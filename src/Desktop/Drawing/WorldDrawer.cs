@@ -324,6 +324,8 @@ public sealed class WorldDrawer
         if (n == 0) return;
         var tr = sb.Transform;
         float radius = sb.Radius * sb.MeshScale * MathF.Abs(tr.LossyScale.X);
+        // The rim's springs rest at the body's radius; the mesh's edge moves with them by as much as they move.
+        float body = sb.Radius * sb.BodyScale * MathF.Abs(tr.LossyScale.X);
         // Smooth the rim with as many points as its size on screen needs (one every 6 pixels or so), on a
         // Catmull-Rom curve through the spring offsets.
         float pixels = _unitsPerPixel > 0 ? radius / _unitsPerPixel : 100f;
@@ -353,8 +355,8 @@ public sealed class WorldDrawer
             float off = _rimScratch[k];
             var texIn = new XnaVector2(uvc.X + dirTex.X * uvh.X * innerK, uvc.Y - dirTex.Y * uvh.Y * innerK);
             var texOut = new XnaVector2(uvc.X + dirTex.X * uvh.X, uvc.Y - dirTex.Y * uvh.Y);
-            _batch.Vertex(ToX(center + dirWorld * radius * innerK * (1 + off * 0.5f)), texIn, color);
-            _batch.Vertex(ToX(center + dirWorld * radius * (1 + off)), texOut, color);
+            _batch.Vertex(ToX(center + dirWorld * (radius * innerK + body * off * 0.5f)), texIn, color);
+            _batch.Vertex(ToX(center + dirWorld * (radius + body * off)), texOut, color);
         }
         for (int k = 0; k < m; k++)
         {
