@@ -10,7 +10,8 @@ public static class BattleContent
 
     public static void Register()
     {
-        if (_registered) return;
+        // A test may have cleared the resources since: register again then.
+        if (_registered && Resources.Load(SceneTemplates.SpherePath) != null) return;
         _registered = true;
         var sprites = SpriteBook.All;
         Resources.Register(SpritesManager.ResourcePath, new Template("SpritesManager", o =>
