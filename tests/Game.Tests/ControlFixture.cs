@@ -25,7 +25,6 @@ public abstract class ControlFixture : BattleFixture
         var objects = new List<string> { Opponent(2), Organism("P", -20, 0, 1), Organism("Q", -20, 25, 1), Organism("N", 20, 0, 0), Organism("E", 70, 30, 2) };
         objects.AddRange(extra);
         Load(Field(objects.ToArray()));
-        ControlRig.Build(Camera.Main!);
         GameLoop.Frame(Frame);
         GameLoop.Frame(Frame);
         return Selector.Instance!;

@@ -1,4 +1,3 @@
-using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Rendering;
 
 namespace Tarnavel;
@@ -9,25 +8,18 @@ namespace Tarnavel;
 /// </summary>
 public static class ControlRig
 {
-    public const string MoveClipPath = "Sounds/Move";
-    public const string UpgradeClipPath = "Sounds/UpgradeOrder";
-
     /// <summary>Registers the control assets (once per run; call before the battle master starts).</summary>
     public static void RegisterContent()
     {
         ControlSprites.Register();
         if (Resources.Load(GameSettings.SelectorSoundsDataPath) == null)
-            Resources.Register(GameSettings.SelectorSoundsDataPath, new SelectorSoundsData
-            {
-                _moveAudioClip = Resources.Load<AudioClip>(MoveClipPath),
-                _upgradeAudioClip = Resources.Load<AudioClip>(UpgradeClipPath),
-            });
+            Resources.Register(GameSettings.SelectorSoundsDataPath, new SelectorSoundsData());
         if (Resources.Load(CameraControlsData.ResourcePath) == null)
             Resources.Register(CameraControlsData.ResourcePath, new CameraControlsData());
     }
 
-    /// <summary>Builds the controls around the scene's battle camera.</summary>
-    public static void Build(Camera camera, float minZoom = 12f)
+    /// <summary>Builds the controls around the scene's battle camera; gives the camera handler.</summary>
+    public static TouchInterface Build(Camera camera, float minZoom = 12f)
     {
         RegisterContent();
         var cameraObject = camera.GameObject;
@@ -50,6 +42,7 @@ public static class ControlRig
 
         var cursor = new SceneObject("Cursor").AddComponent<CursorController>();
         cursor.Cursors = ControlSprites.Cursors();
+        return handler;
     }
 
     /// <summary>The selection rectangle: a child of the camera, so it stays put on the screen; hidden until a drag.</summary>
