@@ -114,9 +114,14 @@ public class ControlSelectionTests : ControlFixture
         // The box around P reaches neither Q above it nor anything else.
         var from = ScreenOf(new Vector3(-32, -11, 0));
         var to = ScreenOf(new Vector3(-8, 11, 0));
-        bool shown = false;
-        Drag(from, to, beforeRelease: () => shown = CameraDragListener.Instance!.RectSelection!.IsShown);
+        bool shown = false, previewed = false;
+        Drag(from, to, beforeRelease: () =>
+        {
+            shown = CameraDragListener.Instance!.RectSelection!.IsShown;
+            previewed = inside.Any(Enlarged) && !enemy.Any(Enlarged);
+        });
         Assert.True(shown);
+        Assert.True(previewed);
         var cam = Camera.Main!;
         var a = cam.ScreenToWorldPoint(from);
         var b = cam.ScreenToWorldPoint(to);
@@ -128,6 +133,22 @@ public class ControlSelectionTests : ControlFixture
         Assert.All(enemy, p => Assert.DoesNotContain(p, selector.SelectedPoints));
         Assert.All(selector.SelectedPoints, p => Assert.True(Enlarged(p)));
         Assert.False(selector.InSelection);
+    }
+
+    [Fact]
+    public void A_circle_mode_drag_shows_the_box_of_its_traced_path_and_selects_inside_it()
+    {
+        UserSettings.Instance.SelectionMode = SelectionType.Circle;
+        var selector = Battle();
+        var inside = PlayerPoints(Get("P"), 4);
+        bool shown = false;
+        Drag(ScreenOf(new Vector3(-32, -11, 0)), ScreenOf(new Vector3(-8, 11, 0)),
+            beforeRelease: () => shown = CameraDragListener.Instance!.RectSelection!.IsShown);
+        Assert.True(shown);
+        Assert.True(selector.HasPointsSelected);
+        Assert.All(selector.GetPlayerPoints(), p => Assert.Equal(selector.SelectedPoints.Contains(p), Enlarged(p)));
+        GameLoop.Frame(Frame);
+        Assert.False(CameraDragListener.Instance!.RectSelection!.IsShown);
     }
 
     [Fact]

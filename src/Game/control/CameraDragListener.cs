@@ -54,9 +54,13 @@ public class CameraDragListener : Component
     /// <summary>Grows the rectangle from the drag's start towards the pointer (rectangle mode only).</summary>
     public void ProcessSelection()
     {
-        if (UserSettings.Instance.SelectionMode != SelectionType.Rect) return;
         var selector = Selector.Instance;
         var camera = IngameCameraController.Instance?.MainCamera ?? Camera.Main;
+        if (UserSettings.Instance.SelectionMode != SelectionType.Rect)
+        {
+            ShowTracedBox(selector, camera);
+            return;
+        }
         if (Utils.IsPaused() || selector == null || !selector.InSelection || camera == null || RectSelection == null)
         {
             HideSelection();
@@ -87,7 +91,35 @@ public class CameraDragListener : Component
         else if (d.X < 0 && d.Y > 0) Set(SelectionPivot.BottomRight, -d.X, d.Y);
         else { RectSelection.Width = d.X; RectSelection.Height = d.Y; }
         RectSelection.Layout();
+        var a = camera.ScreenToWorldPoint(Min);
+        var b = camera.ScreenToWorldPoint(Max);
+        selector.PreviewArea(new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
+
+    /// <summary>Circle mode: the box around the path traced so far, while a drag runs.</summary>
+    private void ShowTracedBox(Selector? selector, Camera? camera)
+    {
+        if (RectSelection == null) return;
+        if (selector == null || !selector.InSelection || camera == null || Utils.IsPaused())
+        {
+            if (_tracing) { _tracing = false; RectSelection.Hide(); }
+            return;
+        }
+        _tracing = true;
+        var (lo, hi) = selector.TracedBox();
+        var parent = RectSelection.Transform.Parent;
+        var l0 = parent != null ? parent.InverseTransformPoint(new Vector3(lo, 0f)) : new Vector3(lo, 0f);
+        var l1 = parent != null ? parent.InverseTransformPoint(new Vector3(hi, 0f)) : new Vector3(hi, 0f);
+        RectSelection.Show();
+        RectSelection.Transform.LocalPosition = l0;
+        RectSelection.Pivot = SelectionPivot.BottomLeft;
+        RectSelection.Width = l1.X - l0.X;
+        RectSelection.Height = l1.Y - l0.Y;
+        RectSelection.Layout();
+        selector.PreviewArea(lo, hi);
+    }
+
+    private bool _tracing;
 
     private void Set(SelectionPivot pivot, float width, float height)
     {

@@ -234,7 +234,59 @@ public class Selector : Component
         ClearSelection();
     }
 
-    public void ClearSelection() => selectionVectors?.Clear();
+    /// <summary>Empties the traced points and drops the drag's preview; selected objects are not touched.</summary>
+    public void ClearSelection()
+    {
+        selectionVectors?.Clear();
+        ClearPreview();
+    }
+
+    private readonly HashSet<Point> _previewed = new();
+
+    /// <summary>
+    /// While a drag runs, the player's antibodies inside its area (world box) are shown enlarged, as they would be
+    /// once selected; those that leave it go back unless they are selected.
+    /// </summary>
+    public void PreviewArea(Vector2 areaMin, Vector2 areaMax)
+    {
+        foreach (var p in GetPlayerPoints())
+        {
+            var pos = p.Transform.Position;
+            bool inside = areaMin.X < pos.X && pos.X < areaMax.X && areaMin.Y < pos.Y && pos.Y < areaMax.Y;
+            if (inside)
+            {
+                if (_previewed.Add(p) && p.PointRendererTransform != null) p.PointRendererTransform.LocalScale = PointSelectedScale;
+            }
+            else if (_previewed.Remove(p)) RestoreScale(p);
+        }
+    }
+
+    /// <summary>The box around the points traced so far (empty when none).</summary>
+    public (Vector2 Min, Vector2 Max) TracedBox()
+    {
+        var lo = new Vector2(float.MaxValue, float.MaxValue);
+        var hi = new Vector2(float.MinValue, float.MinValue);
+        if (selectionVectors != null)
+            foreach (var v in selectionVectors)
+            {
+                lo = Vector2.Min(lo, new Vector2(v.X, v.Y));
+                hi = Vector2.Max(hi, new Vector2(v.X, v.Y));
+            }
+        return (lo, hi);
+    }
+
+    private void ClearPreview()
+    {
+        foreach (var p in _previewed) RestoreScale(p);
+        _previewed.Clear();
+    }
+
+    private void RestoreScale(Point p)
+    {
+        if (!p.Exists || p.PointRendererTransform == null) return;
+        bool selected = selectedPoints != null && selectedPoints.Contains(p);
+        p.PointRendererTransform.LocalScale = selected ? PointSelectedScale : PointUnselectedScale;
+    }
 
     public Point[] GetPlayerPoints()
     {
