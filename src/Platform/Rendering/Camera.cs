@@ -19,6 +19,12 @@ public class Camera : Component, Tweening.IOrthoSizeTarget
     /// <summary>Cameras draw in order of depth, lowest first.</summary>
     public float Depth;
 
+    /// <summary>Size in world units of one tile of the tissue backdrop the window paints behind the field; 0 for none.</summary>
+    public float BackdropTile = 24f;
+
+    /// <summary>Tint of the backdrop (straight RGBA).</summary>
+    public Vector4 BackdropColor = Vector4.One;
+
     /// <summary>Part of the screen the camera draws into, as fractions (x, y, width, height) from bottom-left.</summary>
     public Vector4 Viewport = new(0, 0, 1, 1);
 
