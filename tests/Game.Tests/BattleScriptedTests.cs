@@ -57,11 +57,23 @@ public class BattleScriptedTests : BattleFixture
         var gm = Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("E", 40, 0, 2)));
         var a = Spawn(Get("P"));
         var b = Spawn(Get("E"));
-        a.Start_Move(new Vector3(0, 0, 0) + new Vector3(0, 0.01f, 0));
-        b.Start_Move(new Vector3(0, 0.01f, 0));
-        bool sawAttack = RunUntil(() => a.Mode == PointMode.Attack || !a.Exists, 10f) && a.Exists;
-        Assert.True(sawAttack || b.Mode == PointMode.Attack);
-        Assert.True(RunUntil(() => !a.Exists && !b.Exists, 10f));
+        Run(1.5f);
+        a.Start_Move(new Vector3(0, 0.5f, 0));
+        b.Start_Move(new Vector3(0, -0.5f, 0));
+        bool attacked = false;
+        float closest = float.MaxValue;
+        Assert.True(RunUntil(() =>
+        {
+            if (a.Exists && b.Exists)
+            {
+                attacked |= a.Mode == PointMode.Attack && b.Mode == PointMode.Attack && a.CachedCollider!.Radius == Point.InnerRadius;
+                closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+            }
+            return !a.Exists && !b.Exists;
+        }, 10f));
+        Assert.True(attacked, "both switch to Attack with the small trigger");
+        // They die once their centres touch (two centre radii), not at the first touch of their main triggers.
+        Assert.True(closest < 2 * Point.TriggerRadius, $"{closest}");
         Assert.Equal(0, gm.PointsAmountBy(p => p == a || p == b));
     }
 
