@@ -66,9 +66,9 @@ public class AI : Component
     public static bool DebugStrategy;
 
     /// <summary>
-    /// When set, the decision step also looks for enemy antibodies orbiting close to its organisms and pulls
-    /// its own orbiting antibodies over to the threatened one. Off: battles measured with it were not won
-    /// more often by the opponents (see the AI benchmark's defence comparison).
+    /// When set, the decision step also runs the defence test and, on a threat, the defence step. Off: over
+    /// levels 1–5 and seeds 1–10 against the bot the opponents won 12/50 on Normal and 35/50 on Hard without
+    /// it, 11/50 and 36/50 with it — no better, so the opponents play without it (`bench ai defence`).
     /// </summary>
     public static bool UseDefence;
 

@@ -35,8 +35,7 @@ public static class Simulation
         {
             GameRunner.Setup(options);
             SettingsStore.Reload();
-            if (SceneManager.IndexOf(scene) < 0) SceneCatalog.RegisterAll();
-            if (SceneManager.IndexOf(scene) < 0)
+            if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Tarnavel: scene '{scene}' is not registered");
                 return 1;
