@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnavel.Platform.Physics;
 using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform.UI;
 
@@ -66,29 +67,33 @@ public static class DevScenes
                 pts.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
             }
         }
-        var shape = wall.AddComponent<ShapeRenderer>();
-        shape.Points = pts.ToArray();
-        shape.Width = 0.5f;
-        shape.Color = new Vector4(0.45f, 0.6f, 0.8f, 1f);
-        shape.GlowWidth = 1.6f;
-        shape.GlowColor = new Vector4(0.2f, 0.4f, 0.9f, 0.35f);
+        // The outer wall is a loop of edges and the rock a polygon, as the levels make them; the window draws both
+        // from their colliders.
+        var loop = wall.AddComponent<EdgeCollider2D>();
+        loop.Loop = true;
+        loop.Points = pts.ToArray();
 
         var rock = new SceneObject("Obstacle") { Tag = "Obstacle" };
         rock.Transform.Position = new Vector3(0, -half.Y * 0.15f, 0);
-        var r2 = rock.AddComponent<ShapeRenderer>();
         var blob = new List<Vector2>();
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14;
-            float rad = 2.2f * (1 + 0.25f * MathF.Sin(a * 3 + 1)) ;
+            float rad = 2.2f * (1 + 0.25f * MathF.Sin(a * 3 + 1));
             blob.Add(new Vector2(MathF.Cos(a) * rad * 1.6f, MathF.Sin(a) * rad));
         }
-        r2.Points = blob.ToArray();
-        r2.FillColor = new Vector4(0.05f, 0.09f, 0.15f, 0.95f);
-        r2.Width = 0.4f;
-        r2.Color = new Vector4(0.45f, 0.6f, 0.8f, 1f);
-        r2.GlowWidth = 1.2f;
-        r2.GlowColor = new Vector4(0.2f, 0.4f, 0.9f, 0.3f);
+        rock.AddComponent<PolygonCollider2D>().Points = blob.ToArray();
+
+        // A zone drawn by a shape renderer of its own.
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(half.X * 0.62f, -half.Y * 0.72f, 0);
+        var shape = zone.AddComponent<ShapeRenderer>();
+        shape.Points = Enumerable.Range(0, 6).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 6), MathF.Sin(i * MathF.Tau / 6)) * 2.4f).ToArray();
+        shape.FillColor = new Vector4(0.3f, 0.9f, 0.6f, 0.12f);
+        shape.Width = 0.15f;
+        shape.Color = new Vector4(0.4f, 1f, 0.7f, 0.8f);
+        shape.GlowWidth = 0.8f;
+        shape.GlowColor = new Vector4(0.3f, 1f, 0.6f, 0.3f);
     }
 
     private static void BuildArt()
