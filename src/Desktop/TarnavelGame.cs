@@ -244,6 +244,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_audio != null)
         {
             if (ReferenceEquals(AudioSystem.Backend, _audio)) AudioSystem.Backend = new NullAudioBackend();
+            Log.Info($"Played {_audio.Started} sounds.");
             _audio.Dispose();
         }
         _screen?.Dispose();

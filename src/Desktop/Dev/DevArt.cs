@@ -25,6 +25,7 @@ public static class DevArt
     {
         if (_registered) return;
         _registered = true;
+        SoundLibrary.RegisterAll();
         for (int owner = 0; owner < Sides.Length; owner++)
         {
             var c = SideColor(owner);
