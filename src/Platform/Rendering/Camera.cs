@@ -4,11 +4,13 @@ using Tarnavel.Platform.Input;
 namespace Tarnavel.Platform.Rendering;
 
 /// <summary>An orthographic camera looking down the z axis at its object's position.</summary>
-public class Camera : Component
+public class Camera : Component, Tweening.IOrthoSizeTarget
 {
     private static Camera? _main;
 
     public float OrthographicSize = 30f;
+
+    float Tweening.IOrthoSizeTarget.OrthographicSize { get => OrthographicSize; set => OrthographicSize = value; }
     public Vector4 BackgroundColor = new(0.02f, 0.04f, 0.07f, 1f);
 
     /// <summary>Bit mask of the layers this camera draws.</summary>

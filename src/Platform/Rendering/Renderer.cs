@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tarnavel.Platform.Rendering;
 
 /// <summary>Base of everything the window draws in the world: colour, layer and order.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, Tweening.IColorTarget, Tweening.IAlphaTarget
 {
     public Vector4 Color = Vector4.One;
     public string SortingLayer = SortingLayers.Default;
@@ -17,6 +17,8 @@ public abstract class Renderer : Component
         get => Color.W;
         set => Color = new Vector4(Color.X, Color.Y, Color.Z, value);
     }
+
+    Vector4 Tweening.IColorTarget.Color { get => Color; set => Color = value; }
 
     public bool IsVisible => IsActiveAndEnabled && Color.W > 0.001f;
 }

@@ -26,13 +26,26 @@ public static class Localization
     /// <summary>Dispatched with the new language's name after the labels have been relocalised.</summary>
     public static readonly Signal<string> LanguageChanged = new();
 
+    /// <summary>
+    /// Says whether the window can draw a language's letters (its fonts cover them); unset, every language can.
+    /// A language it cannot draw is shown in English.
+    /// </summary>
+    public static Func<string, bool>? CanDisplay { get; set; }
+
+    /// <summary>The language last asked for, even when it is shown in English for want of a font.</summary>
+    public static string RequestedLanguage { get; private set; } = FallbackLanguage;
+
+    /// <summary>The language asked for cannot be drawn, so English is shown (the options say so).</summary>
+    public static bool IsShownInFallback => RequestedLanguage != _language;
+
     /// <summary>The current language's name, as the locale file is named ("English", "Russian" …).</summary>
     public static string Language
     {
         get => _language;
         set
         {
-            _language = string.IsNullOrWhiteSpace(value) ? FallbackLanguage : value;
+            RequestedLanguage = string.IsNullOrWhiteSpace(value) ? FallbackLanguage : value;
+            _language = CanDisplay == null || CanDisplay(RequestedLanguage) ? RequestedLanguage : FallbackLanguage;
             Table(_language);
             Version++;
             Broadcast();
@@ -163,7 +176,8 @@ public static class Localization
 
     private static void Reset()
     {
-        _language = FallbackLanguage;
+        _language = RequestedLanguage = FallbackLanguage;
+        CanDisplay = null;
         Provided.Clear();
         Tables.Clear();
         Reported.Clear();

@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text.Json;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.UI;
+
+namespace Tarnavel.Platform.Tests;
+
+public class UILocalizationTests : UITestBase
+{
+    private void GiveTables()
+    {
+        Localization.SetTable("English", new Dictionary<string, string> { ["Play"] = "Play", ["Options"] = "Options", ["Hello"] = "Hello {0}" });
+        Localization.SetTable("Russian", new Dictionary<string, string> { ["Play"] = "Играть" });
+    }
+
+    [Fact]
+    public void A_key_missing_in_the_language_falls_back_to_English_and_one_missing_everywhere_shows_the_key_and_logs_once()
+    {
+        GiveTables();
+        Localization.Language = "Russian";
+        using var log = Log.Capture();
+        Assert.Equal("Играть", Localization.Get("Play"));
+        Assert.Equal("Options", Localization.Get("Options"));
+        Assert.Equal("Hello you", Localization.Format("Hello", "you"));
+        Assert.Equal("NoSuchKey", Localization.Get("NoSuchKey"));
+        Assert.Equal("NoSuchKey", Localization.Get("NoSuchKey"));
+        Assert.Equal(1, log.Count("NoSuchKey"));
+        Assert.False(Localization.Exists("NoSuchKey"));
+    }
+
+    [Fact]
+    public void Labels_follow_the_language_including_those_inactive_when_it_changed()
+    {
+        GiveTables();
+        var shown = Widget<UILabel>(Root.Transform, "play", Vector2.Zero, new Vector2(200, 40));
+        shown.Key = "Play";
+        var hidden = Widget<UILabel>(Root.Transform, "hidden", Vector2.Zero, new Vector2(200, 40));
+        hidden.Key = "Play";
+        hidden.GameObject.SetActive(false);
+        var fixedText = Widget<UILabel>(Root.Transform, "fixed", Vector2.Zero, new Vector2(200, 40));
+        fixedText.Key = "Play";
+        fixedText.AutoLocalize = false;
+        fixedText.Text = "Press Tab";
+        Assert.Equal("Play", shown.Text);
+
+        Localization.Language = "Russian";
+        Assert.Equal("Играть", shown.Text);
+        Assert.Equal("Play", hidden.Text);
+        Assert.Equal("Press Tab", fixedText.Text);
+        hidden.GameObject.SetActive(true);
+        Assert.Equal("Играть", hidden.Text);
+    }
+
+    [Fact]
+    public void Every_language_file_has_the_keys_of_English_with_texts()
+    {
+        var english = Localization.LoadTable("English");
+        Assert.Contains("CombineRune", english.Keys);
+        Assert.Contains("TutorialMajor0", english.Keys);
+        foreach (var lang in new[] { "Russian", "German", "French", "Spanish", "Italian", "Portuguese", "Polish" })
+        {
+            using var log = Log.Capture();
+            var table = Localization.LoadTable(lang);
+            Assert.Empty(log.Entries);
+            Assert.Equal(english.Keys.OrderBy(k => k), table.Keys.OrderBy(k => k));
+            Assert.All(table, kv => Assert.False(string.IsNullOrWhiteSpace(kv.Value), $"{lang} {kv.Key}"));
+            Assert.Contains("%campaign_name%", table["CompleteLabelMask"]);
+        }
+    }
+
+    [Fact]
+    public void A_language_without_a_file_shows_English()
+    {
+        using var log = Log.Capture();
+        Localization.Language = "Danish";
+        Assert.Equal("Combine", Localization.Get("CombineRune"));
+        Assert.True(log.Contains("Danish"));
+    }
+
+    [Fact]
+    public void A_language_the_window_cannot_draw_is_shown_in_English()
+    {
+        GiveTables();
+        Localization.CanDisplay = lang => lang != "Russian";
+        Localization.Language = "Russian";
+        Assert.Equal("English", Localization.Language);
+        Assert.Equal("Russian", Localization.RequestedLanguage);
+        Assert.True(Localization.IsShownInFallback);
+        Assert.Equal("Play", Localization.Get("Play"));
+    }
+
+    [Fact]
+    public void A_label_wraps_to_its_width_and_shrinks_to_fit_its_height()
+    {
+        UIText.Measurer = new FixedWidthTextMeasurer { CharWidth = 0.5f, LineSpacing = 1f };   // a 20 font: 10 per character, 20 per line
+        var label = Widget<UILabel>(Root.Transform, "l", Vector2.Zero, new Vector2(100, 60));
+        label.FontSize = 20;
+        label.Text = "one two three four";
+        Assert.Equal(new[] { "one two", "three four" }, label.Lines);
+        Assert.Equal(20f, label.PrintedFontSize);
+
+        label.Height = 20;                 // two lines no longer fit: smaller letters
+        Assert.True(label.PrintedFontSize < 20);
+        Assert.True(label.Lines.Count * label.PrintedFontSize <= 20.01f);
+
+        label.Overflow = UILabelOverflow.ResizeHeight;
+        label.Text = "aaaaaaaaaaaaaaa";   // longer than a line: cut where it must
+        Assert.Equal(new[] { "aaaaaaaaaa", "aaaaa" }, label.Lines);
+        Assert.Equal(40f, label.Height);
+        UIText.Measurer = null!;
+    }
+}
