@@ -311,7 +311,55 @@ public sealed class WorldDrawer
         bool fx = sr.FlipX ^ scale.X < 0, fy = sr.FlipY ^ scale.Y < 0;
         if (fx) uv = new NVector4(uv.Z, uv.Y, uv.X, uv.W);
         if (fy) uv = new NVector4(uv.X, uv.W, uv.Z, uv.Y);
-        _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), t.Angle * MathF.PI / 180f, uv, QuadBatch.Tint(sr.Color, sr.Additive));
+        var color = QuadBatch.Tint(sr.Color, sr.Additive);
+        float angle = t.Angle * MathF.PI / 180f;
+        float fill = sr.FillAmount;
+        if (fill >= 1f)
+        {
+            _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
+            return;
+        }
+        if (fill <= 0f) return;
+        // Part of the picture: local corners from (-1, -1) to (1, 1), mapped through the object's turn.
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var centre = t.Position2D;
+        XnaVector2 P(float lx, float ly)
+        {
+            float x = lx * size.X / 2f, y = ly * size.Y / 2f;
+            return new XnaVector2(centre.X + x * c - y * s, centre.Y + x * s + y * c);
+        }
+        XnaVector2 T(float lx, float ly) => new(uv.X + (uv.Z - uv.X) * (lx + 1) / 2f, uv.W + (uv.Y - uv.W) * (ly + 1) / 2f);
+        switch (sr.FillMode)
+        {
+            case SpriteFillMode.Horizontal:
+            {
+                float x1 = -1 + 2 * fill;
+                _batch.Quad(e.Texture, P(-1, 1), P(x1, 1), P(x1, -1), P(-1, -1), T(-1, 1), T(x1, 1), T(x1, -1), T(-1, -1), color);
+                return;
+            }
+            case SpriteFillMode.Vertical:
+            {
+                float y1 = -1 + 2 * fill;
+                _batch.Quad(e.Texture, P(-1, y1), P(1, y1), P(1, -1), P(-1, -1), T(-1, y1), T(1, y1), T(1, -1), T(-1, -1), color);
+                return;
+            }
+            default:
+            {
+                int segments = Math.Max(2, (int)MathF.Ceiling(fill * 48));
+                int first = _batch.BeginMesh(e.Texture, segments + 2, segments);
+                _batch.Vertex(P(0, 0), T(0, 0), color);
+                for (int i = 0; i <= segments; i++)
+                {
+                    // Clockwise from the top, out to the square's edge.
+                    float a = MathF.PI / 2f - MathF.Tau * fill * i / segments;
+                    float dx = MathF.Cos(a), dy = MathF.Sin(a);
+                    float k = 1f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+                    _batch.Vertex(P(dx * k, dy * k), T(dx * k, dy * k), color);
+                }
+                for (int i = 0; i < segments; i++) _batch.Triangle(first, first + 1 + i, first + 2 + i);
+                return;
+            }
+        }
     }
 
     /// <summary>The shell as a ring mesh: a centre, an inner ring that follows half the rim's motion, and the rim.</summary>
