@@ -87,6 +87,9 @@ public abstract class Collider2D : Component
         return ContactPass.OverlapsCircle(this, point, 0f);
     }
 
+    /// <summary>Circle test against the geometry as last refreshed (callers refresh it first, e.g. through <see cref="Bounds"/>).</summary>
+    internal bool OverlapsCircleInternal(Vector2 centre, float radius) => ContactPass.OverlapsCircle(this, centre, radius);
+
     /// <summary>The point of the shape's outline nearest to the world point (the point itself when inside a solid).</summary>
     public Vector2 ClosestPoint(Vector2 point)
     {

@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Tarnavel.Platform;
+
+namespace Tarnavel.Bench;
+
+/// <summary>
+/// The battle's cost: one whole frame (updates and its physics steps) at the antibody budget (250) and at a
+/// load of 1,000, and how many times faster than real time a 5-minute battle on level 3 runs headless.
+/// </summary>
+public static class BattleBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static void Run(string[] args)
+    {
+        SceneManager.ClearScenes();
+        SceneCatalog.RegisterAll();
+        Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
+
+        foreach (int antibodies in new[] { 250, 1000 })
+        {
+            var (frameMs, stepsPerFrame) = FrameCost(antibodies);
+            Console.WriteLine($"battle: level 3 with {antibodies} antibodies: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame), {frameMs * 1000 / antibodies:0.00} µs per antibody");
+        }
+
+        GameLoop.ResetAll();
+        SceneManager.LoadScene("level3");
+        GameLoop.Frame(Frame);
+        GameMaster.Instance!.CustomEnd = true; // the battle goes on for the whole 5 minutes
+        var sw = Stopwatch.StartNew();
+        int peak = 0;
+        while (Time.GameTime < 300f)
+        {
+            GameLoop.Frame(Frame);
+            peak = Math.Max(peak, GameMaster.Instance?.Points?.Count ?? 0);
+        }
+        sw.Stop();
+        double real = sw.Elapsed.TotalSeconds;
+        Console.WriteLine($"battle: 5 minutes of level 3 headless in {real:0.00} s real time: {300 / real:0.0}× real time (peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
+        GameLoop.ResetAll();
+    }
+
+    /// <summary>Level 3 filled with antibodies orbiting and fighting; the mean cost of a frame over 20 s of game time.</summary>
+    private static (double FrameMs, double StepsPerFrame) FrameCost(int antibodies)
+    {
+        GameLoop.ResetAll();
+        SceneManager.LoadScene("level3");
+        GameLoop.Frame(Frame);
+        var gm = GameMaster.Instance!;
+        gm.CustomEnd = true;
+        var owned = gm.Spheres.Where(s => s.Owner != Sphere.NeutralIdx).ToArray();
+        // The producers stop at the budget; the load test's antibodies go beyond it, as the PerfTester makes them.
+        gm.MaxPointsAtScene = antibodies;
+        int i = 0;
+        while (gm.Points!.Count < antibodies) owned[i++ % owned.Length].spawner!.Spawn();
+        GameLoop.Run(120, Frame); // spawn flights, starts and orbits under way
+        while (gm.Points.Count < antibodies) owned[i++ % owned.Length].spawner!.Spawn();
+        const int frames = 1200;
+        long steps = Time.StepCount;
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            GameLoop.Frame(Frame);
+            if (gm.Points.Count < antibodies && f % 10 == 0)
+                while (gm.Points.Count < antibodies) owned[i++ % owned.Length].spawner!.Spawn();
+        }
+        sw.Stop();
+        return (sw.Elapsed.TotalMilliseconds / frames, (Time.StepCount - steps) / (double)frames);
+    }
+}

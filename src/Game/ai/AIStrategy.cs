@@ -1,0 +1,3 @@
+namespace Tarnavel;
+
+public enum AIStrategy { Defensive = 0, Offensive = 1, Rush = 2 }

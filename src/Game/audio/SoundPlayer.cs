@@ -1,0 +1,163 @@
+using Tarnavel.Platform.Audio;
+
+namespace Tarnavel;
+
+/// <summary>
+/// Plays the named sound effects of a scene: each name at most once per <see cref="SoundThreshold"/> seconds,
+/// the frequent battle sounds spread over extra channels, a flat 2D channel, and one-shot players with their
+/// own volume.
+/// </summary>
+public class SoundPlayer : Component
+{
+    /// <summary>One named sound with its repetition guard.</summary>
+    public class SoundData
+    {
+        public float TTL = SoundThreshold;
+        public AudioClip? Clip;
+        public float _lastTime;
+
+        /// <summary>False while the name is guarded; otherwise takes the time and lets it play.</summary>
+        public bool Validate()
+        {
+            float now = Time.GameTime;
+            if (now < _lastTime + TTL) return false;
+            _lastTime = now;
+            return true;
+        }
+    }
+
+    /// <summary>Resource folder of the named sounds.</summary>
+    public const string SoundsFolder = "Sounds";
+
+    public static SoundPlayer? Instance;
+    public static float SoundThreshold = 1.5f;
+
+    public List<AudioSource>? AdditionalChannels;
+    private static Dictionary<string, SoundData>? _sounds;
+    private static List<string>? _soundNames;
+    public AudioSource? Source;
+    private AudioSource? _source2D;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Source ??= GetComponent<AudioSource>();
+        if (Source == null) Source = AddComponent<AudioSource>();
+        _source2D = AddComponent<AudioSource>();
+        _source2D.SpatialBlend = 0f;
+        var music = SceneManager.Find(MusicPlayerName);
+        if (music != null) Transform.Position = music.Transform.Position;
+        AdditionalChannels = GetComponentsInChildren<AudioSource>(true).ToList();
+        if (_sounds == null) LoadSounds();
+    }
+
+    /// <summary>Name of the music player's object, whose position the sound player takes.</summary>
+    public const string MusicPlayerName = "MusicPlayer";
+
+    protected override void OnDestroy()
+    {
+        Source = null;
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Fills the sound table from the sounds folder once per run; the first clip of a name wins.</summary>
+    public static void LoadSounds()
+    {
+        _sounds = new Dictionary<string, SoundData>(StringComparer.Ordinal);
+        _soundNames = new List<string>();
+        foreach (var clip in AudioSystem.LoadAll(SoundsFolder))
+        {
+            if (_sounds.ContainsKey(clip.Name)) continue;
+            _sounds[clip.Name] = new SoundData { Clip = clip, TTL = SoundThreshold };
+            _soundNames.Add(clip.Name);
+        }
+    }
+
+    /// <summary>A random one of the loaded names that contain <paramref name="name"/>; null when none does.</summary>
+    public static string? GetRandomSound(string name)
+    {
+        if (_soundNames == null) return null;
+        var matches = _soundNames.Where(n => n.Contains(name, StringComparison.Ordinal)).ToList();
+        if (matches.Count == 0) return null;
+        int i = Math.Min((int)(GameRandom.Value * matches.Count), matches.Count - 1);
+        return matches[i];
+    }
+
+    /// <summary>Plays a named sound, or a random variant whose name contains it; guarded per name.</summary>
+    public static void PlayNamed(string trackName) => Instance?.Play(trackName);
+
+    public void Play(string trackName)
+    {
+        if (_sounds == null) return;
+        string? name = _sounds.ContainsKey(trackName) ? trackName : GetRandomSound(trackName);
+        if (name == null || !_sounds.TryGetValue(name, out var data)) return;
+        if (data.Validate()) Play(data.Clip);
+    }
+
+    public void Play(AudioClip? clip)
+    {
+        if (clip == null || Source == null) return;
+        float volume = UserSettings.Instance.SoundVolume;
+        Source.Volume = volume;
+        if (AdditionalChannels != null) foreach (var c in AdditionalChannels) c.Volume = volume;
+        if (volume <= 0) return;
+        if (clip.Name.Contains("battle", StringComparison.Ordinal)) PlayRandomChannel(clip);
+        else Source.PlayOneShot(clip);
+    }
+
+    public void Play2D(AudioClip? clip)
+    {
+        if (clip == null || _source2D == null) return;
+        _source2D.Volume = UserSettings.Instance.SoundVolume;
+        _source2D.PlayOneShot(clip);
+    }
+
+    /// <summary>Plays the named sound on a player of its own at the sound volume × <paramref name="volumeScale"/>.</summary>
+    public void PlayExclusiveVolume(string trackName, float volumeScale)
+    {
+        if (_sounds == null || !_sounds.TryGetValue(trackName, out var data)) return;
+        bool valid = data.Validate();
+        float volume = UserSettings.Instance.SoundVolume;
+        if (volumeScale <= 0 || !valid || volume <= 0) return;
+        var player = new SceneObject("ExclusiveSoundPlayer");
+        var source = player.AddComponent<AudioSource>();
+        source.Volume = volume * volumeScale;
+        if (data.Clip == null)
+        {
+            Log.Error("SoundPlayer.PlayExclusiveVolume: clip is null");
+            return;
+        }
+        source.PlayOneShot(data.Clip);
+        TimerManager.CreateAndStart(() => SceneManager.Destroy(player), data.Clip.Length, true);
+    }
+
+    /// <summary>Plays on a random channel other than the last (the only one when there is one).</summary>
+    public void PlayRandomChannel(AudioClip? clip)
+    {
+        if (clip == null) return;
+        if (AdditionalChannels == null)
+        {
+            Log.Error("No additional channels found");
+            return;
+        }
+        if (AdditionalChannels.Count == 0) return;
+        int i = GameRandom.Range(0, AdditionalChannels.Count - 1);
+        AdditionalChannels[i].PlayOneShot(clip);
+    }
+
+    public void SetAdditionalChannelsVolume(float volume)
+    {
+        if (AdditionalChannels == null)
+        {
+            Log.Error("No additional channels found");
+            return;
+        }
+        foreach (var c in AdditionalChannels) c.Volume = volume;
+    }
+
+    static SoundPlayer()
+    {
+        SceneManager.RegisterReset(() => Instance = null);
+        GameLoop.RegisterFullReset(() => { _sounds = null; _soundNames = null; });
+    }
+}

@@ -1,0 +1,3 @@
+namespace Tarnavel;
+
+public enum LevelResult { Victory = 0, Defeat = 1 }

@@ -1,0 +1,153 @@
+using Tarnavel.Platform.Physics;
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel;
+
+/// <summary>
+/// The organism: a dynamic body with its collider, a wall collider on its own layer, the producer, the glow,
+/// back and body pictures with their breathing, the jelly shell, selection rings and indicators per level.
+/// </summary>
+public static class OrganismTemplate
+{
+    /// <summary>Scale of the body pictures: a 2.56-unit cell picture drawn 10 units across.</summary>
+    public const float PictureScale = 4f;
+    public const float OrbitChange = 4f;
+    public const float BreathChange = 0.04f;
+    public const float BreathSpeed = 0.12f;
+    public const float UpgradeAnimationSpeed = 1.2f;
+
+    /// <summary>Per level 0–3: body mass, collider size, and jelly mesh/body scales.</summary>
+    public static readonly float[] MassMultipliers = { 1f, 1f, 1.25f, 1.5f };
+    public static readonly float[] ColliderMultipliers = { 1f, 1f, 1.15f, 1.3f };
+
+    public static Template Create(Template antibody) => new("Sphere", o =>
+    {
+        o.Tag = Constants.SphereTag;
+        o.Layer = BattleLayers.Organisms;
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.FreezeRotation = true;
+        body.Mass = 5f;
+        var collider = o.AddComponent<CircleCollider2D>();
+        collider.Radius = 5f;
+
+        var wall = o.CreateChild("WallCollider");
+        wall.Layer = BattleLayers.OrganismWalls;
+        var wallCollider = wall.AddComponent<CircleCollider2D>();
+        wallCollider.Radius = 5f;
+
+        var glow = Picture(o, "Glow", 0, PictureScale);
+        glow.Additive = true;
+        glow.Alpha = Sphere.NormalAlpha;
+        var back = Picture(o, "Back", 1, PictureScale);
+        back.Alpha = 0;
+        var bodyPicture = Picture(o, "Body", 2, PictureScale);
+        Breathing(back.GameObject);
+        Breathing(bodyPicture.GameObject);
+
+        var shellObject = o.CreateChild("Shell");
+        var shell = shellObject.AddComponent<SoftBodySprite>();
+        shell.Radius = SpriteBook.CellPixels / SpriteBook.CellPixelsPerUnit / 2f * PictureScale;
+        shell.SortingOrder = 3;
+
+        var rings = new SceneObject?[4];
+        for (int level = 0; level <= 3; level++)
+        {
+            var ring = o.CreateChild("Ring" + level);
+            var r = ring.AddComponent<SpriteRenderer>();
+            r.SpriteName = SpriteBook.RingSprite;
+            r.SortingLayer = SortingLayers.Organisms;
+            r.SortingOrder = 6;
+            ring.Transform.LocalScale = new Vector3(PictureScale * ColliderMultipliers[level] * 1.18f);
+            ring.SetActive(false);
+            rings[level] = ring;
+        }
+
+        var upgradeObject = o.CreateChild("UpgradeFill");
+        var fill = upgradeObject.AddComponent<SpriteRenderer>();
+        fill.SpriteName = "UpgradeFill_0";
+        fill.SortingLayer = SortingLayers.Organisms;
+        fill.SortingOrder = 4;
+        fill.Enabled = false;
+        var upgrader = upgradeObject.AddComponent<UpgradeVisualiser>();
+        upgrader.Scales = new[]
+        {
+            new UpgradeVisualiser.LevelScale { Level = 1, Scale = new Vector3(PictureScale * 0.8f) },
+            new UpgradeVisualiser.LevelScale { Level = 2, Scale = new Vector3(PictureScale * 0.8f * ColliderMultipliers[2]) },
+        };
+
+        var barObject = o.CreateChild("HPBar", new Vector3(0, -7.5f, 0));
+        var bar = barObject.AddComponent<SpriteRenderer>();
+        bar.SpriteName = SpriteBook.HpBarSprite;
+        bar.SortingLayer = SortingLayers.Overlay;
+        bar.Enabled = false;
+        var hp = barObject.AddComponent<HPBar>();
+        hp.Scales = Enumerable.Range(0, 4).Select(l => new HPBar.LevelScale
+        {
+            Level = l,
+            MainSprite = SpriteBook.HpBarSprite,
+            Mask = SpriteBook.HpBarMask,
+            Size = new Vector2(6f * ColliderMultipliers[l], 1.1f),
+        }).ToArray();
+        hp.Colors = Enumerable.Range(0, SpriteBook.MaxOwner + 1).Where(i => i != GameSettings.PlayerIdx)
+            .Select(i => new HPBar.PlayerColor { PlayerIdx = i, Color = GameSettings.GetActiveColor(i, 1f) }).ToArray();
+
+        var degradeObject = o.CreateChild("Degrade");
+        var degrade = degradeObject.AddComponent<ParticleEffect>();
+        degrade.PlayOnAwake = false;
+        degrade.SpriteName = SpriteBook.DegradeSparkSprite;
+        degrade.Burst = 30;
+        degrade.Duration = 1f;
+        degrade.SpeedMin = 3f;
+        degrade.SpeedMax = 9f;
+        degrade.EmitRadius = 4f;
+        degradeObject.SetActive(false);
+
+        var expander = o.AddComponent<Expander>();
+        expander.Speed = UpgradeAnimationSpeed;
+        expander.Enabled = false;
+
+        var spawner = o.AddComponent<ObjectSpawner>();
+        spawner.Obj = antibody;
+
+        var sphere = o.AddComponent<Sphere>();
+        sphere.OrbitChange = OrbitChange;
+        sphere.ChildMask = 1 << BattleLayers.OrganismWalls;
+        sphere.ColliderForWalls = wallCollider;
+        sphere.spawner = spawner;
+        sphere.GlowRenderer = glow;
+        sphere.BackRenderer = back;
+        sphere.SphereRenderer = bodyPicture;
+        sphere.SoftBodySprite = shell;
+        sphere.Expander = expander;
+        sphere.HPBar = hp;
+        sphere.Upgrader = upgrader;
+        sphere.DegradeEffect = degrade;
+        sphere._selectorsByLevel = rings;
+        sphere._massMultipliers = MassMultipliers;
+        sphere._colliderMultipliers = ColliderMultipliers;
+        sphere._jellyScales = ColliderMultipliers.Select(m => new JellyScales(m, m)).ToArray();
+        sphere.Speed = 3f;
+    });
+
+    private static SpriteRenderer Picture(SceneObject parent, string name, int order, float scale)
+    {
+        var child = parent.CreateChild(name);
+        child.Transform.LocalScale = new Vector3(scale);
+        var r = child.AddComponent<SpriteRenderer>();
+        r.SortingLayer = SortingLayers.Organisms;
+        r.SortingOrder = order;
+        r.SpriteName = "0 1";
+        return r;
+    }
+
+    private static void Breathing(SceneObject o)
+    {
+        var e = o.AddComponent<Expander>();
+        e.Speed = BreathSpeed;
+        e.Enabled = false;
+        var b = o.AddComponent<BreathScript>();
+        b.Expander = e;
+        b.SizeChange = BreathChange;
+    }
+}

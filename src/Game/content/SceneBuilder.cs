@@ -1,0 +1,115 @@
+using Tarnavel.Platform.Audio;
+using Tarnavel.Platform.Navigation;
+using Tarnavel.Platform.Physics;
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel;
+
+/// <summary>Builds a scene from its file through the templates: camera, sound, wall, battle master with its opponents, objects.</summary>
+public static class SceneBuilder
+{
+    public static void Build(SceneFile scene)
+    {
+        BattleContent.Register();
+        BattleLayers.ApplyMatrix();
+
+        var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(scene.CameraPosition, -10);
+        cameraObject.AddComponent<Camera>().OrthographicSize = scene.CameraSize;
+
+        var sound = new SceneObject("SoundPlayer");
+        for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
+        sound.AddComponent<SoundPlayer>();
+
+        if (scene.WallSize is { } size) BuildOuterWall(scene, size);
+
+        var master = new SceneObject("GameMaster");
+        var gm = master.AddComponent<GameMaster>();
+        gm.WinTime = scene.WinTime;
+        gm.CustomEnd = scene.CustomEnd;
+
+        int n = 0;
+        foreach (var o in scene.Objects)
+        {
+            n++;
+            switch (o.Template)
+            {
+                case SceneTemplates.Opponent:
+                    var aiObject = master.CreateChild("AI " + o.Get("userId", 2));
+                    var ai = aiObject.AddComponent<AI>();
+                    ai.UserID = o.Get("userId", 2);
+                    ai.Strategy = o.Get("strategy", AIStrategy.Defensive);
+                    ai.UseDirectBonus = o.Get("useDirectBonus", false);
+                    break;
+                case SceneTemplates.Sphere:
+                    PlaceSphere(o, n);
+                    break;
+                case SceneTemplates.InnerWall:
+                    BuildInnerWall(o, n);
+                    break;
+            }
+        }
+    }
+
+    private static void PlaceSphere(SceneFile.ObjectEntry o, int n)
+    {
+        var pos = o.Get("position", Vector2.Zero);
+        var obj = SceneManager.Instantiate(BattleContent.Organism!, new Vector3(pos, 0), Quaternion.Identity);
+        int owner = o.Get("owner", 0);
+        obj.Name = o.Get<string?>("name", null) ?? $"Sphere {n}";
+        float scale = o.Get("scale", 1f);
+        obj.Transform.LocalScale = new Vector3(scale);
+        var sphere = obj.GetComponent<Sphere>()!;
+        sphere.Level = o.Get("level", 1);
+        sphere.MutationType = o.Get("mutation", Mutation.None);
+        var spawner = sphere.spawner!;
+        spawner.Owner = owner;
+        spawner.Layer = owner == Sphere.NeutralIdx ? 0 : BattleLayers.AntibodyMask(owner);
+        spawner.PrespwanedAmount = o.Get("prespawned", 0);
+        spawner.Enabled = owner != Sphere.NeutralIdx;
+    }
+
+    private static void BuildOuterWall(SceneFile scene, Vector2 size)
+    {
+        var wall = new SceneObject("Wall") { Tag = Constants.ObstacleTag, Layer = BattleLayers.Walls };
+        var edge = wall.AddComponent<EdgeCollider2D>();
+        edge.Loop = true;
+        var h = size / 2;
+        edge.Points = new[] { new Vector2(-h.X, -h.Y), new Vector2(h.X, -h.Y), new Vector2(h.X, h.Y), new Vector2(-h.X, h.Y) };
+        var data = wall.AddComponent<Wall>();
+        data.Radius = MathF.Min(h.X, h.Y);
+        data.MaxSpheres = scene.WallMaxSpheres;
+        data.MinSpheres = scene.WallMinSpheres;
+        data.MaxAi = scene.WallMaxAi;
+        data.CameraSize = scene.CameraSize;
+        data.CameraLimits = new Bounds2D(-h, h);
+        var look = wall.AddComponent<SpriteRenderer>();
+        look.SortingLayer = SortingLayers.Field;
+        look.Size = size + new Vector2(scene.WallThickness * 2);
+        // The planning grid over the field; inner walls are scanned as obstacles.
+        var grid = wall.AddComponent<PathGrid>();
+        grid.Center = Vector2.Zero;
+        grid.Size = size;
+        grid.NodeSize = PathNodeSize;
+        grid.Clearance = PathClearance;
+    }
+
+    /// <summary>Planning grid: 2-unit nodes, kept 1.5 units off the walls.</summary>
+    public const float PathNodeSize = 2f;
+    public const float PathClearance = 1.5f;
+
+    private static void BuildInnerWall(SceneFile.ObjectEntry o, int n)
+    {
+        var pos = o.Get("position", Vector2.Zero);
+        var size = o.Get("size", Vector2.One);
+        var wall = new SceneObject(o.Get<string?>("name", null) ?? $"Inner wall {n}") { Tag = Constants.ObstacleTag, Layer = BattleLayers.Walls };
+        wall.Transform.Position = new Vector3(pos, 0);
+        wall.Transform.Angle = o.Get("angle", 0f);
+        var h = size / 2;
+        var poly = wall.AddComponent<PolygonCollider2D>();
+        poly.Points = new[] { new Vector2(-h.X, -h.Y), new Vector2(h.X, -h.Y), new Vector2(h.X, h.Y), new Vector2(-h.X, h.Y) };
+        var look = wall.AddComponent<SpriteRenderer>();
+        look.SortingLayer = SortingLayers.Field;
+        look.Size = size;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Tarnavel;
+
+/// <summary>
+/// Registers every scene file of data/levels with the scene manager: index 0 the start scene, then the campaign
+/// levels in order (level N at index N), then the menu, tutorial, pool and loading scenes whose files exist.
+/// </summary>
+public static class SceneCatalog
+{
+    public const string StartScene = "start";
+    public static readonly string[] ExtraScenes = { Utils.MenuScene, Utils.TutorialScene, Utils.PoolScene, Utils.LoadingScene };
+
+    /// <summary>Folder of the scene files next to the program.</summary>
+    public static string LevelsFolder => Path.Combine(AppContext.BaseDirectory, "data", "levels");
+
+    /// <summary>Registers the scenes of the folder (default: next to the program); returns the number of levels.</summary>
+    public static int RegisterAll(string? folder = null)
+    {
+        folder ??= LevelsFolder;
+        if (SceneManager.IndexOf(StartScene) < 0) SceneManager.RegisterScene(StartScene, BuildStart);
+        int levels = 0;
+        for (int n = 1; File.Exists(LevelFile(folder, n)); n++)
+        {
+            string path = LevelFile(folder, n);
+            if (SceneManager.IndexOf("level" + n) < 0) SceneManager.RegisterScene("level" + n, () => BuildFromFile(path));
+            levels = n;
+        }
+        foreach (var name in ExtraScenes)
+        {
+            string path = Path.Combine(folder, name + ".json");
+            if (File.Exists(path) && SceneManager.IndexOf(name) < 0) SceneManager.RegisterScene(name, () => BuildFromFile(path));
+        }
+        return levels;
+    }
+
+    private static string LevelFile(string folder, int n) => Path.Combine(folder, $"level{n}.json");
+
+    /// <summary>Reads the file when the scene loads, so edits show on the next load; a bad file fails with its reason.</summary>
+    public static void BuildFromFile(string path) => SceneBuilder.Build(SceneFileLoader.Load(path));
+
+    /// <summary>The start scene goes on to the loading scene, or the menu, or the first level — the first that exists.</summary>
+    private static void BuildStart()
+    {
+        string next = new[] { Utils.LoadingScene, Utils.MenuScene, "level1" }.FirstOrDefault(n => SceneManager.IndexOf(n) >= 0) ?? "";
+        if (next.Length == 0) return;
+        var o = new SceneObject("Start");
+        var load = o.AddComponent<LoadScene>();
+        load._sceneName = next;
+    }
+}

@@ -1,0 +1,113 @@
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel;
+
+/// <summary>
+/// Every sprite of the battle by name, with its size and the recipe the window paints it from: organisms per
+/// owner and level, the player's five colours, glows, shells, antibodies, upgrade fills, rings, bars and sparks.
+/// </summary>
+public static class SpriteBook
+{
+    // Kinds the window's painter knows.
+    public const string CellKind = "cell";
+    public const string ShellKind = "shell";
+    public const string GlowKind = "glow";
+    public const string RingKind = "ring";
+    public const string AntibodyKind = "antibody";
+    public const string BarKind = "bar";
+    public const string FillKind = "fill";
+    public const string ParticleKind = "particle";
+
+    public const int CellPixels = 256;
+    public const int GlowPixels = 128;
+    public const int AntibodyPixels = 32;
+
+    /// <summary>Pixels per world unit of the cell pictures: a cell picture is 2.56 units across at scale 1.</summary>
+    public const float CellPixelsPerUnit = 100f;
+
+    public const int MaxOwner = 10;
+    public const int PlayerColors = 5;
+    public const int MaxLevel = 3;
+
+    public const string RingSprite = "SelectionRing";
+    public const string HpBarSprite = "HPBar";
+    public const string HpBarMask = "HPBarMask";
+    public const string DeathSparkSprite = "AntibodySpark";
+    public const string DegradeSparkSprite = "DegradeSpark";
+
+    private static List<Sprite>? _all;
+
+    /// <summary>The sprites, registered in the platform's catalogue on first use.</summary>
+    public static IReadOnlyList<Sprite> All
+    {
+        get
+        {
+            if (_all != null) return _all;
+            _all = Build();
+            foreach (var s in _all) SpriteCatalog.Register(s);
+            return _all;
+        }
+    }
+
+    private static Vector4 Side(int owner) => GameSettings.ToColor(GameSettings.ActiveGlowColors[owner]);
+
+    private static Vector4 PlayerColor(int c)
+    {
+        var col = GameSettings.ToColor(GameSettings.PlayerGlowColors[c]);
+        return new Vector4(col.X, col.Y, col.Z, 1f);
+    }
+
+    private static Vector4 Lighter(Vector4 c, float k) => new(c.X + (1 - c.X) * k, c.Y + (1 - c.Y) * k, c.Z + (1 - c.Z) * k, c.W);
+
+    private static List<Sprite> Build()
+    {
+        var list = new List<Sprite>();
+        void Cell(string name, Vector4 rim, int level, bool neutral, int seed) =>
+            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(CellKind, rim, Lighter(rim, 0.35f), new[] { (float)level, neutral ? 1f : 0f }, seed), CellPixelsPerUnit));
+        void Shell(string name, Vector4 rim, int level, bool neutral, int seed) =>
+            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(ShellKind, rim, Lighter(rim, 0.2f), new[] { (float)level, 0.07f + 0.02f * level, neutral ? 1f : 0f }, seed), CellPixelsPerUnit));
+        void Glow(string name, Vector4 color) =>
+            list.Add(new Sprite(name, GlowPixels, GlowPixels, new SpriteRecipe(GlowKind, color, default, new[] { 2.2f, 0.55f }), GlowPixels / 2.56f / 1.6f));
+
+        for (int level = 1; level <= MaxLevel; level++)
+        {
+            // The presence of "{level}_glow" tells an organism that glows exist for its level.
+            Glow($"{level}_glow", Vector4.One);
+            for (int c = 0; c < PlayerColors; c++)
+            {
+                var col = PlayerColor(c);
+                Cell(GameSettings.GetPlayerSphereTextureName(c, level), col, level, false, 100 + c * 7 + level);
+                Shell(GameSettings.GetPlayerSphereTextureName(c, level) + " Shell", col, level, false, 200 + c * 7 + level);
+                Glow($"player_{c} {level} glow", col);
+            }
+            for (int owner = 0; owner <= MaxOwner; owner++)
+            {
+                if (owner == GameSettings.PlayerIdx) continue;
+                bool neutral = owner == 0;
+                var col = Side(owner);
+                if (!neutral || level <= 2) Cell($"{owner} {level}", col, level, neutral, 300 + owner * 7 + level);
+                Shell($"{owner} {level} Shell", col, level, neutral, 400 + owner * 7 + level);
+                Glow($"{owner} {level} glow", col);
+            }
+        }
+        for (int c = 0; c < PlayerColors; c++)
+        {
+            list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / 1.2f));
+            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, new SpriteRecipe(FillKind, Lighter(PlayerColor(c), 0.25f), default, new[] { 0.6f }), CellPixelsPerUnit));
+        }
+        for (int owner = -1; owner <= MaxOwner; owner++)
+        {
+            if (owner == GameSettings.PlayerIdx) continue;
+            var col = owner < 0 ? new Vector4(0.85f, 0.85f, 0.8f, 1f) : Lighter(Side(owner), owner == 0 ? 0.3f : 0.1f);
+            int shape = owner < 0 ? 5 : owner <= 1 ? 0 : 1 + (owner - 2) % 6;
+            list.Add(new Sprite(owner.ToString(System.Globalization.CultureInfo.InvariantCulture), AntibodyPixels, AntibodyPixels,
+                new SpriteRecipe(AntibodyKind, col, default, new[] { (float)shape, 0.8f }), AntibodyPixels / 1.2f));
+        }
+        list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
+        list.Add(new Sprite(HpBarSprite, 128, 24, new SpriteRecipe(BarKind, Vector4.One, new Vector4(0, 0, 0, 0.45f), new[] { 1f }), 128 / 6f));
+        list.Add(new Sprite(HpBarMask, 128, 24, new SpriteRecipe(BarKind, Vector4.One, default, new[] { 1f }), 128 / 6f));
+        list.Add(new Sprite(DeathSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.6f }), 32 / 0.6f));
+        list.Add(new Sprite(DegradeSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 2f, 0.6f }), 32 / 0.8f));
+        return list;
+    }
+}
