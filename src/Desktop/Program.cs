@@ -5,8 +5,21 @@ namespace Tarnavel.Desktop;
 
 public static class Program
 {
+    /// <summary>The game's content: templates, sprites, sounds and the scene list (set once, unless already set).</summary>
+    private static void WireContent()
+    {
+        GameRunner.RegisterContent ??= () =>
+        {
+            BattleContent.Register();
+            SoundLibrary.RegisterAll();
+            SceneCatalog.RegisterAll();
+        };
+        GameRunner.ExtendReport ??= BattleReport.AddTo;
+    }
+
     public static int Main(string[] args)
     {
+        WireContent();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -26,13 +39,18 @@ public static class Program
         }
     }
 
-    /// <summary>Simulations never open a window.</summary>
+    /// <summary>Simulations never open a window: the battle plays out headless and prints one JSON line.</summary>
     private static int RunHeadless(CommandLine options)
     {
         GameRunner.Setup(options);
-        if (!GameRunner.LoadFirstScene(options.SimulationScene)) return 1;
-        GameRunner.RunHeadless(options.Frames ?? 60, null, true);
-        Log.Info($"Ran {Time.FrameCount} frames of {SceneManager.ActiveSceneName}.");
+        var scene = options.SimulationScene!;
+        if (SceneManager.IndexOf(scene) < 0)
+        {
+            Log.Error($"Scene '{scene}' is not registered.");
+            return 1;
+        }
+        var result = BattleSimulation.Run(scene, options.MaxSeconds, options.Player == "idle" ? null : BattleSimulation.PlayerStep);
+        Console.WriteLine(result.ToJson().ToJsonString());
         return 0;
     }
 
