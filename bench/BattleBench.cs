@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Tarnavel.Platform;
 
 namespace Tarnavel.Bench;
@@ -14,7 +15,7 @@ public static class BattleBench
     public static void Run(string[] args)
     {
         SceneManager.ClearScenes();
-        SceneCatalog.RegisterAll();
+        if (SceneCatalog.RegisterAll(FindLevels()) < 3) throw new InvalidOperationException("data/levels not found");
         Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
 
         foreach (int antibodies in new[] { 250, 1000 })
@@ -29,15 +30,47 @@ public static class BattleBench
         GameMaster.Instance!.CustomEnd = true; // the battle goes on for the whole 5 minutes
         var sw = Stopwatch.StartNew();
         int peak = 0;
+        float nextOrder = 5f;
         while (Time.GameTime < 300f)
         {
+            if (Time.GameTime >= nextOrder)
+            {
+                nextOrder += 5f;
+                OrderAttack(Sphere.PlayerIdx);
+                OrderAttack(2);
+            }
             GameLoop.Frame(Frame);
             peak = Math.Max(peak, GameMaster.Instance?.Points?.Count ?? 0);
         }
         sw.Stop();
         double real = sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"battle: 5 minutes of level 3 headless in {real:0.00} s real time: {300 / real:0.0}× real time (peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
+        Console.WriteLine($"battle: 5 minutes of level 3 (both sides attacking every 5 s) headless in {real:0.00} s real time: {300 / real:0.0}× real time (peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
         GameLoop.ResetAll();
+    }
+
+    /// <summary>A side with 25 idle antibodies sends them at the nearest organism not its own, neutral ones first.</summary>
+    private static void OrderAttack(int side)
+    {
+        var gm = GameMaster.Instance!;
+        var idle = gm.PointsByOwner(p => p.Exists && p.Owner == side && p.Mode == PointMode.KeepOrbit);
+        var home = gm.SpheresByID(o => o == side).FirstOrDefault();
+        if (idle.Length < 25 || home == null) return;
+        var target = gm.Spheres.Where(s => s.Exists && s.Owner != side)
+            .OrderBy(s => s.Owner == Sphere.NeutralIdx ? 0 : 1)
+            .ThenBy(s => Vector3.Distance(s.Transform.Position, home.Transform.Position)).FirstOrDefault();
+        if (target == null) return;
+        foreach (var p in idle) p.Attack(target);
+    }
+
+    /// <summary>The levels next to the program, else those of the source tree the benchmark runs from.</summary>
+    private static string FindLevels()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string path = Path.Combine(dir.FullName, "data", "levels");
+            if (File.Exists(Path.Combine(path, "level1.json"))) return path;
+        }
+        return SceneCatalog.LevelsFolder;
     }
 
     /// <summary>Level 3 filled with antibodies orbiting and fighting; the mean cost of a frame over 20 s of game time.</summary>

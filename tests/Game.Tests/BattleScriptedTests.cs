@@ -57,11 +57,23 @@ public class BattleScriptedTests : BattleFixture
         var gm = Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("E", 40, 0, 2)));
         var a = Spawn(Get("P"));
         var b = Spawn(Get("E"));
-        a.Start_Move(new Vector3(0, 0, 0) + new Vector3(0, 0.01f, 0));
-        b.Start_Move(new Vector3(0, 0.01f, 0));
-        bool sawAttack = RunUntil(() => a.Mode == PointMode.Attack || !a.Exists, 10f) && a.Exists;
-        Assert.True(sawAttack || b.Mode == PointMode.Attack);
-        Assert.True(RunUntil(() => !a.Exists && !b.Exists, 10f));
+        Run(1.5f);
+        a.Start_Move(new Vector3(0, 0.5f, 0));
+        b.Start_Move(new Vector3(0, -0.5f, 0));
+        bool attacked = false;
+        float closest = float.MaxValue;
+        Assert.True(RunUntil(() =>
+        {
+            if (a.Exists && b.Exists)
+            {
+                attacked |= a.Mode == PointMode.Attack && b.Mode == PointMode.Attack && a.CachedCollider!.Radius == Point.InnerRadius;
+                closest = MathF.Min(closest, Vector3.Distance(a.Transform.Position, b.Transform.Position));
+            }
+            return !a.Exists && !b.Exists;
+        }, 10f));
+        Assert.True(attacked, "both switch to Attack with the small trigger");
+        // They die once their centres touch (two centre radii), not at the first touch of their main triggers.
+        Assert.True(closest < 2 * Point.TriggerRadius, $"{closest}");
         Assert.Equal(0, gm.PointsAmountBy(p => p == a || p == b));
     }
 
@@ -98,5 +110,33 @@ public class BattleScriptedTests : BattleFixture
             far = MathF.Max(far, Vector3.Distance(p.Transform.Position, owner.Transform.Position));
         }
         Assert.True(far < 3 * owner.OrbitDistance, $"{far}");
+    }
+
+    [Fact]
+    public void OrganismsBumpingReportTheContactAndWallsHoldThem()
+    {
+        Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("N", -10, 0, 0), Organism("E", 60, 30, 2)));
+        var p = Get("P");
+        var n = Get("N");
+        Sphere? met = null;
+        p.OnSphereContactSignal.AddListener(s => met = s);
+        p.Move(new Vector3(-10, 0, 0));
+        Assert.True(RunUntil(() => met != null, 20f));
+        Assert.Same(n, met);
+        // Sent far beyond the wall, the organism stops at it.
+        p.Move(new Vector3(-300, 0, 0));
+        Run(30f);
+        Assert.InRange(p.Transform.Position.X, -90f, -80f + 1f);
+    }
+
+    [Fact]
+    public void AnIdleSimulationOfAnAllNeutralFieldIsWonAtTheFirstCheck()
+    {
+        SceneManager.RegisterScene("level1", () => SceneBuilder.Build(SceneFileLoader.Parse(Field(Organism("N", 0, 0, 0)), "level1.json", "level1")));
+        var r = BattleSimulation.Run("level1", 60f);
+        Assert.Equal(BattleOutcome.Victory, r.Outcome);
+        Assert.InRange(r.GameSeconds, 3f, 3.2f);
+        Assert.Equal("Victory", (string)r.ToJson()["result"]!);
+        Assert.Equal(BattleOutcome.Timeout, BattleSimulation.Run("nowhere", 1f).Outcome);
     }
 }

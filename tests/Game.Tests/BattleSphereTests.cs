@@ -174,4 +174,27 @@ public class BattleSphereTests : BattleFixture
         x.SetStats();
         Assert.True(log.Contains("AI not found for UserID 4"));
     }
+
+    [Fact]
+    public void AnOrganismTakenByAnOpponentWandersLikeItsOthers()
+    {
+        StandardField();
+        var n = Get("N");
+        var e = Get("E");
+        using (var log = Log.Capture())
+        {
+            n.ChangeOwner(2, BattleLayers.Antibodies(2));
+            Assert.True(log.Contains("Can't clone random mover at level level1 for player 2"));
+            Assert.Null(n.GetComponent<RandomMover>());
+        }
+        n.ChangeOwner(0, 0);
+        var template = e.AddComponent<RandomMover>();
+        template.MinX = -50; template.MaxX = 50; template.MinY = -30; template.MaxY = 30;
+        n.ChangeOwner(2, BattleLayers.Antibodies(2));
+        var copy = n.GetComponent<RandomMover>()!;
+        Assert.Equal((-50f, 50f, -30f, 30f), (copy.MinX, copy.MaxX, copy.MinY, copy.MaxY));
+        // Back to neutral: the wandering stops.
+        n.ChangeOwner(0, 0);
+        Assert.False(copy.Enabled);
+    }
 }

@@ -409,14 +409,15 @@ public class Sphere : Bouncer, IAttackable
             return;
         }
         if (!opponent) return;
-        mover = AddComponent<RandomMover>();
+        // The template is looked up before this organism has a mover, so it never copies its own empty box
+        // (which would send it to the world's origin).
         var template = GameMaster.Instance?.GetAI(newOwner)?.GetSphereRandomMover();
         if (template == null)
         {
-            SceneManager.Destroy(mover);
             Log.Error($"Can't clone random mover at level {SceneManager.ActiveSceneName} for player {newOwner}");
             return;
         }
+        mover = AddComponent<RandomMover>();
         mover.CopyFrom(template);
     }
 

@@ -1,17 +1,16 @@
 namespace Tarnavel;
 
-/// <summary>Registers the battle's templates, tuning assets and sprites under their resource paths (once per run).</summary>
+/// <summary>Registers the battle's templates, tuning assets and sprites under their resource paths.</summary>
 public static class BattleContent
 {
-    private static bool _registered;
-
     public static Template? Organism { get; private set; }
     public static Template? Antibody { get; private set; }
+    private static Template? _death;
 
+    /// <summary>Registers what is missing (again after the resources were cleared); the templates are made once.</summary>
     public static void Register()
     {
-        if (_registered) return;
-        _registered = true;
+        if (Resources.Load(SpritesManager.ResourcePath) != null && Resources.Load(SceneTemplates.SpherePath) != null) return;
         var sprites = SpriteBook.All;
         Resources.Register(SpritesManager.ResourcePath, new Template("SpritesManager", o =>
         {
@@ -20,10 +19,10 @@ public static class BattleContent
         }));
         Resources.Register(GameSettings.SpeedDataPath, TuningAssets.CreateSpeedData());
         Resources.Register(GameSettings.AIDataPath, TuningAssets.CreateAIData());
-        var death = AntibodyTemplate.CreateDeathEffect();
-        Antibody = AntibodyTemplate.Create(death);
-        Organism = OrganismTemplate.Create(Antibody);
-        Resources.Register(SceneTemplates.PointDeathPath, death);
+        _death ??= AntibodyTemplate.CreateDeathEffect();
+        Antibody ??= AntibodyTemplate.Create(_death);
+        Organism ??= OrganismTemplate.Create(Antibody);
+        Resources.Register(SceneTemplates.PointDeathPath, _death);
         Resources.Register(SceneTemplates.PointPath, Antibody);
         Resources.Register(SceneTemplates.SpherePath, Organism);
     }
