@@ -6,6 +6,9 @@ public static class Program
     private static readonly Dictionary<string, Action<string[]>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["loop"] = LoopBench.Run,
+        ["battle"] = BattleBench.Run,
+        ["physics"] = PhysicsBench.Run,
+        ["ai"] = AIBench.Run,
     };
 
     public static int Main(string[] args)

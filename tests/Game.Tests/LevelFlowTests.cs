@@ -45,6 +45,28 @@ public class LevelFlowTests : FreshGame
     }
 
     [Fact]
+    public void ScenesKnownByNameOnlyLeaveTheFinalLevelLastAndRestartByName()
+    {
+        SceneManager.ClearScenes();
+        SceneManager.RegisterScene("start", () => { });
+        SceneManager.RegisterScene("level1", () => { });
+        SceneManager.RegisterNamedScene("menu", () => { });
+        SceneManager.RegisterNamedScene("pool", () => new SceneObject("arena"));
+        SceneManager.LoadScene("level1");
+        GameLoop.Frame(0.01f);
+        Assert.True(Utils.IsFinalLevel());
+        SceneManager.LoadScene("pool");
+        GameLoop.Frame(0.01f);
+        Assert.Equal(-1, Utils.GetLevelIdx());
+        var arena = SceneManager.Find("arena");
+        Utils.RestartLevel();
+        GameLoop.Frame(0.01f);
+        Assert.True(Utils.IsPoolLevel());
+        Assert.False(arena!.Exists);
+        Assert.NotNull(SceneManager.Find("arena"));
+    }
+
+    [Fact]
     public void RestartLoadsTheSameSceneAgain()
     {
         SceneManager.LoadScene("level2");

@@ -322,6 +322,32 @@ public class MovementTests : FreshGame
     }
 
     [Fact]
+    public void ALevelGetsItsGridFromItsWall()
+    {
+        Field(40, 20, "Wall 2 Medium(Clone)");
+        var grid = Utils.BuildLevelPathGrid()!;
+        Assert.Same(grid, PathGrid.Active);
+        Assert.Equal(2f, grid.NodeSize);
+        Assert.True(grid.IsScanned);
+        Assert.Same(grid, Utils.BuildLevelPathGrid()); // a second call rebuilds the same grid
+    }
+
+    [Theory]
+    [InlineData("menu", true)]
+    [InlineData("level1", false)]
+    public void OnlyOutsideTheMenuDoesDeactivationReachThePathFollower(string scene, bool pathKept)
+    {
+        SceneManager.ClearScenes();
+        SceneManager.RegisterScene(scene, () => { });
+        SceneManager.LoadSceneNow(scene);
+        var e = Element(Vector2.Zero);
+        GameLoop.Frame(0.02f);
+        e.SendMove(new Vector3(5, 0, 0), false);
+        e.GameObject.SetActive(false);
+        Assert.Equal(pathKept, e.CurrentPath.Count > 0);
+    }
+
+    [Fact]
     public void WithoutAWallThePathGridStaysAsItWas()
     {
         var grid = new SceneObject("A*").AddComponent<PathGrid>();

@@ -120,6 +120,25 @@ public class PhysicsTests : FreshGame
     }
 
     [Fact]
+    public void AKinematicBodyWithASolidColliderPushesADynamicOne()
+    {
+        var pusher = Mover("pusher", new Vector2(-3, 0), RigidbodyType2D.Kinematic, trigger: false);
+        var ball = Mover("ball", new Vector2(0, 0), RigidbodyType2D.Dynamic, trigger: false);
+        pusher.Body.Velocity = new Vector2(5, 0);
+        GameLoop.RunSeconds(1f);
+        Assert.True(ball.Obj.Transform.Position.X > 1f, "pushed along");
+        Assert.Equal("hit ball", pusher.Log.Events[0]);
+        // A trigger-only kinematic body that becomes dynamic keeps its velocity.
+        pusher.Circle.IsTrigger = true;
+        GameLoop.Run(2);
+        pusher.Body.BodyType = RigidbodyType2D.Dynamic;
+        Assert.Equal(5f, pusher.Body.Velocity.X, 3);
+        var x = pusher.Obj.Transform.Position.X;
+        GameLoop.RunSeconds(0.5f);
+        Assert.Equal(x + 2.5f, pusher.Obj.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void MovingTheObjectByHandMovesItsBody()
     {
         var a = Mover("a", Vector2.Zero, RigidbodyType2D.Kinematic);

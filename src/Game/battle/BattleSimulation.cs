@@ -48,7 +48,7 @@ public static class BattleSimulation
     public static Result Run(string scene, float maxSeconds, Action? playerStep = null)
     {
         var result = new Result { Scene = scene };
-        if (SceneManager.IndexOf(scene) < 0)
+        if (!SceneManager.IsRegistered(scene))
         {
             Log.Error($"Scene '{scene}' is not registered.");
             result.Outcome = BattleOutcome.Timeout;

@@ -31,6 +31,27 @@ public static partial class Utils
     }
 
     /// <summary>
+    /// The planning grid of a freshly loaded level: the scene's grid (or a new one named "A*") fitted to the
+    /// level's wall with the wall's own node size. Null, with the log line of <see cref="UpdatePathGrid"/>, when the scene has no wall.
+    /// </summary>
+    public static PathGrid? BuildLevelPathGrid()
+    {
+        if (SceneManager.FindWithTag(Bouncer.ObstacleTag) == null)
+        {
+            Log.Error("No obstacle found!");
+            return null;
+        }
+        var grid = PathGrid.Active;
+        if (grid == null || !grid.Exists)
+        {
+            grid = new SceneObject("A*").AddComponent<PathGrid>();
+            grid.ScanOnStart = false;
+        }
+        UpdatePathGrid(grid, 0f);
+        return grid;
+    }
+
+    /// <summary>
     /// Fits the planning grid over the level's wall and scans it: the grid covers the bounds of the wall's
     /// polygon collider (any collider of it when it has no polygon), centred on the wall; the node size is
     /// <paramref name="nodeSize"/>, or with 0 the wall template's own, or the grid's current one.

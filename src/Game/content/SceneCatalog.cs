@@ -2,7 +2,8 @@ namespace Tarnavel;
 
 /// <summary>
 /// Registers every scene file of data/levels with the scene manager: index 0 the start scene, then the campaign
-/// levels in order (level N at index N), then the menu, tutorial, pool and loading scenes whose files exist.
+/// levels in order (level N at index N, the final level last), and the menu, tutorial, pool and loading scenes
+/// whose files exist by name only.
 /// </summary>
 public static class SceneCatalog
 {
@@ -27,7 +28,7 @@ public static class SceneCatalog
         foreach (var name in ExtraScenes)
         {
             string path = Path.Combine(folder, name + ".json");
-            if (File.Exists(path) && SceneManager.IndexOf(name) < 0) SceneManager.RegisterScene(name, () => BuildFromFile(path));
+            if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedScene(name, () => BuildFromFile(path));
         }
         return levels;
     }
@@ -40,7 +41,7 @@ public static class SceneCatalog
     /// <summary>The start scene goes on to the loading scene, or the menu, or the first level — the first that exists.</summary>
     private static void BuildStart()
     {
-        string next = new[] { Utils.LoadingScene, Utils.MenuScene, "level1" }.FirstOrDefault(n => SceneManager.IndexOf(n) >= 0) ?? "";
+        string next = new[] { Utils.LoadingScene, Utils.MenuScene, "level1" }.FirstOrDefault(SceneManager.IsRegistered) ?? "";
         if (next.Length == 0) return;
         var o = new SceneObject("Start");
         var load = o.AddComponent<LoadScene>();

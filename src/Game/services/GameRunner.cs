@@ -14,10 +14,18 @@ public static class GameRunner
     public static string DefaultScene = "level1";
 
     /// <summary>Registers the scenes and content once per process.</summary>
-    public static Action? RegisterContent;
+    public static Action? RegisterContent = RegisterGameContent;
 
     /// <summary>Adds the battle's members to a report (organisms, antibodies).</summary>
-    public static Action<JsonObject>? ExtendReport;
+    public static Action<JsonObject>? ExtendReport = BattleReport.AddTo;
+
+    /// <summary>The game's own content: scenes from data/levels, templates and tuning assets, sounds and music.</summary>
+    public static void RegisterGameContent()
+    {
+        SceneCatalog.RegisterAll();
+        BattleContent.Register();
+        SoundLibrary.RegisterAll();
+    }
 
     private static bool _contentRegistered;
 
@@ -37,7 +45,7 @@ public static class GameRunner
     public static bool LoadFirstScene(string? scene)
     {
         string name = scene ?? DefaultScene;
-        if (SceneManager.IndexOf(name) < 0)
+        if (!SceneManager.IsRegistered(name))
         {
             Log.Error($"Scene '{name}' is not registered.");
             return false;

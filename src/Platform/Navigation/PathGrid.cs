@@ -29,6 +29,9 @@ public class PathGrid : Component
 
     private bool[] _walkable = Array.Empty<bool>();
     private int[] _region = Array.Empty<int>();
+    private byte[] _moves = Array.Empty<byte>();   // per node: the allowed steps, one bit per direction
+    private static readonly int[] StepX = { 1, 1, 0, -1, -1, -1, 0, 1 };
+    private static readonly int[] StepY = { 0, 1, 1, 1, 0, -1, -1, -1 };
     private Vector2 _origin;
     private float _node = 1f, _inv = 1f;
 
@@ -42,6 +45,7 @@ public class PathGrid : Component
     private int _heapCount;
     private int _search;
     private readonly List<int> _nodes = new();
+    private readonly List<Vector2> _turns = new();
     private readonly Dictionary<long, (float Time, int[] Nodes)> _reuse = new();
 
     /// <summary>The grid of the loaded scene (the last one enabled).</summary>
@@ -113,6 +117,16 @@ public class PathGrid : Component
                     }
             }
         }
+        _moves = new byte[n];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                int bits = 0;
+                if (_walkable[y * Width + x])
+                    for (int d = 0; d < 8; d++)
+                        if (CanStep(x, y, StepX[d], StepY[d])) bits |= 1 << d;
+                _moves[y * Width + x] = (byte)bits;
+            }
         LabelRegions();
         IsScanned = true;
         Version++;
@@ -263,13 +277,20 @@ public class PathGrid : Component
             if (_reuse.Count > 4096) _reuse.Clear();
             _reuse[key] = (Time.GameTime, _nodes.ToArray());
         }
-        // Pull the string: keep a node only when the last kept point cannot see the one after it.
-        var anchor = start;
-        for (int i = 1; i < _nodes.Count; i++)
+        // Only the nodes where the grid path turns can be corners of the smoothed path.
+        _turns.Clear();
+        for (int i = 1; i + 1 < _nodes.Count; i++)
         {
-            var next = i + 1 < _nodes.Count ? NodeCentreOf(_nodes[i + 1]) : end;
-            if (LineOfSight(anchor, next)) continue;
-            anchor = NodeCentreOf(_nodes[i]);
+            int a = _nodes[i - 1], b = _nodes[i], c = _nodes[i + 1];
+            if (b - a != c - b) _turns.Add(NodeCentreOf(b));
+        }
+        _turns.Add(end);
+        // Pull the string: keep a corner only when the last kept point cannot see the one after it.
+        var anchor = start;
+        for (int i = 0; i + 1 < _turns.Count; i++)
+        {
+            if (LineOfSight(anchor, _turns[i + 1])) continue;
+            anchor = _turns[i];
             path.Add(anchor);
         }
         path.Add(end);
@@ -335,19 +356,21 @@ public class PathGrid : Component
             }
             int x = i % Width, y = i / Width;
             float gi = _g[i];
-            for (int dy = -1; dy <= 1; dy++)
-                for (int dx = -1; dx <= 1; dx++)
-                {
-                    if ((dx | dy) == 0 || !CanStep(x, y, dx, dy)) continue;
-                    int j = (y + dy) * Width + x + dx;
-                    if (_closed[j] == stamp) continue;
-                    float ng = gi + ((dx != 0 && dy != 0) ? Sqrt2 : 1f);
-                    if (_seen[j] == stamp && ng >= _g[j]) continue;
-                    _seen[j] = stamp;
-                    _g[j] = ng;
-                    _from[j] = i;
-                    Push(j, ng + Heuristic(x + dx, y + dy, gx, gy));
-                }
+            int moves = _moves[i];
+            for (int d = 0; d < 8; d++)
+            {
+                if ((moves & (1 << d)) == 0) continue;
+                int nx = x + StepX[d], ny = y + StepY[d];
+                int j = ny * Width + nx;
+                if (_closed[j] == stamp) continue;
+                float ng = gi + ((d & 1) != 0 ? Sqrt2 : 1f);
+                if (_seen[j] == stamp && ng >= _g[j]) continue;
+                _seen[j] = stamp;
+                _g[j] = ng;
+                _from[j] = i;
+                // A hair over the true distance breaks ties towards the goal, so open ground is crossed without fanning out.
+                Push(j, ng + Heuristic(nx, ny, gx, gy) * 1.001f);
+            }
         }
         return false;
     }

@@ -16,15 +16,20 @@ internal sealed class ContactPass
 
     private readonly PhysicsWorld _world;
 
-    // Moving colliders, structure of arrays for the pair loop.
+    // Moving colliders, packed one cache line each for the pair loop.
+    private struct Item
+    {
+        public Vector2 Min, Max, Centre;
+        public float Radius;
+        public int LayerBit, Mask, Body, Index;
+        public bool Trigger, Circle;
+    }
+
     private Collider2D[] _m = new Collider2D[256];
-    private Vector2[] _mMin = new Vector2[256], _mMax = new Vector2[256];
-    private int[] _mLayer = new int[256];
-    private bool[] _mTrigger = new bool[256];
-    private Rigidbody2D?[] _mBody = new Rigidbody2D?[256];
+    private Item[] _items = new Item[256];
     private int _mCount;
     private int[] _cellStart = new int[1];
-    private int[] _cellItems = new int[256];
+    private Item[] _cellItems = new Item[256];
     private float _cell, _inv;
     private Vector2 _origin;
     private int _nx, _ny;
@@ -48,7 +53,6 @@ internal sealed class ContactPass
         _sCellStart = new int[1];
         _snx = _sny = 0;
         Array.Clear(_m, 0, _mCount);
-        Array.Clear(_mBody, 0, _mCount);
         _mCount = 0;
     }
 
@@ -70,11 +74,7 @@ internal sealed class ContactPass
         {
             int n = Math.Max(all.Count, _m.Length * 2);
             Array.Resize(ref _m, n);
-            Array.Resize(ref _mMin, n);
-            Array.Resize(ref _mMax, n);
-            Array.Resize(ref _mLayer, n);
-            Array.Resize(ref _mTrigger, n);
-            Array.Resize(ref _mBody, n);
+            Array.Resize(ref _items, n);
         }
         int k = 0;
         for (int i = 0; i < all.Count; i++)
@@ -82,14 +82,20 @@ internal sealed class ContactPass
             var c = all[i];
             if (PhysicsWorld.IsStatic(c) || !PhysicsWorld.IsLive(c)) continue;
             _m[k] = c;
-            _mMin[k] = c.AabbMin;
-            _mMax[k] = c.AabbMax;
-            _mLayer[k] = c.BuiltLayer;
-            _mTrigger[k] = c.IsTrigger;
-            _mBody[k] = c.Body;
+            ref var it = ref _items[k];
+            it.Min = c.AabbMin;
+            it.Max = c.AabbMax;
+            it.Circle = c.IsCircle;
+            it.Centre = c.WorldCenter;
+            it.Radius = c.WorldRadius;
+            it.LayerBit = 1 << c.BuiltLayer;
+            it.Mask = Physics2D.GetLayerCollisionMask(c.BuiltLayer);
+            it.Trigger = c.IsTrigger;
+            it.Body = c.Body!.Slot + 1;
+            it.Index = k;
             k++;
         }
-        for (int i = k; i < _mCount; i++) { _m[i] = null!; _mBody[i] = null; }
+        for (int i = k; i < _mCount; i++) _m[i] = null!;
         _mCount = k;
     }
 
@@ -101,8 +107,8 @@ internal sealed class ContactPass
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < n; i++)
         {
-            min = Vector2.Min(min, _mMin[i]);
-            max = Vector2.Max(max, _mMax[i]);
+            min = Vector2.Min(min, _items[i].Min);
+            max = Vector2.Max(max, _items[i].Max);
         }
         float cell = MathF.Max(0.05f, Physics2D.TriggerCellSize);
         var span = max - min;
@@ -119,22 +125,22 @@ internal sealed class ContactPass
         int total = 0;
         for (int i = 0; i < n; i++)
         {
-            CellRange(_mMin[i], _mMax[i], out int x0, out int y0, out int x1, out int y1);
+            CellRange(_items[i].Min, _items[i].Max, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) _cellStart[y * _nx + x + 1]++;
             total += (x1 - x0 + 1) * (y1 - y0 + 1);
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        if (_cellItems.Length < total) _cellItems = new int[Math.Max(total, _cellItems.Length * 2)];
+        if (_cellItems.Length < total) _cellItems = new Item[Math.Max(total, _cellItems.Length * 2)];
         // Fill from the back so that each cell lists its colliders in registration order.
         for (int i = n - 1; i >= 0; i--)
         {
-            CellRange(_mMin[i], _mMax[i], out int x0, out int y0, out int x1, out int y1);
+            CellRange(_items[i].Min, _items[i].Max, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = y * _nx + x;
-                    _cellItems[--_cellStart[c + 1]] = i;
+                    _cellItems[--_cellStart[c + 1]] = _items[i];
                 }
         }
         // _cellStart[c + 1] now holds the start of cell c; shift back into place.
@@ -153,6 +159,7 @@ internal sealed class ContactPass
     private void MovingPairs()
     {
         int cells = _nx * _ny;
+        var cellItems = _cellItems;
         for (int cell = 0; cell < cells; cell++)
         {
             int s = _cellStart[cell], e = _cellStart[cell + 1];
@@ -160,28 +167,24 @@ internal sealed class ContactPass
             int cx = cell % _nx, cy = cell / _nx;
             for (int p = s; p < e - 1; p++)
             {
-                int i = _cellItems[p];
-                var amin = _mMin[i];
-                var amax = _mMax[i];
-                bool at = _mTrigger[i];
-                int al = _mLayer[i];
-                var ab = _mBody[i];
+                ref var a = ref cellItems[p];
                 for (int q = p + 1; q < e; q++)
                 {
-                    int j = _cellItems[q];
-                    if (!at && !_mTrigger[j]) continue;
-                    var bmin = _mMin[j];
-                    var bmax = _mMax[j];
-                    if (amin.X > bmax.X || bmin.X > amax.X || amin.Y > bmax.Y || bmin.Y > amax.Y) continue;
+                    ref var b = ref cellItems[q];
+                    if ((a.Mask & b.LayerBit) == 0 || (!a.Trigger && !b.Trigger) || a.Body == b.Body) continue;
+                    if (a.Min.X > b.Max.X || b.Min.X > a.Max.X || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y) continue;
                     // The pair is handled only in the cell that holds the corner where both boxes begin.
-                    int ox = Math.Clamp((int)((MathF.Max(amin.X, bmin.X) - _origin.X) * _inv), 0, _nx - 1);
-                    int oy = Math.Clamp((int)((MathF.Max(amin.Y, bmin.Y) - _origin.Y) * _inv), 0, _ny - 1);
-                    if (ox != cx || oy != cy) continue;
-                    if (ab != null && ab == _mBody[j]) continue;
-                    if (!Physics2D.LayersCollide(al, _mLayer[j])) continue;
-                    var a = _m[i];
-                    var b = _m[j];
-                    if (Overlaps(a, b)) _world.ReportTriggerOverlap(a, b);
+                    int ox = (int)((MathF.Max(a.Min.X, b.Min.X) - _origin.X) * _inv);
+                    int oy = (int)((MathF.Max(a.Min.Y, b.Min.Y) - _origin.Y) * _inv);
+                    if (Math.Min(ox, _nx - 1) != cx || Math.Min(oy, _ny - 1) != cy) continue;
+                    bool hit;
+                    if (a.Circle && b.Circle)
+                    {
+                        float r = a.Radius + b.Radius;
+                        hit = Vector2.DistanceSquared(a.Centre, b.Centre) < r * r;
+                    }
+                    else hit = Overlaps(_m[a.Index], _m[b.Index]);
+                    if (hit) _world.ReportTriggerOverlap(_m[a.Index], _m[b.Index]);
                 }
             }
         }
@@ -280,12 +283,12 @@ internal sealed class ContactPass
         var sMax = _sOrigin + new Vector2(_snx, _sny) * _sCell;
         for (int i = 0; i < _mCount; i++)
         {
-            var amin = _mMin[i];
-            var amax = _mMax[i];
+            var amin = _items[i].Min;
+            var amax = _items[i].Max;
             if (amax.X < _sOrigin.X || amax.Y < _sOrigin.Y || amin.X > sMax.X || amin.Y > sMax.Y) continue;
             var m = _m[i];
-            bool mt = _mTrigger[i];
-            int ml = _mLayer[i];
+            bool mt = _items[i].Trigger;
+            int mmask = _items[i].Mask;
             int q = ++_query;
             _candidates.Clear();
             SCellRange(amin, amax, out int x0, out int y0, out int x1, out int y1);
@@ -298,7 +301,7 @@ internal sealed class ContactPass
                         var s = _sItemCollider[k];
                         if (s.HitStamp == q) continue;
                         if (!mt && !s.IsTrigger) continue;
-                        if (!Physics2D.LayersCollide(ml, s.BuiltLayer)) continue;
+                        if ((mmask & (1 << s.BuiltLayer)) == 0) continue;
                         if (s.AabbMin.X > amax.X || amin.X > s.AabbMax.X || s.AabbMin.Y > amax.Y || amin.Y > s.AabbMax.Y) continue;
                         if (s.Stamp != q) { s.Stamp = q; _candidates.Add(s); }
                         int ia = _sItemA[k];

@@ -25,6 +25,12 @@ public static class Physics2D
     /// <summary>Cell size of the trigger pass's grid: about twice the diameter of the common small trigger.</summary>
     public static float TriggerCellSize { get; set; } = 4f;
 
+    /// <summary>Trigger pairs overlapping after the last step (diagnostics).</summary>
+    public static int TriggerPairCount => PhysicsWorld.Instance.TriggerPairCount;
+
+    /// <summary>Solid pairs touching after the last step (diagnostics).</summary>
+    public static int SolidPairCount => PhysicsWorld.Instance.SolidPairCount;
+
     /// <summary>Whether colliders on the two layers meet.</summary>
     public static bool LayersCollide(int a, int b) => (Masks[a & 31] & (1 << (b & 31))) != 0;
 

@@ -41,7 +41,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     internal readonly World World = new(AVector2.Zero);
     private readonly List<Rigidbody2D> _bodies = new();
     internal readonly List<Collider2D> Colliders = new();
-    private readonly Dictionary<ulong, PairEntry> _triggerPairs = new();
+    private readonly PairTable _triggerPairs = new();
     private readonly Dictionary<ulong, PairEntry> _solidPairs = new();
     private readonly List<ulong> _staleKeys = new();
     private List<ContactEvent> _pending = new();
@@ -94,7 +94,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         _bodies.Add(rb);
         rb.SyncedAngle = float.NaN;
         rb.SyncFromTransform();
-        rb.AetherBody!.Enabled = true;
+        if (!rb.Detached) rb.AetherBody!.Enabled = true;
         // Colliders that were waiting on a static host of their own (or on a body further up) move to this one.
         foreach (var c in rb.GetComponentsInChildren<Collider2D>())
         {
@@ -401,10 +401,8 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         if (c.Body != null)
         {
-            var b = c.Body.AetherBody;
-            if (b == null) return;
-            var p = b.Position;
-            ComputeWorld(c, new Vector2(p.X, p.Y), c.Body.Cos, c.Body.Sin);
+            if (c.Body.AetherBody == null) return;
+            ComputeWorld(c, c.Body.SyncedPosition, c.Body.Cos, c.Body.Sin);
         }
         else if (c.HostBody != null)
         {
@@ -460,13 +458,24 @@ internal sealed class PhysicsWorld : IPhysicsStepper
             if (c.OwnHost) SyncOwnHost(c);
             if (EnsureBuilt(c) && IsStatic(c)) _staticDirty = true;
         }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
+            if (triggersOnly)
+                foreach (var c in rb.Colliders)
+                    if (c.Fixtures.Count > 0) { triggersOnly = false; break; }
+            if (triggersOnly) rb.Detach();
+            else rb.Reattach();
+        }
 
         World.Step(dt);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.BodyType != RigidbodyType2D.Static && rb.AetherBody!.Awake) rb.WriteToTransform();
+            if (rb.Detached) rb.Integrate(dt);
+            else if (rb.BodyType != RigidbodyType2D.Static && rb.AetherBody!.Awake) rb.WriteToTransform();
         }
         bool staticDirty = _staticDirty;
         _staticDirty = false;
@@ -477,22 +486,15 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         }
 
         _pass.Run(staticDirty);
-        EndUnseen(_triggerPairs, ContactKind.TriggerExit);
+
+        _triggerPairs.EndUnseen(_stamp, _pending, ContactKind.TriggerExit);
         WalkSolidContacts();
     }
 
     /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
     internal void ReportTriggerOverlap(Collider2D a, Collider2D b)
     {
-        ulong key = Key(a, b);
-        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out bool exists);
-        if (!exists)
-        {
-            e.A = a;
-            e.B = b;
-            _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
-        }
-        e.Stamp = _stamp;
+        if (_triggerPairs.Touch(Key(a, b), a, b, _stamp)) _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
     }
 
     private void WalkSolidContacts()

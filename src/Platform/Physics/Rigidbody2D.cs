@@ -21,6 +21,9 @@ public class Rigidbody2D : Component
     internal Body? AetherBody;
     internal int Slot = -1;
     internal bool Dead;
+    internal bool Detached;            // a kinematic body with triggers only: moved by the adapter, outside Aether
+    internal Vector2 DetachedVelocity;
+    internal float DetachedAngularVelocity; // radians per second
     internal readonly List<Collider2D> Colliders = new();
     internal Vector2 SyncedPosition;
     internal float SyncedAngle;     // degrees
@@ -32,6 +35,7 @@ public class Rigidbody2D : Component
         set
         {
             if (_type == value) return;
+            if (Detached) Reattach();
             _type = value;
             if (AetherBody == null) return;
             AetherBody.BodyType = ToAether(value);
@@ -84,9 +88,15 @@ public class Rigidbody2D : Component
 
     public Vector2 Velocity
     {
-        get { var v = AetherBody?.LinearVelocity ?? AVector2.Zero; return new Vector2(v.X, v.Y); }
+        get
+        {
+            if (Detached) return DetachedVelocity;
+            var v = AetherBody?.LinearVelocity ?? AVector2.Zero;
+            return new Vector2(v.X, v.Y);
+        }
         set
         {
+            if (Detached) { DetachedVelocity = value; return; }
             if (AetherBody == null || _type == RigidbodyType2D.Static) return;
             AetherBody.LinearVelocity = new AVector2(value.X, value.Y);
         }
@@ -95,9 +105,10 @@ public class Rigidbody2D : Component
     /// <summary>Turning speed in degrees per second.</summary>
     public float AngularVelocity
     {
-        get => (AetherBody?.AngularVelocity ?? 0f) * 180f / MathF.PI;
+        get => (Detached ? DetachedAngularVelocity : AetherBody?.AngularVelocity ?? 0f) * 180f / MathF.PI;
         set
         {
+            if (Detached) { DetachedAngularVelocity = value * MathF.PI / 180f; return; }
             if (AetherBody == null || _type == RigidbodyType2D.Static) return;
             AetherBody.AngularVelocity = value * MathF.PI / 180f;
         }
@@ -117,7 +128,7 @@ public class Rigidbody2D : Component
         set => MoveRotation(value);
     }
 
-    public bool IsAwake => AetherBody?.Awake ?? false;
+    public bool IsAwake => Detached || (AetherBody?.Awake ?? false);
 
     public void WakeUp() { if (AetherBody != null) AetherBody.Awake = true; }
 
@@ -196,10 +207,53 @@ public class Rigidbody2D : Component
         SyncedAngle = a;
         var ap = new AVector2(p.X, p.Y);
         float rad = a * MathF.PI / 180f;
-        b.SetTransform(ref ap, rad);
+        if (!Detached) b.SetTransform(ref ap, rad);
         Cos = MathF.Cos(rad);
         Sin = MathF.Sin(rad);
         if (_type == RigidbodyType2D.Static) PhysicsWorld.Instance.MarkStaticDirty();
+    }
+
+    /// <summary>Takes a trigger-only kinematic body out of Aether: it has nothing to push, so the adapter moves it.</summary>
+    internal void Detach()
+    {
+        if (Detached || AetherBody == null) return;
+        var v = AetherBody.LinearVelocity;
+        DetachedVelocity = new Vector2(v.X, v.Y);
+        DetachedAngularVelocity = AetherBody.AngularVelocity;
+        AetherBody.Enabled = false;
+        Detached = true;
+    }
+
+    /// <summary>Back into Aether where the body stands now, with its velocity.</summary>
+    internal void Reattach()
+    {
+        if (!Detached) return;
+        Detached = false;
+        var b = AetherBody;
+        if (b == null) return;
+        var p = new AVector2(SyncedPosition.X, SyncedPosition.Y);
+        b.SetTransform(ref p, SyncedAngle * MathF.PI / 180f);
+        if (Slot >= 0) b.Enabled = true;
+        b.LinearVelocity = new AVector2(DetachedVelocity.X, DetachedVelocity.Y);
+        b.AngularVelocity = DetachedAngularVelocity;
+    }
+
+    /// <summary>One step of a detached body: position and angle advance by its velocities.</summary>
+    internal void Integrate(float dt)
+    {
+        if (DetachedVelocity != Vector2.Zero)
+        {
+            Transform.Position2D = SyncedPosition + DetachedVelocity * dt;
+            SyncedPosition = Transform.Position2D;
+        }
+        if (DetachedAngularVelocity != 0f)
+        {
+            float rad = SyncedAngle * MathF.PI / 180f + DetachedAngularVelocity * dt;
+            Transform.Angle = rad * 180f / MathF.PI;
+            SyncedAngle = Transform.Angle;
+            Cos = MathF.Cos(rad);
+            Sin = MathF.Sin(rad);
+        }
     }
 
     /// <summary>Writes the stepped body back into its object.</summary>

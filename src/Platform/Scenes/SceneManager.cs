@@ -23,6 +23,7 @@ public static class SceneManager
     private sealed record SceneEntry(string Name, Action Build);
 
     private static readonly List<SceneEntry> Scenes = new();
+    private static readonly List<SceneEntry> NamedScenes = new();
     private static readonly HashSet<SceneObject> All = new();
     private static readonly Dictionary<string, List<SceneObject>> ByTag = new(StringComparer.Ordinal);
     private static readonly List<Action> Resets = new();
@@ -30,14 +31,15 @@ public static class SceneManager
     private static readonly List<Component> PendingComponentDestroy = new();
     private static readonly List<(float At, SceneObject? Obj, Component? Comp)> Delayed = new();
     private static long _serial;
-    private static (int Index, SceneLoad? Op)? _pendingLoad;
+    private static (SceneEntry Entry, SceneLoad? Op)? _pendingLoad;
 
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public static string ActiveSceneName { get; private set; } = "";
 
-    /// <summary>Index of the loaded scene in the registered list (−1 before the first load).</summary>
+    /// <summary>Index of the loaded scene in the indexed list (−1 before the first load and for scenes loaded by name only).</summary>
     public static int ActiveSceneIndex { get; private set; } = -1;
 
+    /// <summary>Number of indexed scenes (scenes known by name only do not count).</summary>
     public static int SceneCount => Scenes.Count;
 
     /// <summary>Raised after a scene has been built.</summary>
@@ -46,13 +48,27 @@ public static class SceneManager
     /// <summary>Registers a scene at the next index; its builder makes the scene's objects.</summary>
     public static int RegisterScene(string name, Action build)
     {
-        if (Scenes.Any(s => s.Name == name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
+        if (IsRegistered(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
         Scenes.Add(new SceneEntry(name, build));
         return Scenes.Count - 1;
     }
 
-    public static void ClearScenes() => Scenes.Clear();
+    /// <summary>Registers a scene loaded by name only: it has no index and does not count among the indexed scenes.</summary>
+    public static void RegisterNamedScene(string name, Action build)
+    {
+        if (IsRegistered(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
+        NamedScenes.Add(new SceneEntry(name, build));
+    }
 
+    public static bool IsRegistered(string name) => Scenes.Exists(s => s.Name == name) || NamedScenes.Exists(s => s.Name == name);
+
+    public static void ClearScenes()
+    {
+        Scenes.Clear();
+        NamedScenes.Clear();
+    }
+
+    /// <summary>Index of an indexed scene; −1 for unknown names and for scenes known by name only.</summary>
     public static int IndexOf(string name) => Scenes.FindIndex(s => s.Name == name);
 
     public static string? NameOf(int index) => index >= 0 && index < Scenes.Count ? Scenes[index].Name : null;
@@ -64,41 +80,45 @@ public static class SceneManager
     }
 
     /// <summary>Asks for the scene to be loaded at the start of the next frame.</summary>
-    public static void LoadScene(string name) => Request(IndexOf(name), name, null);
+    public static void LoadScene(string name) => Request(FindScene(name), name, null);
 
-    public static void LoadScene(int index) => Request(index, index.ToString(), null);
+    public static void LoadScene(int index) => Request(ByIndex(index), index.ToString(), null);
 
     /// <summary>Loads in the background; the returned operation is done once the scene stands.</summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
         var op = new SceneLoad(name);
-        Request(IndexOf(name), name, op);
+        Request(FindScene(name), name, op);
         return op;
     }
 
     public static SceneLoad LoadSceneAsync(int index)
     {
         var op = new SceneLoad(NameOf(index) ?? index.ToString());
-        Request(index, op.SceneName, op);
+        Request(ByIndex(index), op.SceneName, op);
         return op;
     }
 
     /// <summary>Loads a scene at once (tools and tests; the game loads through the frame).</summary>
     public static void LoadSceneNow(string name)
     {
-        int i = IndexOf(name);
-        if (i < 0) { Log.Error($"Scene '{name}' is not registered."); return; }
-        Switch(i, null);
+        var entry = FindScene(name);
+        if (entry == null) { Log.Error($"Scene '{name}' is not registered."); return; }
+        Switch(entry, null);
     }
 
-    private static void Request(int index, string what, SceneLoad? op)
+    private static SceneEntry? FindScene(string name) => Scenes.Find(s => s.Name == name) ?? NamedScenes.Find(s => s.Name == name);
+
+    private static SceneEntry? ByIndex(int index) => index >= 0 && index < Scenes.Count ? Scenes[index] : null;
+
+    private static void Request(SceneEntry? entry, string what, SceneLoad? op)
     {
-        if (index < 0 || index >= Scenes.Count)
+        if (entry == null)
         {
             Log.Error($"Scene '{what}' is not registered.");
             return;
         }
-        _pendingLoad = (index, op);
+        _pendingLoad = (entry, op);
     }
 
     public static bool HasPendingLoad => _pendingLoad != null;
@@ -107,10 +127,10 @@ public static class SceneManager
     {
         if (_pendingLoad is not { } p) return;
         _pendingLoad = null;
-        Switch(p.Index, p.Op);
+        Switch(p.Entry, p.Op);
     }
 
-    private static void Switch(int index, SceneLoad? op)
+    private static void Switch(SceneEntry entry, SceneLoad? op)
     {
         foreach (var o in All.Where(o => o.Transform.Parent == null && !o.SurvivesLoad).OrderBy(o => o.Serial).ToArray())
             Lifecycle.DestroyNow(o);
@@ -118,9 +138,8 @@ public static class SceneManager
         PendingComponentDestroy.RemoveAll(c => !c.Exists);
         Delayed.RemoveAll(d => d.Obj is { Exists: false } || d.Comp is { Exists: false });
         foreach (var r in Resets.ToArray()) r();
-        var entry = Scenes[index];
         ActiveSceneName = entry.Name;
-        ActiveSceneIndex = index;
+        ActiveSceneIndex = Scenes.IndexOf(entry);
         Lifecycle.BeginBuild();
         try { entry.Build(); }
         catch (Exception e) when (!GameLoop.ThrowComponentErrors)
