@@ -4,7 +4,8 @@ namespace Tarnavel.Desktop;
 
 /// <summary>
 /// `--bench`: frame time of the window at 1280 × 720 (or --size) for 40 organisms with 500 antibodies and with
-/// 2,500, each after a warm-up; prints the mean, the 99th percentile and the frames per second they allow.
+/// 2,500, each after a warm-up — a real battle of the game's templates, then the same picture of light stand-ins
+/// (the drawing alone); prints the mean, the 99th percentile, the frames per second they allow and where the time goes.
 /// </summary>
 public static class FrameBench
 {
@@ -15,8 +16,8 @@ public static class FrameBench
     {
         if (!Program.CheckDisplay()) return 1;
         GameRunner.Setup(options);
-        int[] cases = { 500, 2500 };
-        foreach (int n in cases) DevScenes.TryRegister(DevScenes.BenchPrefix + n);
+        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500 };
+        foreach (var n in cases) DevScenes.TryRegister(n);
         var (w, h) = options.Size ?? (1280, 720);
         int index = -1, started = 0;
         var samples = new List<double>();
@@ -37,7 +38,7 @@ public static class FrameBench
                     if (index >= cases.Length) return true;
                     samples.Clear();
                     started = frame;
-                    SceneManager.LoadScene(DevScenes.BenchPrefix + cases[index]);
+                    SceneManager.LoadScene(cases[index]);
                 }
                 return false;
             };
@@ -66,13 +67,16 @@ public static class FrameBench
     private static string Split(double logic, double draw, double present, int frames) =>
         frames == 0 ? "" : $"; per frame: game loop {logic / frames * 1000:0.00} ms, drawing {draw / frames * 1000:0.00} ms (of which showing {present / frames * 1000:0.00} ms)";
 
-    private static string Summary(int antibodies, int w, int h, List<double> samples, (int Calls, int Triangles, int Renderers) stats)
+    private static string Summary(string scene, int w, int h, List<double> samples, (int Calls, int Triangles, int Renderers) stats)
     {
-        if (samples.Count == 0) return $"bench 40 organisms, {antibodies} antibodies: no frames measured";
+        bool battle = scene.StartsWith(DevScenes.BenchPrefix, StringComparison.Ordinal);
+        string antibodies = scene[(scene.LastIndexOf('-') + 1)..];
+        string what = battle ? "battle" : "drawing (stand-ins)";
+        if (samples.Count == 0) return $"bench {what}, 40 organisms, {antibodies} antibodies: no frames measured";
         var sorted = samples.OrderBy(s => s).ToArray();
         double mean = sorted.Average() * 1000;
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)] * 1000;
-        return $"bench 40 organisms, {antibodies} antibodies at {w}x{h}: frame mean {mean:0.00} ms, p99 {p99:0.00} ms " +
+        return $"bench {what}, 40 organisms, {antibodies} antibodies at {w}x{h}: frame mean {mean:0.00} ms, p99 {p99:0.00} ms " +
                $"({1000 / mean:0} fps mean, {1000 / p99:0} fps at p99) over {sorted.Length} frames; " +
                $"{stats.Renderers} renderers drawn in {stats.Calls} draw calls, {stats.Triangles} triangles";
     }

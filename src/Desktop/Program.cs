@@ -17,7 +17,6 @@ public static class Program
         if (options.Simulate) return Simulation.Run(options);
         try
         {
-            if (options.Simulate) return RunHeadless(options);
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -25,16 +24,6 @@ public static class Program
             Console.Error.WriteLine($"Tarnavel: {e.Message}");
             return 1;
         }
-    }
-
-    /// <summary>Simulations never open a window.</summary>
-    private static int RunHeadless(CommandLine options)
-    {
-        GameRunner.Setup(options);
-        if (!GameRunner.LoadFirstScene(options.SimulationScene)) return 1;
-        GameRunner.RunHeadless(options.Frames ?? 60, null, true);
-        Log.Info($"Ran {Time.FrameCount} frames of {SceneManager.ActiveSceneName}.");
-        return 0;
     }
 
     private static int RunWindow(CommandLine options)

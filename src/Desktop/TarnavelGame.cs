@@ -40,9 +40,6 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     /// <summary>Decides, before each frame, whether the run is over (the benchmark drives its own scenes).</summary>
     public Func<int, bool>? Finished;
 
-    /// <summary>The frame whose picture is saved as the screenshot; by default the last of --frames.</summary>
-    public int ScreenshotFrame;
-
     public WorldDrawer? World => _world;
 
     public TarnavelGame(CommandLine options, InputScript? script)
@@ -70,7 +67,6 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _graphics.SynchronizeWithVerticalRetrace = !unpaced;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        ScreenshotFrame = options.Screenshot != null ? options.Frames ?? -1 : -1;
         Content.RootDirectory = AppContext.BaseDirectory;
     }
 
@@ -126,6 +122,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         }
         _frame++;
         ApplyScreenRequests();
+        // A cursor drawn by the game replaces the system's.
+        IsMouseVisible = Screen.Cursor == null;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         if (_script != null)
         {
@@ -189,26 +187,35 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        bool shot = _frame == ScreenshotFrame && _options.Screenshot != null;
-        RenderTarget2D? target = shot ? new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None) : null;
-        if (target != null) GraphicsDevice.SetRenderTarget(target);
+        // With --screenshot every frame is drawn into a picture first, so the last one can be saved at exit.
+        if (_options.Screenshot != null)
+        {
+            if (_frameTarget == null || _frameTarget.Width != w || _frameTarget.Height != h)
+            {
+                _frameTarget?.Dispose();
+                _frameTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            GraphicsDevice.SetRenderTarget(_frameTarget);
+        }
         _batch!.ResetStats();
         _world!.Draw(w, h);
         _screen!.Draw(w, h);
-        if (target != null)
+        if (_frameTarget != null)
         {
             GraphicsDevice.SetRenderTarget(null);
-            SaveScreenshot(target, _options.Screenshot!);
             _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
-            _blit.Draw(target, Vector2.Zero, Color.White);
+            _blit.Draw(_frameTarget, Vector2.Zero, Color.White);
             _blit.End();
-            target.Dispose();
+            _framesInTarget++;
         }
         base.Draw(gameTime);
         DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart;
         FrameDrawn?.Invoke(_frame, _frameSeconds);
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
+
+    private RenderTarget2D? _frameTarget;
+    private int _framesInTarget;
 
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public (int Calls, int Triangles, int Renderers) LastFrameStats => (_batch?.DrawCalls ?? 0, _batch?.Triangles ?? 0, _world?.DrawnRenderers ?? 0);
@@ -241,9 +248,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        if (_frameTarget != null && _framesInTarget > 0 && _options.Screenshot != null) SaveScreenshot(_frameTarget, _options.Screenshot);
+        _frameTarget?.Dispose();
         if (_audio != null)
         {
             if (ReferenceEquals(AudioSystem.Backend, _audio)) AudioSystem.Backend = new NullAudioBackend();
+            Log.Info($"Played {_audio.Started} sounds.");
             _audio.Dispose();
         }
         _screen?.Dispose();

@@ -8,7 +8,7 @@ using Tarnavel.Platform.Rendering;
 
 namespace Tarnavel.Desktop.Tests;
 
-/// <summary>The window's translations that need no window: keys, sound samples, polygons, locale, addresses.</summary>
+/// <summary>The window's translations that need no window: keys, sound samples, polygons, web addresses.</summary>
 public class DeviceTests
 {
     [Theory]
@@ -69,16 +69,17 @@ public class DeviceTests
     }
 
     [Theory]
-    [InlineData("ru_RU.UTF-8", "Russian")]
-    [InlineData("pt_BR.UTF-8", "Portuguese")]
-    [InlineData("de:en", "German")]
-    [InlineData("ja_JP", "Japanese")]
-    [InlineData("C", "English")]
-    [InlineData("", "English")]
-    [InlineData("xx_YY", "English")]
-    public void The_system_locale_gives_the_language(string locale, string language)
+    [InlineData("Play again", true)]
+    [InlineData("Играть снова", true)]
+    [InlineData("Zażółć gęślą jaźń", true)]
+    [InlineData("Ελληνικά", true)]
+    [InlineData("中文", false)]
+    [InlineData("日本語", false)]
+    [InlineData("한국어", false)]
+    public void The_shipped_font_says_which_letters_it_can_draw(string text, bool covered)
     {
-        Assert.Equal(language, Device.LanguageFromLocale(locale));
+        var font = new FontCoverage(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf")));
+        Assert.Equal(covered, font.Covers(text));
     }
 
     [Theory]

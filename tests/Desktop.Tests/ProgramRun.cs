@@ -19,6 +19,9 @@ public sealed class ProgramRun
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramPath);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // Saves and settings of test runs stay out of the user's data directory.
+        var dataDir = Path.Combine(Path.GetTempPath(), $"tarnavel-test-data-{Guid.NewGuid():N}");
+        psi.Environment["TARNAVEL_DATA_DIR"] = dataDir;
         // No sound device in tests: the program must run silently.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (environment != null)
@@ -32,7 +35,9 @@ public sealed class ProgramRun
             p.Kill(true);
             throw new TimeoutException($"Tarnavel did not exit within {timeoutSeconds} s");
         }
-        return new ProgramRun { ExitCode = p.ExitCode, Output = stdout.Result + stderr.Result };
+        var result = new ProgramRun { ExitCode = p.ExitCode, Output = stdout.Result + stderr.Result };
+        if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
+        return result;
     }
 
     public static JsonObject ReadReport(string path) => (JsonObject)JsonNode.Parse(File.ReadAllText(path))!;

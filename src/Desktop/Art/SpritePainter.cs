@@ -499,13 +499,13 @@ public static class SpritePainter
         int shape = (int)r.Param(0, 0);
         float core = Math.Clamp(r.Param(1, 0.8f), 0f, 1f);
         var col = Vivid(Rgb(r.Color), 0.42f);
-        const float size = 0.55f; // shape radius inside the picture; the rest is halo
+        const float size = 0.68f; // shape radius inside the picture; the rest is halo
         return p =>
         {
             var q = p / size;
             float sd = ShapeDistance(shape, q) * size;
             float a = Cover(sd, px * 1.4f);
-            float halo = MathF.Exp(-MathF.Max(0, sd) / 0.16f) * 0.55f * Smooth(1f, 0.8f, p.Length());
+            float halo = MathF.Exp(-MathF.Max(0, sd) / 0.11f) * 0.6f * Smooth(1f, 0.85f, p.Length());
             float inner = Math.Clamp(-sd / (size * 0.6f), 0, 1);
             var body = Mix(col, Vector3.One, core * MathF.Pow(inner, 1.5f));
             var rimDark = Mix(col, Vector3.Zero, 0.35f);

@@ -32,6 +32,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             // Touching the master volume opens the device; a probe effect proves it can play.
             SoundEffect.MasterVolume = 1f;
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            Log.Info("Sound is on.");
             return new MonoGameAudioBackend();
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException or NotSupportedException)
@@ -79,6 +80,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         inst.IsLooped = loop;
         inst.Volume = Math.Clamp(volume, 0f, 1f);
         inst.Play();
+        Started++;
         int id = _next++;
         _voices[id] = (inst, loop, _serial++);
         return id;
@@ -107,6 +109,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     }
 
     public int VoiceCount => _voices.Count;
+
+    /// <summary>Voices started since the backend opened.</summary>
+    public int Started { get; private set; }
 
     public void Dispose()
     {

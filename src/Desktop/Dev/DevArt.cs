@@ -25,6 +25,7 @@ public static class DevArt
     {
         if (_registered) return;
         _registered = true;
+        SoundLibrary.RegisterAll();
         for (int owner = 0; owner < Sides.Length; owner++)
         {
             var c = SideColor(owner);
@@ -41,7 +42,7 @@ public static class DevArt
             SpriteCatalog.Register(new Sprite($"dev/spark {owner}", 32, 32, SpriteRecipes.Particle(Vector4.Lerp(c, Vector4.One, 0.3f), SpriteRecipes.ParticleShape.Spark), 64));
         }
         SpriteCatalog.Register(new Sprite("dev/ring", 256, 256, SpriteRecipes.Ring(new Vector4(1, 1, 1, 0.9f), 0.05f, 0, 0.6f), 128));
-        SpriteCatalog.Register(new Sprite("dev/arc", 128, 128, SpriteRecipes.Arc(new Vector4(0.4f, 1f, 0.5f, 0.95f), 0.14f, 0.7f, new Vector4(0, 0, 0, 0.45f)), 64));
+        SpriteCatalog.Register(new Sprite("dev/arc", 128, 128, SpriteRecipes.Arc(new Vector4(0.4f, 1f, 0.5f, 0.95f), 0.1f), 64));
         SpriteCatalog.Register(new Sprite("dev/panel", 64, 64, SpriteRecipes.Panel(new Vector4(0.06f, 0.1f, 0.17f, 0.85f), new Vector4(0.35f, 0.55f, 0.85f, 0.9f), 14, 2), 100) { Border = new Vector4(16) });
         SpriteCatalog.Register(new Sprite("dev/button", 64, 48, SpriteRecipes.Button(new Vector4(0.3f, 0.75f, 0.4f, 1), new Vector4(0.1f, 0.45f, 0.2f, 1), 12), 100) { Border = new Vector4(14) });
         SpriteCatalog.Register(new Sprite("dev/gauge", 128, 128, SpriteRecipes.Disc(new Vector4(0.25f, 0.5f, 0.95f, 0.9f), 0.03f, new Vector4(0.5f, 0.75f, 1f, 0.9f)), 100));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Rendering;
 
 namespace Tarnavel.Desktop.Dev;
@@ -7,9 +8,14 @@ namespace Tarnavel.Desktop.Dev;
 public sealed class DevBursts : Component
 {
     private static DevBursts? _instance;
-    private float _next;
+    private float _next, _nextSound;
+    private AudioSource? _audio;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        _audio = GameObject.AddComponent<AudioSource>();
+    }
 
     protected override void OnDestroy()
     {
@@ -32,6 +38,12 @@ public sealed class DevBursts : Component
         fx.SpeedMin = 1.5f;
         fx.SpeedMax = 5f;
         SceneManager.Destroy(o, 1.2f);
+        // A pop now and then, so the sound output can be heard (and counted) in the test scene.
+        if (Time.GameTime >= _instance._nextSound && _instance._audio != null)
+        {
+            _instance._nextSound = Time.GameTime + 0.4f;
+            _instance._audio.PlayOneShot(Resources.Load($"Sounds/battle{GameRandom.Range(1, 5)}") as AudioClip, 0.5f);
+        }
     }
 
     protected override void Update()

@@ -65,6 +65,8 @@ public sealed class DevOrganism : Component
         {
             var bar = o.CreateChild("HP").AddComponent<SpriteRenderer>();
             bar.SpriteName = "dev/arc";
+            bar.FillMode = SpriteFillMode.Radial;
+            bar.FillAmount = 0.5f + 0.15f * level;
             bar.Size = new Vector2(2.35f);
             bar.SortingLayer = SortingLayers.Overlay;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnavel.Platform.Physics;
 using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform.UI;
 
@@ -6,13 +7,15 @@ namespace Tarnavel.Desktop.Dev;
 
 /// <summary>
 /// Scenes built in code for working on the window: "window-art" shows every side's organisms at every level
-/// with glows, rings, fills, bars, antibodies, trails and bursts; "window-bench-N" is the measured scene of
-/// 40 organisms and N antibodies. They are registered only when asked for, so the game's scene list is untouched.
+/// with glows, rings, fills, bars, antibodies, trails and bursts; "window-bench-N" is the measured battle of
+/// 40 organisms and N antibodies made from the game's own templates, and "window-draw-N" the same picture made
+/// of light stand-ins, which measures the drawing alone. They are registered only when asked for, so the game's scene list is untouched.
 /// </summary>
 public static class DevScenes
 {
     public const string ArtScene = "window-art";
     public const string BenchPrefix = "window-bench-";
+    public const string DrawBenchPrefix = "window-draw-";
 
     /// <summary>Registers the scene if the name is one of these; true when it is.</summary>
     public static bool TryRegister(string? name)
@@ -25,10 +28,20 @@ public static class DevScenes
             SceneManager.RegisterScene(name, BuildArt);
             return true;
         }
-        if (name.StartsWith(BenchPrefix, StringComparison.Ordinal) && int.TryParse(name[BenchPrefix.Length..], out int n) && n >= 0)
+        if (name.StartsWith(DrawBenchPrefix, StringComparison.Ordinal) && int.TryParse(name[DrawBenchPrefix.Length..], out int d) && d >= 0)
         {
             DevArt.Register();
-            SceneManager.RegisterScene(name, () => BuildBench(40, n));
+            SceneManager.RegisterScene(name, () => BuildBench(40, d));
+            return true;
+        }
+        if (name.StartsWith(BenchPrefix, StringComparison.Ordinal) && int.TryParse(name[BenchPrefix.Length..], out int n) && n >= 0)
+        {
+            var scene = SceneFileLoader.Parse(BenchBattle(40, n), name + ".json", name);
+            SceneManager.RegisterScene(name, () =>
+            {
+                SceneBuilder.Build(scene);
+                new SceneObject("Bench load").AddComponent<BenchLoad>().Target = n;
+            });
             return true;
         }
         return false;
@@ -66,29 +79,33 @@ public static class DevScenes
                 pts.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
             }
         }
-        var shape = wall.AddComponent<ShapeRenderer>();
-        shape.Points = pts.ToArray();
-        shape.Width = 0.5f;
-        shape.Color = new Vector4(0.45f, 0.6f, 0.8f, 1f);
-        shape.GlowWidth = 1.6f;
-        shape.GlowColor = new Vector4(0.2f, 0.4f, 0.9f, 0.35f);
+        // The outer wall is a loop of edges and the rock a polygon, as the levels make them; the window draws both
+        // from their colliders.
+        var loop = wall.AddComponent<EdgeCollider2D>();
+        loop.Loop = true;
+        loop.Points = pts.ToArray();
 
         var rock = new SceneObject("Obstacle") { Tag = "Obstacle" };
         rock.Transform.Position = new Vector3(0, -half.Y * 0.15f, 0);
-        var r2 = rock.AddComponent<ShapeRenderer>();
         var blob = new List<Vector2>();
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14;
-            float rad = 2.2f * (1 + 0.25f * MathF.Sin(a * 3 + 1)) ;
+            float rad = 2.2f * (1 + 0.25f * MathF.Sin(a * 3 + 1));
             blob.Add(new Vector2(MathF.Cos(a) * rad * 1.6f, MathF.Sin(a) * rad));
         }
-        r2.Points = blob.ToArray();
-        r2.FillColor = new Vector4(0.05f, 0.09f, 0.15f, 0.95f);
-        r2.Width = 0.4f;
-        r2.Color = new Vector4(0.45f, 0.6f, 0.8f, 1f);
-        r2.GlowWidth = 1.2f;
-        r2.GlowColor = new Vector4(0.2f, 0.4f, 0.9f, 0.3f);
+        rock.AddComponent<PolygonCollider2D>().Points = blob.ToArray();
+
+        // A zone drawn by a shape renderer of its own.
+        var zone = new SceneObject("Zone");
+        zone.Transform.Position = new Vector3(half.X * 0.62f, -half.Y * 0.72f, 0);
+        var shape = zone.AddComponent<ShapeRenderer>();
+        shape.Points = Enumerable.Range(0, 6).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 6), MathF.Sin(i * MathF.Tau / 6)) * 2.4f).ToArray();
+        shape.FillColor = new Vector4(0.3f, 0.9f, 0.6f, 0.12f);
+        shape.Width = 0.15f;
+        shape.Color = new Vector4(0.4f, 1f, 0.7f, 0.8f);
+        shape.GlowWidth = 0.8f;
+        shape.GlowColor = new Vector4(0.3f, 1f, 0.6f, 0.3f);
     }
 
     private static void BuildArt()
@@ -151,6 +168,28 @@ public static class DevScenes
         icon.SpriteName = "dev/icon";
         icon.Size = new Vector2(44, 44);
         icon.Depth = 1;
+    }
+
+    /// <summary>
+    /// A real battle for the benchmark: the game's organism and antibody templates, 40 organisms of four sides
+    /// and the neutral at levels 1–3 on the level's field, and the antibodies made at the start among the owned ones.
+    /// </summary>
+    private static string BenchBattle(int organisms, int antibodies)
+    {
+        var objects = new List<string>();
+        for (int ai = 2; ai <= 4; ai++) objects.Add($"{{ \"template\": \"AI\", \"userId\": {ai}, \"strategy\": \"Defensive\" }}");
+        int owned = organisms * 4 / 5, cols = 8, rows = (organisms + cols - 1) / cols;
+        for (int k = 0; k < organisms; k++)
+        {
+            int c = k % cols, r = k / cols;
+            float x = -77 + c * 22f, y = 38 - r * 76f / Math.Max(1, rows - 1);
+            int owner = k < owned ? 1 + k % 4 : 0;
+            int level = 1 + k % 3;
+            string name = $"Organism {k}";
+            objects.Add(System.FormattableString.Invariant($"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"owner\": {owner}, \"level\": {level} }}"));
+        }
+        return "{ \"camera\": { \"size\": 60, \"position\": [0, 0] }, \"wall\": { \"size\": [180, 100], \"thickness\": 4 }, " +
+               "\"battle\": { \"winTime\": 5 }, \"objects\": [" + string.Join(", ", objects) + "] }";
     }
 
     private static void BuildBench(int organismCount, int antibodies)

@@ -36,9 +36,13 @@ public sealed class ScreenDrawer : IDisposable
         _spriteBatch = new SpriteBatch(device);
         if (fontPath != null && File.Exists(fontPath))
         {
+            var bytes = File.ReadAllBytes(fontPath);
             _fonts = new FontSystem();
-            _fonts.AddFont(File.ReadAllBytes(fontPath));
+            _fonts.AddFont(bytes);
             ScreenDrawList.MeasureText = Measure;
+            // Languages whose letters the font lacks are shown in English.
+            var coverage = new FontCoverage(bytes);
+            Localization.CanDisplay = coverage.CoversLanguage;
         }
         else
         {

@@ -32,6 +32,7 @@ public sealed class WorldDrawer
     private AtlasEntry _white, _dot, _strip, _line;
     private float[] _rimScratch = new float[256];
     private float _unitsPerPixel;
+    private readonly List<(NVector2 Position, float Time)> _trail = new();
 
     private readonly struct Item
     {
@@ -48,7 +49,13 @@ public sealed class WorldDrawer
 
     public NVector4 WallColor = new(0.42f, 0.55f, 0.72f, 1f);
     public NVector4 WallGlow = new(0.25f, 0.45f, 0.85f, 0.35f);
-    public float WallWidth = 0.45f;
+
+    /// <summary>Smallest size on screen, in pixels, of an antibody's picture (its halo included).</summary>
+    public float MinAntibodyPixels = 11f;
+
+    /// <summary>Width of the walls' line on screen in pixels (it keeps its look at any zoom), and of their glow.</summary>
+    public float WallPixels = 6f;
+    public float WallGlowPixels = 22f;
 
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
     public int DrawnRenderers { get; private set; }
@@ -86,7 +93,7 @@ public sealed class WorldDrawer
             _device.Clear(new XnaColor(5, 10, 18));
             return;
         }
-        var renderers = SceneManager.FindObjectsOfType<Renderer>();
+        var renderers = Renderer.AllEnabled;
         var walls = WallSource?.Invoke() ?? Array.Empty<WallShape>();
         for (int ci = 0; ci < cameras.Length; ci++)
         {
@@ -117,14 +124,14 @@ public sealed class WorldDrawer
 
     private void DrawBackground(Camera cam, Matrix projection, NVector2 min, NVector2 max, IReadOnlyList<WallShape> walls)
     {
-        if (cam.BackdropTile <= 0) return;
+        if (!cam.DrawBackdrop) return;
         // The tissue backdrop fills the field inside the outer wall (or the whole view when there is none).
         var outlines = walls.Concat(ObstacleShapes()).Where(w => w.Closed && w.Points.Length >= 3);
         var outer = outlines.OrderByDescending(w => MathF.Abs(Geometry.Area(w.Points))).FirstOrDefault();
         _batch.Begin(projection);
         _device.SamplerStates[0] = QuadBatch.WrapSampling;
         var tint = QuadBatch.Tint(cam.BackdropColor);
-        float tile = cam.BackdropTile;
+        float tile = cam.BackdropTile > 0 ? cam.BackdropTile : MathF.Max(1f, cam.OrthographicSize * 1.6f);
         XnaVector2 Uv(NVector2 p) => new(p.X / tile, -p.Y / tile);
         if (outer.Points != null)
         {
@@ -160,9 +167,9 @@ public sealed class WorldDrawer
             bool outer = wall.Closed && walls.Count > 0 && IsLargest(wall, walls);
             if (wall.Closed && !outer && wall.Points.Length >= 3)
                 FillPolygon(wall.Points, new NVector4(0.05f, 0.09f, 0.15f, 0.92f));
-            DrawOutline(wall.Points, wall.Closed, WallWidth * 3.2f, WallGlow, additive: true, _strip);
-            DrawOutline(wall.Points, wall.Closed, WallWidth, WallColor, additive: false, _line);
-            DrawOutline(wall.Points, wall.Closed, MathF.Max(WallWidth * 0.25f, unitsPerPixel), new NVector4(0.85f, 0.93f, 1f, 0.55f), additive: true, _line);
+            DrawOutline(wall.Points, wall.Closed, WallGlowPixels * unitsPerPixel, WallGlow, additive: true, _strip);
+            DrawOutline(wall.Points, wall.Closed, WallPixels * unitsPerPixel, WallColor, additive: false, _line);
+            DrawOutline(wall.Points, wall.Closed, 1.6f * unitsPerPixel, new NVector4(0.85f, 0.93f, 1f, 0.55f), additive: true, _line);
         }
     }
 
@@ -224,11 +231,11 @@ public sealed class WorldDrawer
 
     // ---- Renderers ----
 
-    private void DrawRenderers(Camera cam, Renderer[] renderers, NVector2 min, NVector2 max)
+    private void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers, NVector2 min, NVector2 max)
     {
         _items.Clear();
         float margin = 2f;
-        for (int i = 0; i < renderers.Length; i++)
+        for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Exists || !r.IsVisible || !cam.DrawsLayer(r.GameObject.Layer)) continue;
@@ -270,7 +277,7 @@ public sealed class WorldDrawer
                     continue;
             }
             if (!_textureIds.TryGetValue(tex!, out int tid)) _textureIds[tex!] = tid = _textureIds.Count;
-            _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, tid, i, r));
+            _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, tid, r.DrawSerial, r));
         }
         _items.Sort(static (a, b) =>
         {
@@ -307,11 +314,65 @@ public sealed class WorldDrawer
         var t = sr.Transform;
         var scale = t.LossyScale;
         var size = sr.LocalSize * new NVector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        // Antibodies stay big enough to read when the camera is far out.
+        if (sr.Sprite!.Recipe.Kind == SpriteRecipes.AntibodyKind && _unitsPerPixel > 0)
+        {
+            float min = MinAntibodyPixels * _unitsPerPixel, longest = MathF.Max(size.X, size.Y);
+            if (longest > 0 && longest < min) size *= min / longest;
+        }
         var uv = e.Uv;
         bool fx = sr.FlipX ^ scale.X < 0, fy = sr.FlipY ^ scale.Y < 0;
         if (fx) uv = new NVector4(uv.Z, uv.Y, uv.X, uv.W);
         if (fy) uv = new NVector4(uv.X, uv.W, uv.Z, uv.Y);
-        _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), t.Angle * MathF.PI / 180f, uv, QuadBatch.Tint(sr.Color, sr.Additive));
+        var color = QuadBatch.Tint(sr.Color, sr.Additive);
+        float angle = t.Angle * MathF.PI / 180f;
+        float fill = sr.FillAmount;
+        if (fill >= 1f)
+        {
+            _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
+            return;
+        }
+        if (fill <= 0f) return;
+        // Part of the picture: local corners from (-1, -1) to (1, 1), mapped through the object's turn.
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var centre = t.Position2D;
+        XnaVector2 P(float lx, float ly)
+        {
+            float x = lx * size.X / 2f, y = ly * size.Y / 2f;
+            return new XnaVector2(centre.X + x * c - y * s, centre.Y + x * s + y * c);
+        }
+        XnaVector2 T(float lx, float ly) => new(uv.X + (uv.Z - uv.X) * (lx + 1) / 2f, uv.W + (uv.Y - uv.W) * (ly + 1) / 2f);
+        switch (sr.FillMode)
+        {
+            case SpriteFillMode.Horizontal:
+            {
+                float x1 = -1 + 2 * fill;
+                _batch.Quad(e.Texture, P(-1, 1), P(x1, 1), P(x1, -1), P(-1, -1), T(-1, 1), T(x1, 1), T(x1, -1), T(-1, -1), color);
+                return;
+            }
+            case SpriteFillMode.Vertical:
+            {
+                float y1 = -1 + 2 * fill;
+                _batch.Quad(e.Texture, P(-1, y1), P(1, y1), P(1, -1), P(-1, -1), T(-1, y1), T(1, y1), T(1, -1), T(-1, -1), color);
+                return;
+            }
+            default:
+            {
+                int segments = Math.Max(2, (int)MathF.Ceiling(fill * 48));
+                int first = _batch.BeginMesh(e.Texture, segments + 2, segments);
+                _batch.Vertex(P(0, 0), T(0, 0), color);
+                for (int i = 0; i <= segments; i++)
+                {
+                    // Clockwise from the top, out to the square's edge.
+                    float a = MathF.PI / 2f - MathF.Tau * fill * i / segments;
+                    float dx = MathF.Cos(a), dy = MathF.Sin(a);
+                    float k = 1f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+                    _batch.Vertex(P(dx * k, dy * k), T(dx * k, dy * k), color);
+                }
+                for (int i = 0; i < segments; i++) _batch.Triangle(first, first + 1 + i, first + 2 + i);
+                return;
+            }
+        }
     }
 
     /// <summary>The shell as a ring mesh: a centre, an inner ring that follows half the rim's motion, and the rim.</summary>
@@ -382,10 +443,19 @@ public sealed class WorldDrawer
 
     private void DrawTrail(TrailRenderer tr)
     {
-        var pts = tr.Points;
+        var raw = tr.Points;
+        float now = Time.GameTime;
+        // Points closer than a few pixels on screen add nothing to the ribbon: keep the first, the last and the spread-out ones.
+        _trail.Clear();
+        float minGap = 3f * _unitsPerPixel;
+        for (int i = 0; i < raw.Count; i++)
+        {
+            if (i > 0 && i < raw.Count - 1 && NVector2.DistanceSquared(raw[i].Position, _trail[^1].Position) < minGap * minGap) continue;
+            _trail.Add(raw[i]);
+        }
+        var pts = _trail;
         int n = pts.Count + (tr.Emitting ? 1 : 0);
         if (n < 2) return;
-        float now = Time.GameTime;
         var head = tr.Transform.Position2D;
         NVector2 P(int i) => i < pts.Count ? pts[i].Position : head;
         float Age(int i) => i < pts.Count ? Math.Clamp((now - pts[i].Time) / MathF.Max(1e-4f, tr.Lifetime), 0, 1) : 0f;

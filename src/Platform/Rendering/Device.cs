@@ -8,13 +8,6 @@ namespace Tarnavel.Platform.Rendering;
 /// </summary>
 public static class Device
 {
-    private static readonly Dictionary<string, string> LanguageByCode = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["en"] = "English", ["ru"] = "Russian", ["de"] = "German", ["da"] = "Danish", ["es"] = "Spanish",
-        ["it"] = "Italian", ["zh"] = "Chinese", ["ko"] = "Korean", ["pl"] = "Polish", ["pt"] = "Portuguese",
-        ["fr"] = "French", ["cs"] = "Czech", ["sv"] = "Swedish", ["ja"] = "Japanese",
-    };
-
     /// <summary>Opens a web address; set by the window. Receives only checked http(s) addresses.</summary>
     public static Action<Uri>? BrowserOpener { get; set; }
 
@@ -26,30 +19,8 @@ public static class Device
     /// <summary>Clears the quit request (tests, a fresh start).</summary>
     public static void ResetQuit() => QuitRequested = false;
 
-    /// <summary>
-    /// The system's language by its English name ("English", "Russian" …) from the locale environment
-    /// (LC_ALL, LC_MESSAGES, LANG); "English" for unknown or unset locales ("C", "POSIX").
-    /// </summary>
-    public static string SystemLanguage => LanguageFromLocale(SystemLocale());
-
-    public static string SystemLocale()
-    {
-        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
-        {
-            var v = Environment.GetEnvironmentVariable(name);
-            if (!string.IsNullOrWhiteSpace(v)) return v;
-        }
-        return "";
-    }
-
-    /// <summary>A locale text such as "pt_BR.UTF-8" or "de:en" to a language name.</summary>
-    public static string LanguageFromLocale(string locale)
-    {
-        var first = locale.Split(':')[0];
-        int cut = first.IndexOfAny(new[] { '_', '-', '.', '@' });
-        var code = cut < 0 ? first : first[..cut];
-        return LanguageByCode.TryGetValue(code, out var lang) ? lang : "English";
-    }
+    /// <summary>The system's language by its English name ("English", "Russian" …), from the locale settings.</summary>
+    public static string SystemLanguage => UI.SystemLanguage.Current;
 
     /// <summary>
     /// Opens a web page in the system browser. Only absolute http and https addresses are opened; anything

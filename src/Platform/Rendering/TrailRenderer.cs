@@ -24,7 +24,11 @@ public class TrailRenderer : Renderer
 
     public void Clear() => _points.Clear();
 
-    protected internal override void OnDisable() => _points.Clear();
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _points.Clear();
+    }
 
     protected internal override void LateUpdate()
     {
