@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Diagnostics;
 using Tarnavel.Desktop.Dev;
 using Tarnavel.Platform.Input;
 
@@ -41,6 +42,7 @@ public static class Program
         }
         if (options.Report != null) GameRunner.WriteReport(options.Report);
         Log.Info($"Ran {Time.FrameCount} frames of {SceneManager.ActiveSceneName}.");
+        if (FrameProfile.Enabled) Console.Error.Write(FrameProfile.Report(Time.FrameCount));
         return 0;
     }
 

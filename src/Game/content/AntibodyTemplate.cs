@@ -40,9 +40,9 @@ public static class AntibodyTemplate
         tail.PlayOnAwake = false;
         tail.Loop = true;
         tail.Burst = 0;
-        tail.RatePerSecond = 40f;
-        tail.LifetimeMin = 0.15f;
-        tail.LifetimeMax = 0.3f;
+        tail.RatePerSecond = 24f;
+        tail.LifetimeMin = 0.2f;
+        tail.LifetimeMax = 0.32f;
         tail.SpeedMin = 0f;
         tail.SpeedMax = 0.5f;
         tail.SizeMin = 0.25f;

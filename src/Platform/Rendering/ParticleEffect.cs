@@ -77,6 +77,7 @@ public class ParticleEffect : Renderer
     protected internal override void LateUpdate()
     {
         float dt = Time.FrameDeltaTime;
+        if (!IsPlaying && _particles.Count == 0) return;
         if (IsPlaying)
         {
             PlayTime += dt;
@@ -100,7 +101,13 @@ public class ParticleEffect : Renderer
         {
             var p = _particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime) { _particles.RemoveAt(i); continue; }
+            if (p.Age >= p.Lifetime)
+            {
+                // Order does not matter: the last particle takes the dead one's place.
+                _particles[i] = _particles[^1];
+                _particles.RemoveAt(_particles.Count - 1);
+                continue;
+            }
             p.Position += p.Velocity * dt;
             p.Velocity *= damp;
             p.Rotation += p.Spin * dt;
@@ -110,6 +117,7 @@ public class ParticleEffect : Renderer
 
     public void Emit(int count)
     {
+        if (count <= 0) return;
         var origin = Transform.Position2D;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {

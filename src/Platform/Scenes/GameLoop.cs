@@ -75,12 +75,12 @@ public static class GameLoop
         try
         {
             Lifecycle.FixedUpdaters.Walk(static c => c.FixedUpdate(), "FixedUpdate");
-            Physics?.Step(Time.FixedDeltaTime);
+            if (Physics != null) Diagnostics.FrameProfile.Measure("physics world step", () => Physics.Step(Time.FixedDeltaTime));
         }
         finally { Time.InFixedStep = false; }
         Time.FixedTime += Time.FixedDeltaTime;
         Time.StepCount++;
-        Physics?.DeliverContacts();
+        if (Physics != null) Diagnostics.FrameProfile.Measure("contact hooks", Physics.DeliverContacts);
     }
 
     /// <summary>Registers a reset that runs on <see cref="ResetAll"/> (static state of the whole run).</summary>

@@ -253,8 +253,10 @@ internal sealed class HookList
             {
                 var c = _items[i];
                 if (c == null) continue;
+                long t0 = FrameProfile.Enabled ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
                 if (GameLoop.ThrowComponentErrors) hook(c);
                 else Lifecycle.Guard(c, hook, what);
+                if (FrameProfile.Enabled) FrameProfile.Add(c.GetType(), what, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
             }
         }
         finally { _walking--; }
