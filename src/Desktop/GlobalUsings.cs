@@ -1,1 +1,2 @@
 global using Tarnavel.Platform;
+global using Tarnavel.Platform.Diagnostics;

@@ -1,12 +1,25 @@
-using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Desktop.Dev;
 using Tarnavel.Platform.Input;
 
 namespace Tarnavel.Desktop;
 
 public static class Program
 {
+    /// <summary>The game's content: templates, sprites, sounds and the scene list (set once, unless already set).</summary>
+    private static void WireContent()
+    {
+        GameRunner.RegisterContent ??= () =>
+        {
+            BattleContent.Register();
+            SoundLibrary.RegisterAll();
+            SceneCatalog.RegisterAll();
+        };
+        GameRunner.ExtendReport ??= BattleReport.AddTo;
+    }
+
     public static int Main(string[] args)
     {
+        WireContent();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -16,7 +29,8 @@ public static class Program
         }
         try
         {
-            return Run(options);
+            if (options.Simulate) return RunHeadless(options);
+            return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -25,15 +39,64 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options)
+    /// <summary>Simulations never open a window: the battle plays out headless and prints one JSON line.</summary>
+    private static int RunHeadless(CommandLine options)
+    {
+        GameRunner.Setup(options);
+        var scene = options.SimulationScene!;
+        if (SceneManager.IndexOf(scene) < 0)
+        {
+            Log.Error($"Scene '{scene}' is not registered.");
+            return 1;
+        }
+        var result = BattleSimulation.Run(scene, options.MaxSeconds, options.Player == "idle" ? null : BattleSimulation.PlayerStep);
+        Console.WriteLine(result.ToJson().ToJsonString());
+        return 0;
+    }
+
+    private static int RunWindow(CommandLine options)
     {
         InputScript? script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
+        if (!CheckDisplay()) return 1;
         GameRunner.Setup(options);
+        DevScenes.TryRegister(options.Scene);
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         if (!GameRunner.LoadFirstScene(options.Scene)) return 1;
-        GameRunner.RunHeadless(options.Frames ?? 60, script, options.FixedDt);
+        if (!OpenAndRun(() => new TarnavelGame(options, script), out var failure))
+        {
+            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            return 1;
+        }
         if (options.Report != null) GameRunner.WriteReport(options.Report);
         Log.Info($"Ran {Time.FrameCount} frames of {SceneManager.ActiveSceneName}.");
         return 0;
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display; say so plainly instead of failing deep in the window library.</summary>
+    internal static bool CheckDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        Console.Error.WriteLine("Tarnavel: there is no display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
+            "Start it from a desktop session or under a virtual display (xvfb-run); 'Tarnavel simulate' runs a battle without one.");
+        return false;
+    }
+
+    /// <summary>Runs a window to its end; false with the reason when the window or its graphics device cannot be made.</summary>
+    internal static bool OpenAndRun(Func<TarnavelGame> make, out string? failure)
+    {
+        failure = null;
+        try
+        {
+            using var game = make();
+            game.Run();
+            return true;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException or DllNotFoundException
+                                      || e.GetType().FullName == "System.Exception" && e.Message.Contains("SDL", StringComparison.Ordinal))
+        {
+            failure = e.Message;
+            return false;
+        }
     }
 }

@@ -19,6 +19,15 @@ public class Camera : Component, Tweening.IOrthoSizeTarget
     /// <summary>Cameras draw in order of depth, lowest first.</summary>
     public float Depth;
 
+    /// <summary>Whether the window paints its tissue backdrop inside the field (the first camera only).</summary>
+    public bool DrawBackdrop = true;
+
+    /// <summary>Size in world units of one tile of the backdrop; 0 picks one from the view (a little under its height).</summary>
+    public float BackdropTile;
+
+    /// <summary>Tint of the backdrop (straight RGBA).</summary>
+    public Vector4 BackdropColor = Vector4.One;
+
     /// <summary>Part of the screen the camera draws into, as fractions (x, y, width, height) from bottom-left.</summary>
     public Vector4 Viewport = new(0, 0, 1, 1);
 

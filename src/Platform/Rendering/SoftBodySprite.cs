@@ -33,6 +33,30 @@ public class SoftBodySprite : Renderer
     private bool _hasLast;
     private float _lastScale = -1;
 
+    /// <summary>The point the ring is held around: the object's own transform, placed by its owner each step.</summary>
+    public Transform CentralPoint => Transform;
+
+    /// <summary>Changes of sprite or scale since creation (the window redraws from the current values every frame).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Shows another picture on the ring (a catalogue name) and rebuilds its material.</summary>
+    public void SetSprite(string? spriteName)
+    {
+        SpriteName = spriteName;
+        RebuildMaterial();
+    }
+
+    /// <summary>Takes up the current sprite afresh; the ring keeps its motion.</summary>
+    public void RebuildMaterial() => Version++;
+
+    /// <summary>Scales the drawn mesh and the spring body (the values of the organism's level tables).</summary>
+    public void Scale(float meshScale, float bodyScale)
+    {
+        MeshScale = meshScale;
+        BodyScale = bodyScale;
+        Version++;
+    }
+
     /// <summary>Radial displacement of each rim point from its rest radius, as a fraction of it.</summary>
     public IReadOnlyList<float> RimOffsets => _offset;
 
@@ -71,7 +95,7 @@ public class SoftBodySprite : Renderer
         float dt = Time.FrameDeltaTime;
         if (dt <= 0 || _offset.Length == 0) return;
         var pos = Transform.Position2D;
-        float scale = Transform.LossyScale.X;
+        float scale = Transform.LossyScale.X * BodyScale;
         if (_hasLast)
         {
             var vel = (pos - _lastPos) / dt;

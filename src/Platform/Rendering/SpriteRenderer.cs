@@ -26,6 +26,16 @@ public class SpriteRenderer : Renderer
     /// <summary>Additive blending (glows, sparks).</summary>
     public bool Additive;
 
+    /// <summary>How much of the sprite shows, 0..1, the way <see cref="FillMode"/> says (health bars, gauges).</summary>
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+    private float _fill = 1f;
+
+    public SpriteFillMode FillMode = SpriteFillMode.Horizontal;
+
     /// <summary>World-space size at scale 1: the sprite's own size unless set.</summary>
     public Vector2? Size;
 

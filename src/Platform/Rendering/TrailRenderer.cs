@@ -13,6 +13,9 @@ public class TrailRenderer : Renderer
     public Vector4 EndColor = new(1, 1, 1, 0);
     public int MaxPoints = 64;
 
+    /// <summary>Adds light instead of covering (the usual look of a glowing trail).</summary>
+    public bool Additive = true;
+
     private readonly List<(Vector2 Position, float Time)> _points = new();
 
     public IReadOnlyList<(Vector2 Position, float Time)> Points => _points;
@@ -21,7 +24,11 @@ public class TrailRenderer : Renderer
 
     public void Clear() => _points.Clear();
 
-    protected internal override void OnDisable() => _points.Clear();
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        _points.Clear();
+    }
 
     protected internal override void LateUpdate()
     {

@@ -1,0 +1,83 @@
+using Tarnavel.Desktop.Dev;
+
+namespace Tarnavel.Desktop;
+
+/// <summary>
+/// `--bench`: frame time of the window at 1280 × 720 (or --size) for 40 organisms with 500 antibodies and with
+/// 2,500, each after a warm-up — a real battle of the game's templates, then the same picture of light stand-ins
+/// (the drawing alone); prints the mean, the 99th percentile, the frames per second they allow and where the time goes.
+/// </summary>
+public static class FrameBench
+{
+    private const int WarmUp = 90;
+    private const int Measured = 600;
+
+    public static int Run(CommandLine options)
+    {
+        if (!Program.CheckDisplay()) return 1;
+        GameRunner.Setup(options);
+        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500 };
+        foreach (var n in cases) DevScenes.TryRegister(n);
+        var (w, h) = options.Size ?? (1280, 720);
+        int index = -1, started = 0;
+        var samples = new List<double>();
+        double logic = 0, draw = 0, present = 0;
+        var lines = new List<string>();
+        TarnavelGame? window = null;
+        (int Calls, int Triangles, int Renderers) stats = default;
+        bool ok = Program.OpenAndRun(() =>
+        {
+            window = new TarnavelGame(options, null);
+            window.Finished = frame =>
+            {
+                if (index < 0 || frame - started >= WarmUp + Measured)
+                {
+                    if (index >= 0) lines.Add(Summary(cases[index], w, h, samples, stats) + Split(logic, draw, present, samples.Count));
+                    logic = draw = present = 0;
+                    index++;
+                    if (index >= cases.Length) return true;
+                    samples.Clear();
+                    started = frame;
+                    SceneManager.LoadScene(cases[index]);
+                }
+                return false;
+            };
+            window.FrameDrawn = (frame, seconds) =>
+            {
+                if (index >= 0 && frame - started > WarmUp && seconds > 0)
+                {
+                    samples.Add(seconds);
+                    logic += window!.LogicSeconds;
+                    draw += window.DrawSeconds;
+                    present += window.PresentSeconds;
+                }
+                if (window != null) stats = window.LastFrameStats;
+            };
+            return window;
+        }, out var failure);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            return 1;
+        }
+        foreach (var line in lines) Console.WriteLine(line);
+        return 0;
+    }
+
+    private static string Split(double logic, double draw, double present, int frames) =>
+        frames == 0 ? "" : $"; per frame: game loop {logic / frames * 1000:0.00} ms, drawing {draw / frames * 1000:0.00} ms (of which showing {present / frames * 1000:0.00} ms)";
+
+    private static string Summary(string scene, int w, int h, List<double> samples, (int Calls, int Triangles, int Renderers) stats)
+    {
+        bool battle = scene.StartsWith(DevScenes.BenchPrefix, StringComparison.Ordinal);
+        string antibodies = scene[(scene.LastIndexOf('-') + 1)..];
+        string what = battle ? "battle" : "drawing (stand-ins)";
+        if (samples.Count == 0) return $"bench {what}, 40 organisms, {antibodies} antibodies: no frames measured";
+        var sorted = samples.OrderBy(s => s).ToArray();
+        double mean = sorted.Average() * 1000;
+        double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)] * 1000;
+        return $"bench {what}, 40 organisms, {antibodies} antibodies at {w}x{h}: frame mean {mean:0.00} ms, p99 {p99:0.00} ms " +
+               $"({1000 / mean:0} fps mean, {1000 / p99:0} fps at p99) over {sorted.Length} frames; " +
+               $"{stats.Renderers} renderers drawn in {stats.Calls} draw calls, {stats.Triangles} triangles";
+    }
+}

@@ -1,0 +1,60 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Tarnavel.Platform.Input;
+
+namespace Tarnavel.Desktop.Input;
+
+/// <summary>Writes the window's mouse and keyboard into the platform's input state once per frame.</summary>
+public sealed class InputReader
+{
+    private readonly HashSet<int> _down = new();
+    private readonly HashSet<int> _now = new();
+    private int _lastWheel;
+    private bool _first = true;
+
+    public void Read(Microsoft.Xna.Framework.Game game, int screenHeight)
+    {
+        if (!game.IsActive)
+        {
+            // Focus lost: let go of every key and button so nothing stays held.
+            ReleaseAll();
+            return;
+        }
+        var kb = Keyboard.GetState();
+        _now.Clear();
+        foreach (var k in kb.GetPressedKeys())
+        {
+            int code = KeyMap.ToKeyCode(k);
+            if (code != 0) _now.Add(code);
+        }
+        foreach (var code in _now) if (_down.Add(code)) InputState.SetKey(code, true);
+        _down.RemoveWhere(code =>
+        {
+            if (_now.Contains(code)) return false;
+            InputState.SetKey(code, false);
+            return true;
+        });
+
+        var m = Mouse.GetState(game.Window);
+        var bounds = game.Window.ClientBounds;
+        InputState.PointerPresent = m.X >= 0 && m.Y >= 0 && m.X < bounds.Width && m.Y < bounds.Height;
+        // The platform counts pixels from the bottom-left, y up.
+        InputState.SetPointer(new System.Numerics.Vector2(m.X, screenHeight - m.Y));
+        InputState.SetButton(PointerButton.Left, m.LeftButton == ButtonState.Pressed);
+        InputState.SetButton(PointerButton.Right, m.RightButton == ButtonState.Pressed);
+        InputState.SetButton(PointerButton.Middle, m.MiddleButton == ButtonState.Pressed);
+        if (!_first && m.ScrollWheelValue != _lastWheel) InputState.AddWheel((m.ScrollWheelValue - _lastWheel) / 120f);
+        _lastWheel = m.ScrollWheelValue;
+        _first = false;
+    }
+
+    public void ReleaseAll()
+    {
+        foreach (var code in _down) InputState.SetKey(code, false);
+        _down.Clear();
+        InputState.SetButton(PointerButton.Left, false);
+        InputState.SetButton(PointerButton.Right, false);
+        InputState.SetButton(PointerButton.Middle, false);
+        _first = true;
+    }
+}
