@@ -8,6 +8,7 @@ public static class Program
         ["loop"] = LoopBench.Run,
         ["battle"] = BattleBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["ai"] = AIBench.Run,
     };
 
     public static int Main(string[] args)

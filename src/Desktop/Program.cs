@@ -27,6 +27,7 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.Simulate) return Simulation.Run(options);
         try
         {
             if (options.Simulate) return RunHeadless(options);

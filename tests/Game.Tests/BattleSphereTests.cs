@@ -181,6 +181,9 @@ public class BattleSphereTests : BattleFixture
         StandardField();
         var n = Get("N");
         var e = Get("E");
+        // The opponent's start gave its organism a wandering; without one there is nothing to copy.
+        SceneManager.Destroy(e.GetComponent<RandomMover>());
+        GameLoop.Frame(Frame);
         using (var log = Log.Capture())
         {
             n.ChangeOwner(2, BattleLayers.Antibodies(2));

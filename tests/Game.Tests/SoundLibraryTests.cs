@@ -8,6 +8,7 @@ public class SoundLibraryTests : FreshGame
     [Fact]
     public void EveryClipIsAudibleCleanAndAsLongAsItSays()
     {
+        Resources.Clear();
         SoundLibrary.RegisterAll();
         var clips = AudioSystem.LoadAll("Sounds").Concat(AudioSystem.LoadAll("Music")).ToArray();
         Assert.Equal(SoundLibrary.EffectNames.Length + 5, clips.Length);

@@ -14,6 +14,7 @@ public abstract class FreshGame : IDisposable
     {
         GameLoop.ThrowComponentErrors = true;
         GameLoop.ResetAll();
+        Tarnavel.Platform.Diagnostics.GameRandom.Seed(20261222);
         DataDir = Path.Combine(Path.GetTempPath(), "tarnavel-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataPaths.SetOverride(DataDir);

@@ -26,6 +26,7 @@ public static class AntibodyTemplate
         var ren = picture.AddComponent<SpriteRenderer>();
         ren.SortingLayer = SortingLayers.Antibodies;
         ren.SpriteName = "0";
+        picture.Transform.LocalScale = Selector.PointUnselectedScale;
 
         var center = o.CreateChild("Center");
         center.Tag = Constants.PointCenterTag;

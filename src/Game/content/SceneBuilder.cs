@@ -15,7 +15,9 @@ public static class SceneBuilder
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(scene.CameraPosition, -10);
-        cameraObject.AddComponent<Camera>().OrthographicSize = scene.CameraSize;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = scene.CameraSize;
+        var cameraHandler = ControlRig.Build(camera);
 
         var sound = new SceneObject("SoundPlayer");
         for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
@@ -27,6 +29,7 @@ public static class SceneBuilder
         var gm = master.AddComponent<GameMaster>();
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
+        gm.tInterface = cameraHandler;
 
         int n = 0;
         foreach (var o in scene.Objects)

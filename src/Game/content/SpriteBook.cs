@@ -22,6 +22,9 @@ public static class SpriteBook
     public const int GlowPixels = 128;
     public const int AntibodyPixels = 32;
 
+    /// <summary>World size of an antibody picture at scale 1: at its unselected scale of 2.5 it is about 1.8 units across.</summary>
+    public const float AntibodyWorldSize = 0.72f;
+
     /// <summary>Pixels per world unit of the cell pictures: a cell picture is 2.56 units across at scale 1.</summary>
     public const float CellPixelsPerUnit = 100f;
 
@@ -92,7 +95,7 @@ public static class SpriteBook
         }
         for (int c = 0; c < PlayerColors; c++)
         {
-            list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / 1.2f));
+            list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / AntibodyWorldSize));
             list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, new SpriteRecipe(FillKind, Lighter(PlayerColor(c), 0.25f), default, new[] { 0.6f }), CellPixelsPerUnit));
         }
         for (int owner = -1; owner <= MaxOwner; owner++)
@@ -101,7 +104,7 @@ public static class SpriteBook
             var col = owner < 0 ? new Vector4(0.85f, 0.85f, 0.8f, 1f) : Lighter(Side(owner), owner == 0 ? 0.3f : 0.1f);
             int shape = owner < 0 ? 5 : owner <= 1 ? 0 : 1 + (owner - 2) % 6;
             list.Add(new Sprite(owner.ToString(System.Globalization.CultureInfo.InvariantCulture), AntibodyPixels, AntibodyPixels,
-                new SpriteRecipe(AntibodyKind, col, default, new[] { (float)shape, 0.8f }), AntibodyPixels / 1.2f));
+                new SpriteRecipe(AntibodyKind, col, default, new[] { (float)shape, 0.8f }), AntibodyPixels / AntibodyWorldSize));
         }
         list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
         list.Add(new Sprite(HpBarSprite, 128, 24, new SpriteRecipe(BarKind, Vector4.One, new Vector4(0, 0, 0, 0.45f), new[] { 1f }), 128 / 6f));

@@ -1,0 +1,45 @@
+using Tarnavel.Platform.Input;
+
+namespace Tarnavel;
+
+/// <summary>
+/// The battle's keys, as the player set them: select all antibodies, select all organisms, the skill hotkey,
+/// the time boost while held, and Escape.
+/// </summary>
+public class BattleHotkeys : Component
+{
+    private bool _boosting;
+
+    protected override void Update()
+    {
+        var settings = UserSettings.Instance;
+        var controller = MouseController.Instance;
+        bool enabled = MouseController.InputEnabled;
+
+        if (InputState.GetKeyDown(KeyCode.Escape)) controller?.OnEscapeDownSignal.Dispatch();
+
+        if (_boosting && (!InputState.GetKey(settings.TimeBoostKey) || !enabled))
+        {
+            _boosting = false;
+            TimeController.UnboostTime();
+        }
+        if (!enabled) return;
+
+        var selector = Selector.Instance;
+        if (InputState.GetKeyDown(settings.AllAntibodiesKey)) selector?.SelectAllPoints();
+        if (InputState.GetKeyDown(settings.AllSpheresKey)) selector?.SelectAllSpheres();
+        if (InputState.GetKeyDown(settings.SkillHotKey)) controller?.OnSkillHotkeyDownSignal.Dispatch();
+        if (InputState.GetKeyDown(settings.TimeBoostKey) && !Utils.IsPaused())
+        {
+            _boosting = true;
+            TimeController.BoostTime();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (!_boosting) return;
+        _boosting = false;
+        TimeController.UnboostTime();
+    }
+}

@@ -1,0 +1,115 @@
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Physics;
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel;
+
+/// <summary>
+/// Where taps and area drags enter the selection: turns screen points into world points, finds what lies
+/// under a tap and tells the <see cref="Selector"/> what the tap or the drag means.
+/// </summary>
+public static class TouchSelector
+{
+    /// <summary>What a tap means: select, or give an order.</summary>
+    public enum MouseButton { Left = 0, Right = 1 }
+
+    private static bool _selectStarted;
+
+    /// <summary>Screen point where the running area drag began (the corner the selection rectangle grows from).</summary>
+    public static Vector2? DragStartScreenPoint { get; private set; }
+
+    static TouchSelector() => SceneManager.RegisterReset(() => { _selectStarted = false; DragStartScreenPoint = null; });
+
+    /// <summary>An area drag has begun and not ended.</summary>
+    public static bool SelectStarted => _selectStarted;
+
+    /// <summary>A tap at a screen point (pixels from the bottom-left).</summary>
+    public static void OnClick(Vector3 point, MouseButton btn)
+    {
+        _selectStarted = false;
+        DragStartScreenPoint = null;
+        var selector = Selector.Instance;
+        var camera = Camera.Main;
+        if (selector == null || camera == null) return;
+        var world = camera.ScreenToWorldPoint(new Vector2(point.X, point.Y));
+        var hits = HitsAt(new Vector2(world.X, world.Y));
+
+        if (btn == MouseButton.Right)
+        {
+            bool handled = false;
+            foreach (var hit in hits)
+            {
+                if (!hit.Exists) continue;
+                var obj = hit.GameObject;
+                if (obj.Tag == Constants.SphereTag)
+                {
+                    var sphere = obj.GetComponent<Sphere>();
+                    if (sphere == null) continue;
+                    selector.RightClickSphere(sphere);
+                    handled = true;
+                }
+                else if (obj.Tag == Constants.BombTag || obj.Tag == Constants.AlienTag)
+                {
+                    var target = obj.GetComponent<IAttackable>();
+                    if (target == null) continue;
+                    selector.ClickAttack(target);
+                    handled = true;
+                }
+            }
+            if (!handled) selector.ClickPoint(new Vector3(world.X, world.Y, 0f));
+        }
+        else
+        {
+            bool additive = InputState.GetKey(UserSettings.Instance.PlusSphereKey);
+            selector.UnselectAllPoints();
+            if (!additive) selector.UnselectSpheres();
+            foreach (var hit in hits)
+            {
+                if (!hit.Exists || hit.GameObject.Tag != Constants.SphereTag) continue;
+                var sphere = hit.GameObject.GetComponent<Sphere>();
+                if (sphere != null) selector.LeftClickSphere(sphere, !additive);
+            }
+        }
+    }
+
+    /// <summary>An area drag begins at a screen point.</summary>
+    public static void OnTouchStart(Vector3 point)
+    {
+        if (Utils.IsPaused()) return;
+        _selectStarted = true;
+        DragStartScreenPoint = new Vector2(point.X, point.Y);
+        Selector.Instance?.ClearSelection();
+    }
+
+    /// <summary>The area drag moved to a screen point.</summary>
+    public static void OnTouchMove(Vector3 point)
+    {
+        if (!_selectStarted) return;
+        var selector = Selector.Instance;
+        var camera = Camera.Main;
+        if (selector == null || camera == null) return;
+        if (selector.HasSphereSelected) selector.UnselectSpheres();
+        var world = camera.ScreenToWorldPoint(new Vector2(point.X, point.Y));
+        selector.AddSelectPoint(new Vector3(world.X, world.Y, 0f));
+    }
+
+    /// <summary>The area drag ended: the antibodies in its area become the selection.</summary>
+    public static void OnTouchFinish(Vector3 point)
+    {
+        if (!_selectStarted) return;
+        _selectStarted = false;
+        Selector.Instance?.SelectAllByArea();
+        DragStartScreenPoint = null;
+    }
+
+    /// <summary>Drops the running area drag without changing the selection.</summary>
+    public static void Abort()
+    {
+        _selectStarted = false;
+        DragStartScreenPoint = null;
+        Selector.Instance?.ClearSelection();
+    }
+
+    /// <summary>Every collider that contains the world point, in the physics query's order.</summary>
+    public static Collider2D[] HitsAt(Vector2 world) => Physics2D.OverlapPointAll(world);
+}

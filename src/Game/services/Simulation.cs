@@ -1,0 +1,104 @@
+using Tarnavel.Platform.Storage;
+
+namespace Tarnavel;
+
+/// <summary>
+/// `Tarnavel simulate`: one battle run headless as fast as the machine allows, in fixed frames of 1/60 s,
+/// with the player's side played by the bot or left idle. Prints one JSON line with the outcome. The player's
+/// files are never changed: without --data-dir the run uses a temporary data directory of its own, and the
+/// difficulty asked for holds for the run only.
+/// </summary>
+public static class Simulation
+{
+    /// <summary>Runs the simulation the options ask for and prints its line; answers the exit status.</summary>
+    public static int Run(CommandLine options)
+    {
+        string? scene = options.SimulationScene;
+        if (scene == null)
+        {
+            Console.Error.WriteLine("Tarnavel: simulate needs --level N or --scene NAME");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        string? tempDir = null;
+        string callersDir = DataPaths.PersistentDataPath;
+        if (options.DataDir == null)
+        {
+            tempDir = Path.Combine(Path.GetTempPath(), "tarnavel-simulate-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(tempDir);
+            DataPaths.SetOverride(tempDir);
+        }
+        var consoleLevel = Log.ConsoleLevel;
+        Log.ConsoleLevel = LogLevel.Warning;
+        try
+        {
+            GameRunner.Setup(options);
+            SettingsStore.Reload();
+            if (!SceneManager.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"Tarnavel: scene '{scene}' is not registered");
+                return 1;
+            }
+            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds);
+            Console.Out.WriteLine(result.ToJson().ToJsonString());
+            Console.Out.Flush();
+            return 0;
+        }
+        finally
+        {
+            Log.ConsoleLevel = consoleLevel;
+            if (tempDir != null)
+            {
+                DataPaths.SetOverride(callersDir);
+                SettingsStore.Reload();
+                try { Directory.Delete(tempDir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Plays the battle of the scene out (see <see cref="BattleSimulation"/>), the player's side played by a
+    /// bot of the strength given or left idle. The scene and content must be registered and the data
+    /// directory set; the difficulty, when given, holds for this run only and is never saved.
+    /// </summary>
+    public static BattleSimulation.Result Play(string scene, DifficultyLevel? difficulty, bool withBot, float maxSeconds,
+        float botStrength = PlayerBot.DefaultStrength) => Play(scene, difficulty, withBot, maxSeconds, botStrength, out _);
+
+    /// <summary><see cref="Play(string, DifficultyLevel?, bool, float, float)"/>, handing out the bot that played.</summary>
+    public static BattleSimulation.Result Play(string scene, DifficultyLevel? difficulty, bool withBot, float maxSeconds,
+        float botStrength, out PlayerBot? bot)
+    {
+        var progress = UserSettings.Instance;
+        var kept = progress.Difficulty;
+        bool won = false;
+        void OnEnd(bool victory) => won |= victory;
+        GameMaster.BattleEndedSignal.AddListener(OnEnd);
+        if (difficulty is { } d) progress.Difficulty = d;
+        PlayerBot? player = null;
+        void JoinBattle()
+        {
+            // The bot joins the battle once its scene is loaded (and again should that scene be loaded anew).
+            if (player != null && player.Exists) return;
+            var gm = GameMaster.Instance;
+            if (gm == null || !gm.Exists || SceneManager.ActiveSceneName != scene) return;
+            player = new SceneObject("PlayerBot").AddComponent<PlayerBot>();
+            player.Strength = botStrength;
+        }
+        try
+        {
+            return BattleSimulation.Run(scene, maxSeconds, withBot ? JoinBattle : Idle);
+        }
+        finally
+        {
+            bot = player;
+            GameMaster.BattleEndedSignal.RemoveListener(OnEnd);
+            progress.Difficulty = kept;
+            // A victory saves the record; write it again so that the difficulty of the run does not stay in it.
+            if (won && difficulty != null && difficulty != kept) progress.Save();
+        }
+    }
+
+    private static void Idle() { }
+}

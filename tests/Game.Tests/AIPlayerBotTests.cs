@@ -1,0 +1,116 @@
+using Tarnavel.Platform;
+
+namespace Tarnavel.Game.Tests;
+
+/// <summary>The player bot's choices at one look at a field that stands still, and whole battles it plays.</summary>
+public class AIPlayerBotTests : BattleFixture
+{
+    private static PlayerBot Bot(float strength = PlayerBot.DefaultStrength)
+    {
+        var bot = new SceneObject("PlayerBot").AddComponent<PlayerBot>();
+        bot.Strength = strength;
+        bot.Enabled = false;
+        return bot;
+    }
+
+    private GameMaster LoadStill(params string[] objects)
+    {
+        var gm = Load(Field(objects), "level9");
+        foreach (var ai in gm.AIList) ai.Enabled = false;
+        foreach (var s in gm.Spheres) s.spawner!.Enabled = false;
+        return gm;
+    }
+
+    private static List<Point> Orbiting(Sphere s, int n)
+    {
+        var list = new List<Point>();
+        for (int i = 0; i < n; i++)
+        {
+            s.spawner!.Spawn();
+            var p = GameMaster.Instance!.Points![^1];
+            list.Add(p);
+        }
+        GameLoop.Frame(Frame);
+        foreach (var p in list) p.Start_KeepOrbit(Vector3.Zero);
+        return list;
+    }
+
+    [Fact]
+    public void ItTakesTheNeutralOrganismItCanAffordWithJustEnoughAntibodies()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("Far", 40, 0, 0), Organism("E", 70, 0, 2, 3));
+        var points = Orbiting(Get("P"), 28);
+        var bot = Bot();
+        bot.Think();
+        var sent = points.Where(p => p.Mode == PointMode.Conquer).ToList();
+        Assert.Equal(1, bot.Conquests);
+        Assert.All(sent, p => Assert.Same(Get("Near"), p.ConquerTarget));
+        Assert.Equal(20 + PlayerBot.SpareAntibodies, sent.Count);
+    }
+
+    [Fact]
+    public void ItCountsWhatIsAlreadyOnTheWay()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("E", 70, 0, 2, 3));
+        var points = Orbiting(Get("P"), 28);
+        var bot = Bot();
+        bot.Think();
+        bot.Think();
+        Assert.Equal(1, bot.Conquests);
+        Assert.Equal(5, points.Count(p => p.Mode != PointMode.Conquer));
+    }
+
+    [Fact]
+    public void ItSavesUpForAnOrganismWithinReachInsteadOfUpgrading()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("E", 70, 0, 2, 3));
+        var points = Orbiting(Get("P"), 16);
+        var bot = Bot();
+        bot.Think();
+        Assert.All(points, p => Assert.Equal(PointMode.KeepOrbit, p.Mode));
+        Assert.Equal(0, bot.Upgrades);
+    }
+
+    [Fact]
+    public void WithNothingToTakeWithinReachItUpgrades()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("E", 70, 0, 2, 3));
+        var enemy = Orbiting(Get("E"), 50);
+        var points = Orbiting(Get("P"), 20);
+        var bot = Bot();
+        bot.Think();
+        Assert.Equal(1, bot.Upgrades);
+        Assert.All(points, p => Assert.Same(Get("P"), p._sphereToUpgrade));
+        Assert.NotEmpty(enemy);
+    }
+
+    [Fact]
+    public void ItAttacksAWeakOpponentOrganismWithMoreThanItHolds()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1, 3), Organism("E", 0, 0, 2));
+        Get("E").Hp = 10;
+        var points = Orbiting(Get("P"), 30);
+        var bot = Bot(1f);
+        bot.Think();
+        var sent = points.Where(p => p.Mode == PointMode.Conquer).ToList();
+        Assert.Equal(1, bot.Attacks);
+        Assert.All(sent, p => Assert.Same(Get("E"), p.ConquerTarget));
+        Assert.InRange(sent.Count, 14, 17);
+    }
+
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.6f, true)]
+    public void AStrongEnoughBotPutsAntibodiesInTheWayOfAnAttack(float strength, bool defends)
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1, 3), Organism("Other", -60, 40, 1, 3), Organism("E", 40, 0, 2, 3));
+        Orbiting(Get("Other"), 20);
+        var attackers = Orbiting(Get("E"), 6);
+        foreach (var a in attackers) a.Attack(Get("P"));
+        var bot = Bot(strength);
+        bot.Think();
+        var moving = GameMaster.Instance!.Points!.Where(p => p.Owner == 1 && p.Mode == PointMode.Move).ToList();
+        Assert.Equal(defends ? 8 : 0, moving.Count);
+        Assert.All(moving, p => Assert.True(p.DestinationPoint.X > -60));
+    }
+}

@@ -1,0 +1,90 @@
+using System.Text.Json.Nodes;
+using Tarnavel.Platform;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Storage;
+
+namespace Tarnavel.Game.Tests;
+
+/// <summary>`simulate`: whole battles played headless, their report line, and the player's files left alone.</summary>
+public class AISimulationTests : BattleFixture
+{
+    private const string Quick = "{ \"wall\": { \"size\": [180, 100] }, \"battle\": { \"winTime\": 2 }, \"objects\": [" +
+                                 "{ \"template\": \"Sphere\", \"name\": \"P\", \"position\": [-40, 0], \"owner\": 1 }," +
+                                 "{ \"template\": \"Sphere\", \"name\": \"N\", \"position\": [40, 0] } ] }";
+
+    private static (int Code, string Out) Simulate(params string[] args)
+    {
+        var options = CommandLine.Parse(new[] { "simulate" }.Concat(args).ToArray(), out var error);
+        Assert.True(options != null, error);
+        var writer = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(writer);
+        try { return (Simulation.Run(options!), writer.ToString()); }
+        finally { Console.SetOut(old); }
+    }
+
+    private void RegisterQuick()
+    {
+        var scene = SceneFileLoader.Parse(Quick, "quick.json", "quick");
+        SceneManager.RegisterScene("quick", () => SceneBuilder.Build(scene));
+    }
+
+    [Fact]
+    public void ItPrintsOneLineWithTheOutcomeAndKeepsTheDifficultyOutOfTheSave()
+    {
+        RegisterQuick();
+        UserSettings.Instance.Difficulty = DifficultyLevel.Easy;
+        UserSettings.Instance.Save();
+
+        var (code, output) = Simulate("--scene", "quick", "--difficulty", "Hard", "--data-dir", DataDir, "--seed", "3");
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        var json = JsonNode.Parse(lines[0])!.AsObject();
+        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners" },
+            json.Select(kv => kv.Key).ToArray());
+        Assert.Equal("quick", (string?)json["scene"]);
+        Assert.Equal("Victory", (string?)json["result"]);
+        Assert.InRange((double)json["gameSeconds"]!, 2.9, 3.2);
+        Assert.Equal(1, (int)json["owners"]!["1"]!);
+        Assert.Equal(1, (int)json["owners"]!["0"]!);
+
+        UserSettings.ResetInstanceForTests();
+        Assert.Equal(DifficultyLevel.Easy, UserSettings.Instance.Difficulty);
+        Assert.Contains("quick", UserSettings.Instance.PassedLevels);
+    }
+
+    [Fact]
+    public void WithoutADataDirectoryNothingIsWrittenWhereThePlayerKeepsFiles()
+    {
+        RegisterQuick();
+        var (code, output) = Simulate("--scene", "quick");
+        Assert.Equal(0, code);
+        Assert.Contains("\"Victory\"", output);
+        Assert.Equal(Path.GetFullPath(DataDir) + Path.DirectorySeparatorChar, DataPaths.PersistentDataPath);
+        Assert.Empty(Directory.GetFileSystemEntries(DataDir));
+    }
+
+    [Fact]
+    public void AnUnknownSceneFails()
+    {
+        var (code, output) = Simulate("--scene", "nowhere", "--data-dir", DataDir);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData(true, "Victory")]
+    [InlineData(false, "Defeat")]
+    public void OnLevelOneTheBotWinsAndAnIdlePlayerLosesWithinMinutes(bool bot, string result)
+    {
+        SceneCatalog.RegisterAll();
+        UserSettings.Instance.Difficulty = DifficultyLevel.Normal;
+        GameRandom.Seed(1);
+        var outcome = Simulation.Play("level1", DifficultyLevel.Normal, bot, 600f, PlayerBot.DefaultStrength);
+        Assert.Equal(result, outcome.Outcome.ToString());
+        Assert.True(outcome.GameSeconds < 400, $"{outcome.GameSeconds} s");
+        Assert.True(outcome.Steps > outcome.GameSeconds * 49);
+    }
+}

@@ -1,0 +1,108 @@
+using Tarnavel.Platform;
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel.Game.Tests;
+
+public class ControlInputTests : ControlFixture
+{
+    [Fact]
+    public void A_press_over_a_widget_is_neither_a_tap_nor_a_drag()
+    {
+        var selector = Battle();
+        PlayerPoints(Get("P"), 3);
+        Gestures.ReservedAreaTest = _ => true;
+        Click(ScreenOf(Get("P")));
+        Assert.False(selector.HasSphereSelected);
+        Drag(ScreenOf(new Vector3(-32, -11, 0)), ScreenOf(new Vector3(-8, 11, 0)));
+        Assert.False(selector.HasPointsSelected);
+        Assert.Equal(MouseController.InputState.None, MouseController.Instance!.State);
+    }
+
+    [Fact]
+    public void A_press_while_a_dialog_is_open_does_nothing_but_a_running_drag_still_finishes()
+    {
+        UserSettings.Instance.SelectionMode = SelectionType.Circle;
+        var selector = Battle();
+        PlayerPoints(Get("P"), 3);
+        MouseController.InputEnabledSource = () => false;
+        Click(ScreenOf(Get("P")));
+        Assert.False(selector.HasSphereSelected);
+
+        MouseController.InputEnabledSource = () => true;
+        Drag(ScreenOf(new Vector3(-32, -11, 0)), ScreenOf(new Vector3(-8, 11, 0)),
+            beforeRelease: () => MouseController.InputEnabledSource = () => false);
+        Assert.True(selector.HasPointsSelected);
+        Assert.Equal(MouseController.InputState.None, MouseController.Instance!.State);
+    }
+
+    [Fact]
+    public void A_camera_moved_past_the_limits_is_put_back_the_same_frame()
+    {
+        Battle();
+        var cam = Camera.Main!;
+        var limits = cam.GetComponent<CameraLimitator>()!.Limits;
+        var button = new SceneObject("Up").AddComponent<UIMapMoveButton>();
+        button.OnPress(true);
+        for (int i = 0; i < 30; i++)
+        {
+            GameLoop.Frame(Frame);
+            Assert.True(cam.Transform.Position.Y <= limits.Max.Y + 1e-4f);
+        }
+        Assert.Equal(limits.Max.Y, cam.Transform.Position.Y, 3);
+        button.OnPress(false);
+        cam.Transform.Position = new Vector3(-500, 0, cam.Transform.Position.Z);
+        GameLoop.Frame(Frame);
+        Assert.Equal(limits.Min.X, cam.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_within_the_range()
+    {
+        Battle();
+        var cam = Camera.Main!;
+        var handler = MouseController.Handler!;
+        float widest = cam.OrthographicSize;
+        Pointer(new Vector2(640, 360));
+        for (int i = 0; i < 40; i++) { InputState.AddWheel(1); GameLoop.Frame(Frame); }
+        Assert.Equal(handler.MinZoom, cam.OrthographicSize, 3);
+        for (int i = 0; i < 40; i++) { InputState.AddWheel(-1); GameLoop.Frame(Frame); }
+        Assert.Equal(widest, cam.OrthographicSize, 3);
+    }
+
+    [Fact]
+    public void Holding_the_boost_key_boosts_time_and_releasing_it_unboosts()
+    {
+        Battle();
+        Key(UserSettings.Instance.TimeBoostKey, true);
+        Assert.True(TimeController.BoostActive);
+        Key(UserSettings.Instance.TimeBoostKey, false);
+        Assert.False(TimeController.BoostActive);
+    }
+
+    [Fact]
+    public void The_rectangle_grows_from_the_drag_start_and_flips_its_anchor_past_it()
+    {
+        UserSettings.Instance.SelectionMode = SelectionType.Rect;
+        Battle();
+        var rect = CameraDragListener.Instance!.RectSelection!;
+        float upp = Camera.Main!.UnitsPerPixel;
+        InputState.SetPointer(new Vector2(100, 100));
+        InputState.SetButton(PointerButton.Left, true);
+        GameLoop.Frame(Frame);
+        InputState.SetPointer(new Vector2(300, 250));
+        GameLoop.Frame(Frame);
+        Assert.Equal(SelectionPivot.BottomLeft, rect.Pivot);
+        Assert.Equal(200 * upp, rect.Width, 3);
+        Assert.Equal(150 * upp, rect.Height, 3);
+        var anchor = rect.Transform.LocalPosition;
+        InputState.SetPointer(new Vector2(40, 20));
+        GameLoop.Frame(Frame);
+        Assert.Equal(SelectionPivot.TopRight, rect.Pivot);
+        Assert.Equal(anchor, rect.Transform.LocalPosition);
+        InputState.SetButton(PointerButton.Left, false);
+        GameLoop.Frame(Frame);
+        GameLoop.Frame(Frame);
+        Assert.False(rect.IsShown);
+    }
+}
