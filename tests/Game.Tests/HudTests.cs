@@ -126,4 +126,25 @@ public class HudTests : ControlFixture
         GameLoop.Frame(Frame);
         Assert.True(Camera.Main.OrthographicSize < size);
     }
+
+    [Fact]
+    public void The_health_bar_draws_the_part_of_its_picture_its_progress_shows_and_the_upgrade_fill_stays_whole()
+    {
+        var o = new SceneObject("Bar");
+        o.AddComponent<SpriteRenderer>();
+        var bar = o.AddComponent<HPBar>();
+        bar.InitProgress(0.4f);
+        bar.Show();
+        Assert.Equal(0.4f, bar.Ren!.FillAmount, 4);
+        bar.SetProgress(0.1f);
+        GameLoop.Run(60, Frame);
+        Assert.InRange(bar.CurrentProgress, 0.1f, 0.39f);
+        Assert.Equal(bar.CurrentProgress, bar.Ren.FillAmount, 4);
+
+        var u = new SceneObject("Upgrade");
+        u.AddComponent<SpriteRenderer>();
+        var fill = u.AddComponent<UpgradeVisualiser>();
+        fill.InitProgress(0f);
+        Assert.Equal(1f, fill.Ren!.FillAmount);
+    }
 }
