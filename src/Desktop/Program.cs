@@ -5,21 +5,8 @@ namespace Tarnavel.Desktop;
 
 public static class Program
 {
-    /// <summary>The game's content: templates, sprites, sounds and the scene list (set once, unless already set).</summary>
-    private static void WireContent()
-    {
-        GameRunner.RegisterContent ??= () =>
-        {
-            BattleContent.Register();
-            SoundLibrary.RegisterAll();
-            SceneCatalog.RegisterAll();
-        };
-        GameRunner.ExtendReport ??= BattleReport.AddTo;
-    }
-
     public static int Main(string[] args)
     {
-        WireContent();
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -30,7 +17,6 @@ public static class Program
         if (options.Simulate) return Simulation.Run(options);
         try
         {
-            if (options.Simulate) return RunHeadless(options);
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -38,21 +24,6 @@ public static class Program
             Console.Error.WriteLine($"Tarnavel: {e.Message}");
             return 1;
         }
-    }
-
-    /// <summary>Simulations never open a window: the battle plays out headless and prints one JSON line.</summary>
-    private static int RunHeadless(CommandLine options)
-    {
-        GameRunner.Setup(options);
-        var scene = options.SimulationScene!;
-        if (SceneManager.IndexOf(scene) < 0)
-        {
-            Log.Error($"Scene '{scene}' is not registered.");
-            return 1;
-        }
-        var result = BattleSimulation.Run(scene, options.MaxSeconds, options.Player == "idle" ? null : BattleSimulation.PlayerStep);
-        Console.WriteLine(result.ToJson().ToJsonString());
-        return 0;
     }
 
     private static int RunWindow(CommandLine options)

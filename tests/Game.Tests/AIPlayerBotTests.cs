@@ -49,6 +49,20 @@ public class AIPlayerBotTests : BattleFixture
     }
 
     [Fact]
+    public void ItOrdersThroughTheSelectionAsAPersonDoes()
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("E", 70, 0, 2, 3));
+        Assert.NotNull(Selector.Instance);
+        var points = Orbiting(Get("P"), 28);
+        int orders = 0;
+        SignalProvider.OnRigntMouseIngameClickSignal.AddListener(() => orders++);
+        Bot().Think();
+        Assert.Equal(1, orders);
+        Assert.Empty(Selector.Instance!.SelectedPoints);
+        Assert.Contains(points, p => p.Mode == PointMode.Conquer);
+    }
+
+    [Fact]
     public void ItCountsWhatIsAlreadyOnTheWay()
     {
         LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("E", 70, 0, 2, 3));

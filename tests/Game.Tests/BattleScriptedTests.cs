@@ -91,15 +91,20 @@ public class BattleScriptedTests : BattleFixture
         Assert.True(!p.Exists ? n.PointsToUpgrade == cost - 1 : p.parentSphere == n);
     }
 
-    [Fact]
-    public void AMoveOrderToTheOriginEndsIdlingAroundTheOrganism()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)] // once swung back and forth about a waypoint it had overstepped
+    [InlineData(7)]
+    public void AMoveOrderToTheOriginEndsIdlingAroundTheOrganism(int seed)
     {
-        Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("E", 60, 30, 2)));
+        GameRandom.Seed(seed);
+        var gm = Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("E", 60, 30, 2)));
+        foreach (var ai in gm.AIList) ai.Enabled = false; // nobody comes to fight it on its way
         var owner = Get("P");
         var p = Spawn(owner);
         Run(2f);
         p.Start_Move(Vector3.Zero);
-        Assert.True(RunUntil(() => p.Mode == PointMode.KeepOrbit, 15f));
+        Assert.True(RunUntil(() => p.Mode == PointMode.KeepOrbit, 15f), $"still {p.Mode} at {p.Transform.Position}");
         Assert.Equal(Vector3.Zero, p.OrbitPos);
         // On its way back at idle speed, then around the organism, never off to the world's origin.
         Run(12f);

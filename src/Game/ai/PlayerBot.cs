@@ -109,7 +109,7 @@ public class PlayerBot : Component
             // Upgrade what can be paid soon, or what a stalled producer gives anyway.
             if (!anyAmount && !ProducerFull(s) && local.Count < Math.Min(cost, 15)) continue;
             var chosen = local.Take(cost).ToArray();
-            s.StartUpgrade(chosen);
+            OrderAtOrganism(chosen, s);
             field.Take(chosen);
             Upgrades++;
             return true;
@@ -218,18 +218,52 @@ public class PlayerBot : Component
     private static void Order(FieldView field, Sphere target, int count)
     {
         var chosen = field.FreeNear(target.Transform.Position, float.MaxValue).Take(count).ToArray();
-        foreach (var p in chosen) p.Attack(target);
+        OrderAtOrganism(chosen, target);
         field.Take(chosen);
     }
 
     /// <summary>A move order to a spot: each antibody takes a place up to 0.75 units off it, as the player's move order spreads them.</summary>
     private static void MoveTo(Point[] points, Vector3 spot)
     {
+        var selector = Select(points);
+        if (selector != null)
+        {
+            selector.MovePoints(spot);
+            return;
+        }
         foreach (var p in points)
         {
             var offset = new Vector3(GameRandom.Value * 1.5f - 0.75f, GameRandom.Value * 1.5f - 0.75f, 0);
             p.Start_Move(spot + offset);
         }
+    }
+
+    /// <summary>
+    /// The order a player gives by selecting antibodies and pointing at an organism: an own one is upgraded,
+    /// any other attacked. Through the selection component when the battle has one, as a person plays.
+    /// </summary>
+    private static void OrderAtOrganism(Point[] points, Sphere target)
+    {
+        var selector = Select(points);
+        if (selector != null)
+        {
+            selector.RightClickSphere(target);
+            selector.UnselectAllPoints();
+            return;
+        }
+        if (target.IsPlayerSphere()) target.StartUpgrade(points);
+        else foreach (var p in points) p.Attack(target);
+    }
+
+    /// <summary>Selects exactly these antibodies with the battle's selection component; null when there is none.</summary>
+    private static Selector? Select(Point[] points)
+    {
+        var selector = Selector.Instance;
+        if (selector == null || !selector.Exists) return null;
+        selector.UnselectSpheres();
+        selector.UnselectAllPoints();
+        foreach (var p in points) selector.SelectPoint(p);
+        return selector;
     }
 
     /// <summary>What the bot knows of the field at one look: its free antibodies and the enemy antibodies around.</summary>

@@ -22,6 +22,7 @@ public static class SceneBuilder
         var sound = new SceneObject("SoundPlayer");
         for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
         sound.AddComponent<SoundPlayer>();
+        AddMusic();
 
         if (scene.WallSize is { } size) BuildOuterWall(scene, size);
 
@@ -54,6 +55,24 @@ public static class SceneBuilder
             }
         }
     }
+
+    /// <summary>The run's music player; the copy every later scene brings removes itself.</summary>
+    private static void AddMusic()
+    {
+        if (MusicPlayer.Instance is { Exists: true }) return;
+        var music = new SceneObject("MusicPlayer");
+        music.AddComponent<AudioSource>();
+        music.AddComponent(new MusicPlayer { TimeBoostEffectTemplate = TimeBoostLayer });
+    }
+
+    private static readonly Template TimeBoostLayer = new("TimeBoostEffect", o =>
+    {
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = Resources.Load<AudioClip>("Sounds/TimeBoost");
+        source.Loop = true;
+        source.Volume = 0f;
+        source.PlayOnAwake = true;
+    });
 
     private static void PlaceSphere(SceneFile.ObjectEntry o, int n)
     {

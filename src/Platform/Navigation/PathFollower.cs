@@ -34,6 +34,9 @@ public sealed class PathFollower
     /// <summary>How far ahead along the path the steering point runs.</summary>
     public float PickNextWaypointDistance = 2f;
 
+    /// <summary>Distance at which a waypoint counts as reached whatever lies beyond it.</summary>
+    public const float ReachedWaypointDistance = 0.5f;
+
     /// <summary>From the element to the look-ahead point of the path; shortens near the end.</summary>
     public Vector3 TargetDirection;
 
@@ -122,9 +125,18 @@ public sealed class PathFollower
         if (_path.Count == 0) return;
         // Turn towards the next point early, but only where the way there is clear (no corner cutting into a wall).
         var grid = PathGrid.Active;
-        while (_waypoint < _path.Count - 1 && Vector2.DistanceSquared(p, _path[_waypoint]) < PickNextWaypointDistance * PickNextWaypointDistance
-               && (grid == null || !grid.IsScanned || Vector2.DistanceSquared(p, _path[_waypoint]) < 0.01f || grid.LineOfSight(p, _path[_waypoint + 1])))
+        while (_waypoint < _path.Count - 1)
+        {
+            float d2 = Vector2.DistanceSquared(p, _path[_waypoint]);
+            // A waypoint counts as reached once the element is on it or has passed it along the path, so a fast
+            // element that oversteps it never swings back and forth about it.
+            bool passed = d2 < ReachedWaypointDistance * ReachedWaypointDistance
+                || _waypoint > 0 && Vector2.Dot(_path[_waypoint] - p, _path[_waypoint] - _path[_waypoint - 1]) <= 0f;
+            bool early = d2 < PickNextWaypointDistance * PickNextWaypointDistance
+                && (grid == null || !grid.IsScanned || grid.LineOfSight(p, _path[_waypoint + 1]));
+            if (!passed && !early) break;
             _waypoint++;
+        }
         var d = _path[_waypoint] - p;
         TargetDirection = new Vector3(d, 0f);
     }
