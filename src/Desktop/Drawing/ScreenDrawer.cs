@@ -42,7 +42,8 @@ public sealed class ScreenDrawer : IDisposable
             ScreenDrawList.MeasureText = Measure;
             // Languages whose letters the font lacks are shown in English.
             var coverage = new FontCoverage(bytes);
-            Localization.CanDisplay = coverage.CoversLanguage;
+            var fallbacks = FallbackFonts.AddTo(_fonts);
+            Localization.CanDisplay = language => coverage.CoversLanguage(language) || fallbacks.Contains(language);
         }
         else
         {

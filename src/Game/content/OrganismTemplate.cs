@@ -87,10 +87,17 @@ public static class OrganismTemplate
             Level = l,
             MainSprite = SpriteBook.HpBarSprite,
             Mask = SpriteBook.HpBarMask,
-            Size = new Vector2(6f * ColliderMultipliers[l], 1.1f),
+            Size = new Vector2(7.5f * ColliderMultipliers[l], 1.5f),
         }).ToArray();
         hp.Colors = Enumerable.Range(0, SpriteBook.MaxOwner + 1).Where(i => i != GameSettings.PlayerIdx)
             .Select(i => new HPBar.PlayerColor { PlayerIdx = i, Color = GameSettings.GetActiveColor(i, 1f) }).ToArray();
+        var trackObject = barObject.CreateChild("Track");
+        var groove = trackObject.AddComponent<SpriteRenderer>();
+        groove.SpriteName = SpriteBook.HpBarTrack;
+        groove.SortingLayer = SortingLayers.Overlay;
+        groove.SortingOrder = -1;
+        groove.Enabled = false;
+        trackObject.AddComponent<IndicatorTrack>().Indicator = hp;
 
         var degradeObject = o.CreateChild("Degrade");
         var degrade = degradeObject.AddComponent<ParticleEffect>();

@@ -31,6 +31,7 @@ public static class SceneBuilder
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
         gm.tInterface = cameraHandler;
+        UI.BattleHud.Build();
 
         int n = 0;
         foreach (var o in scene.Objects)

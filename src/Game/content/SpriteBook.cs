@@ -35,6 +35,7 @@ public static class SpriteBook
     public const string RingSprite = "SelectionRing";
     public const string HpBarSprite = "HPBar";
     public const string HpBarMask = "HPBarMask";
+    public const string HpBarTrack = "HPBarTrack";
     public const string DeathSparkSprite = "AntibodySpark";
     public const string DegradeSparkSprite = "DegradeSpark";
 
@@ -108,6 +109,7 @@ public static class SpriteBook
         }
         list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
         list.Add(new Sprite(HpBarSprite, 128, 24, new SpriteRecipe(BarKind, Vector4.One, new Vector4(0, 0, 0, 0.45f), new[] { 1f }), 128 / 6f));
+        list.Add(new Sprite(HpBarTrack, 136, 32, SpriteRecipes.Panel(new Vector4(0.42f, 0.48f, 0.58f, 0.42f), new Vector4(0.85f, 0.9f, 1f, 0.7f), 16f, 2.5f), 136 / 6.4f));
         list.Add(new Sprite(HpBarMask, 128, 24, new SpriteRecipe(BarKind, Vector4.One, default, new[] { 1f }), 128 / 6f));
         list.Add(new Sprite(DeathSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.6f }), 32 / 0.6f));
         list.Add(new Sprite(DegradeSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 2f, 0.6f }), 32 / 0.8f));

@@ -32,7 +32,7 @@ public class BaseIndicator : Component
     public virtual void InitProgress(float v)
     {
         TargetProgress = CurrentProgress = v;
-        if (HasStep) Step = v;
+        if (HasStep) ShowStep(v);
     }
 
     public virtual void SetProgress(float v)
@@ -80,7 +80,14 @@ public class BaseIndicator : Component
         Fade(dt);
         if (!IsVisible) return;
         StepProgress(dt);
-        if (HasStep) Step = CurrentProgress;
+        if (HasStep) ShowStep(CurrentProgress);
+    }
+
+    /// <summary>The progress shown: the material's value, and the part of the renderer's picture drawn.</summary>
+    private void ShowStep(float v)
+    {
+        Step = v;
+        if (Ren != null) Ren.FillAmount = v;
     }
 
     /// <summary>The alpha towards its target; a renderer faded out is switched off.</summary>

@@ -12,6 +12,9 @@ public class UpgradeVisualiser : BaseIndicator
     public LevelScale[] Scales = Array.Empty<LevelScale>();
     public Vector2 _defaultScale = Vector2.One;
 
+    /// <summary>The fill shows its progress by its size, never by cutting its picture.</summary>
+    public UpgradeVisualiser() => HasStep = false;
+
     public void OnOwnerChanged(OwnerData data)
     {
         if (data.NewOwnerIndex == Sphere.NeutralIdx || Ren == null) return;
