@@ -3,7 +3,7 @@ using Tarnavel.Platform.Storage;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Tarnavel.Game.Tests;
+namespace Tarnavel.Tests;
 
 /// <summary>Every test starts from a fresh game: nothing in the scene, clocks at zero, a data directory of its own.</summary>
 public abstract class FreshGame : IDisposable
