@@ -81,6 +81,23 @@ public class ControlInputTests : ControlFixture
     }
 
     [Fact]
+    public void Escape_goes_to_its_listeners_and_with_none_leaves_the_game()
+    {
+        Battle();
+        Device.ResetQuit();
+        int heard = 0;
+        MouseController.Instance!.OnEscapeDownSignal.AddListener(() => heard++);
+        Key(KeyCode.Escape, true);
+        Key(KeyCode.Escape, false);
+        Assert.Equal(1, heard);
+        Assert.False(Device.QuitRequested);
+        MouseController.Instance.OnEscapeDownSignal.RemoveAllListeners();
+        Key(KeyCode.Escape, true);
+        Assert.True(Device.QuitRequested);
+        Device.ResetQuit();
+    }
+
+    [Fact]
     public void The_rectangle_grows_from_the_drag_start_and_flips_its_anchor_past_it()
     {
         UserSettings.Instance.SelectionMode = SelectionType.Rect;

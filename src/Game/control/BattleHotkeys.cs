@@ -4,7 +4,7 @@ namespace Tarnavel;
 
 /// <summary>
 /// The battle's keys, as the player set them: select all antibodies, select all organisms, the skill hotkey,
-/// the time boost while held, and Escape.
+/// the time boost while held, and Escape (to its listeners, else out of the game).
 /// </summary>
 public class BattleHotkeys : Component
 {
@@ -16,7 +16,13 @@ public class BattleHotkeys : Component
         var controller = MouseController.Instance;
         bool enabled = MouseController.InputEnabled;
 
-        if (InputState.GetKeyDown(KeyCode.Escape)) controller?.OnEscapeDownSignal.Dispatch();
+        if (InputState.GetKeyDown(KeyCode.Escape))
+        {
+            // Escape goes to whoever listens (the pause dialog); with nobody listening it leaves the game,
+            // so a full-screen battle is never a trap.
+            if (controller != null && controller.OnEscapeDownSignal.ListenerCount > 0) controller.OnEscapeDownSignal.Dispatch();
+            else Tarnavel.Platform.Rendering.Device.Quit();
+        }
 
         if (_boosting && (!InputState.GetKey(settings.TimeBoostKey) || !enabled))
         {
