@@ -32,6 +32,9 @@ public sealed class WorldDrawer
     private AtlasEntry _white, _dot, _strip, _line;
     private float[] _rimScratch = new float[256];
     private float _unitsPerPixel;
+    private NVector2 _viewMin, _viewMax;
+    private ulong[] _sortKeys = new ulong[256];
+    private Renderer[] _sorted = new Renderer[256];
     private readonly List<(NVector2 Position, float Time)> _trail = new();
 
     private readonly struct Item
@@ -42,6 +45,20 @@ public sealed class WorldDrawer
         }
         public readonly int Layer, Order, Texture, Seq;
         public readonly Renderer Renderer;
+    }
+
+    /// <summary>Drawing order: sorting layer, order, texture (fewer batches), then enabling order. A struct, so the sort calls it directly.</summary>
+    private readonly struct ItemOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            int c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = a.Texture.CompareTo(b.Texture);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        }
     }
 
     /// <summary>Walls drawn from colliders (objects tagged "Obstacle"); set by the window.</summary>
@@ -234,6 +251,8 @@ public sealed class WorldDrawer
     private void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers, NVector2 min, NVector2 max)
     {
         _items.Clear();
+        _viewMin = min;
+        _viewMax = max;
         float margin = 2f;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -279,19 +298,37 @@ public sealed class WorldDrawer
             if (!_textureIds.TryGetValue(tex!, out int tid)) _textureIds[tex!] = tid = _textureIds.Count;
             _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, tid, r.DrawSerial, r));
         }
-        _items.Sort(static (a, b) =>
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = a.Texture.CompareTo(b.Texture);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        });
         DrawnRenderers += _items.Count;
-        foreach (var item in _items)
+        int n = _items.Count;
+        if (_sortKeys.Length < n)
         {
-            switch (item.Renderer)
+            _sortKeys = new ulong[Math.Max(n, _sortKeys.Length * 2)];
+            _sorted = new Renderer[_sortKeys.Length];
+        }
+        // The order as one number per renderer when its parts fit (they always do in the game), sorted as
+        // plain numbers; the enabling order makes every key different, so the order is the same either way.
+        bool packed = true;
+        for (int i = 0; i < n && packed; i++)
+        {
+            var it = _items[i];
+            if ((uint)it.Layer >= 32 || it.Order < short.MinValue || it.Order > short.MaxValue || (uint)it.Texture >= 256 || it.Seq < 0) packed = false;
+            else
+            {
+                _sortKeys[i] = ((ulong)it.Layer << 55) | ((ulong)(it.Order - short.MinValue) << 39) | ((ulong)it.Texture << 31) | (uint)it.Seq;
+                _sorted[i] = it.Renderer;
+            }
+        }
+        if (packed) Array.Sort(_sortKeys, _sorted, 0, n);
+        else
+        {
+            _items.Sort(new ItemOrder());
+            for (int i = 0; i < n; i++) _sorted[i] = _items[i].Renderer;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var renderer = _sorted[i];
+            _sorted[i] = null!;
+            switch (renderer)
             {
                 case SpriteRenderer sr: DrawSprite(sr); break;
                 case SoftBodySprite sb: DrawSoftBody(sb); break;
@@ -432,11 +469,16 @@ public sealed class WorldDrawer
     {
         var e = ParticleTexture(pe);
         var ps = pe.Particles;
+        var (min, max) = (_viewMin, _viewMax);
         for (int i = 0; i < ps.Count; i++)
         {
             var p = ps[i];
             var (c, size) = pe.Look(p);
             if (c.W <= 0.002f || size <= 0) continue;
+            // A particle wholly outside the view (its turned square reaches at most size / √2 from its centre) adds nothing.
+            float reach = size * 0.7072f;
+            var at = p.Position;
+            if (at.X + reach < min.X || at.X - reach > max.X || at.Y + reach < min.Y || at.Y - reach > max.Y) continue;
             _batch.Sprite(e.Texture, ToX(p.Position), new XnaVector2(size / 2f, size / 2f), p.Rotation * MathF.PI / 180f, e.Uv, QuadBatch.Tint(c, pe.Additive));
         }
     }

@@ -30,6 +30,7 @@ internal sealed class ContactPass
     private int _mCount;
     private int[] _cellStart = new int[1];
     private Item[] _cellItems = new Item[256];
+    private int[] _suffix = new int[64];
     private float _cell, _inv;
     private Vector2 _origin;
     private int _nx, _ny;
@@ -165,9 +166,25 @@ internal sealed class ContactPass
             int s = _cellStart[cell], e = _cellStart[cell + 1];
             if (e - s < 2) continue;
             int cx = cell % _nx, cy = cell / _nx;
+            // The layers further down the cell's list, all and triggers only: a collider none of whose layers
+            // can meet it (an organism's own antibodies in a crowd about it) skips its row whole.
+            if (_suffix.Length < 2 * (e - s + 1)) _suffix = new int[Math.Max(2 * (e - s + 1), _suffix.Length * 2)];
+            var suffix = _suffix;
+            int all = 0, triggers = 0;
+            for (int p = e - 1; p >= s; p--)
+            {
+                ref var it = ref cellItems[p];
+                all |= it.LayerBit;
+                if (it.Trigger) triggers |= it.LayerBit;
+                int k = 2 * (p - s);
+                suffix[k] = all;
+                suffix[k + 1] = triggers;
+            }
             for (int p = s; p < e - 1; p++)
             {
                 ref var a = ref cellItems[p];
+                int next = 2 * (p + 1 - s);
+                if ((a.Mask & (a.Trigger ? suffix[next] : suffix[next + 1])) == 0) continue;
                 for (int q = p + 1; q < e; q++)
                 {
                     ref var b = ref cellItems[q];
@@ -346,15 +363,7 @@ internal sealed class ContactPass
             return OverlapsCircle(b, a.WorldCenter, a.WorldRadius);
         }
         if (b.IsCircle) return OverlapsCircle(a, b.WorldCenter, b.WorldRadius);
-        bool crossing = false;
-        ForEachSegment(a, (a0, a1) =>
-        {
-            if (crossing) return;
-            var p = a.WorldPoints[a0];
-            var q = a.WorldPoints[a1];
-            ForEachSegment(b, (b0, b1) => { if (!crossing && Geometry2D.SegmentsIntersect(p, q, b.WorldPoints[b0], b.WorldPoints[b1])) crossing = true; });
-        });
-        if (crossing) return true;
+        if (OutlinesCross(a, b)) return true;
         return (a.Filled && b.WorldPoints.Length > 0 && Inside(a, b.WorldPoints[0]))
             || (b.Filled && a.WorldPoints.Length > 0 && Inside(b, a.WorldPoints[0]));
     }
@@ -383,9 +392,64 @@ internal sealed class ContactPass
     private static bool SegmentOverlaps(Collider2D m, Vector2 a, Vector2 b)
     {
         if (m.IsCircle) return Geometry2D.SegmentDistanceSquared(m.WorldCenter, a, b) < m.WorldRadius * m.WorldRadius;
-        bool hit = false;
-        ForEachSegment(m, (i0, i1) => { if (!hit && Geometry2D.SegmentsIntersect(a, b, m.WorldPoints[i0], m.WorldPoints[i1])) hit = true; });
-        return hit || (m.Filled && Inside(m, a));
+        return SegmentCrosses(m, a, b) || (m.Filled && Inside(m, a));
+    }
+
+    // The outline walks below visit the segments in the order of ForEachSegment, without a delegate: they run for
+    // every moving collider near a wall each step.
+
+    /// <summary>Whether some segment of a's outline crosses some segment of b's.</summary>
+    private static bool OutlinesCross(Collider2D a, Collider2D b)
+    {
+        var pts = a.WorldPoints;
+        var starts = a.PathStarts;
+        for (int path = 0; path + 1 < starts.Length; path++)
+        {
+            int s = starts[path], e = starts[path + 1];
+            for (int k = s; k < e - 1; k++)
+                if (SegmentCrosses(b, pts[k], pts[k + 1])) return true;
+            if (a.PathClosed[path] && e - s > 2 && SegmentCrosses(b, pts[e - 1], pts[s])) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether segment p–q crosses a segment of the collider's outline.</summary>
+    private static bool SegmentCrosses(Collider2D c, Vector2 p, Vector2 q)
+    {
+        var pts = c.WorldPoints;
+        var starts = c.PathStarts;
+        for (int path = 0; path + 1 < starts.Length; path++)
+        {
+            int s = starts[path], e = starts[path + 1];
+            for (int k = s; k < e - 1; k++)
+                if (Geometry2D.SegmentsIntersect(p, q, pts[k], pts[k + 1])) return true;
+            if (c.PathClosed[path] && e - s > 2 && Geometry2D.SegmentsIntersect(p, q, pts[e - 1], pts[s])) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The outline point nearest to p (the first of equals, in outline order) with its segment's direction.</summary>
+    private static Vector2 NearestOnOutline(Collider2D c, Vector2 p, out Vector2 edgeDirection)
+    {
+        float best = float.MaxValue;
+        var bestPoint = c.WorldCenter;
+        var pts = c.WorldPoints;
+        var starts = c.PathStarts;
+        edgeDirection = Vector2.Zero;
+        for (int path = 0; path + 1 < starts.Length; path++)
+        {
+            int s = starts[path], e = starts[path + 1];
+            for (int k = s; k < e - 1; k++) Nearer(p, pts[k], pts[k + 1], ref best, ref bestPoint, ref edgeDirection);
+            if (c.PathClosed[path] && e - s > 2) Nearer(p, pts[e - 1], pts[s], ref best, ref bestPoint, ref edgeDirection);
+        }
+        return bestPoint;
+    }
+
+    private static void Nearer(Vector2 p, Vector2 a, Vector2 b, ref float best, ref Vector2 bestPoint, ref Vector2 dir)
+    {
+        var q = Geometry2D.ClosestOnSegment(p, a, b);
+        float d2 = Vector2.DistanceSquared(p, q);
+        if (d2 < best) { best = d2; bestPoint = q; dir = b - a; }
     }
 
     /// <summary>Even-odd test over every closed path of the collider.</summary>
@@ -420,18 +484,7 @@ internal sealed class ContactPass
             return c.WorldCenter + d / len * c.WorldRadius;
         }
         if (c.Filled && Inside(c, p)) return p;
-        float best = float.MaxValue;
-        var bestPoint = c.WorldCenter;
-        var pts = c.WorldPoints;
-        Vector2 dir = Vector2.Zero;
-        ForEachSegment(c, (i0, i1) =>
-        {
-            var q = Geometry2D.ClosestOnSegment(p, pts[i0], pts[i1]);
-            float d2 = Vector2.DistanceSquared(p, q);
-            if (d2 < best) { best = d2; bestPoint = q; dir = pts[i1] - pts[i0]; }
-        });
-        edgeDirection = dir;
-        return bestPoint;
+        return NearestOnOutline(c, p, out edgeDirection);
     }
 
     /// <summary>Nearest outline point even inside a solid (for the way out).</summary>
@@ -444,18 +497,7 @@ internal sealed class ContactPass
             float len = d.Length();
             return len < 1e-6f ? c.WorldCenter + new Vector2(c.WorldRadius, 0) : c.WorldCenter + d / len * c.WorldRadius;
         }
-        float best = float.MaxValue;
-        var bestPoint = c.WorldCenter;
-        var pts = c.WorldPoints;
-        Vector2 dir = Vector2.Zero;
-        ForEachSegment(c, (i0, i1) =>
-        {
-            var q = Geometry2D.ClosestOnSegment(p, pts[i0], pts[i1]);
-            float d2 = Vector2.DistanceSquared(p, q);
-            if (d2 < best) { best = d2; bestPoint = q; dir = pts[i1] - pts[i0]; }
-        });
-        edgeDirection = dir;
-        return bestPoint;
+        return NearestOnOutline(c, p, out edgeDirection);
     }
 
     internal static void ForEachSegment(Collider2D c, Action<int, int> visit)

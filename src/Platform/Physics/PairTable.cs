@@ -50,6 +50,13 @@ internal sealed class PairTable
         foreach (var k in _stale) Remove(k);
     }
 
+    /// <summary>Every pair in the table, in no particular order.</summary>
+    public IEnumerable<(Collider2D A, Collider2D B)> Pairs()
+    {
+        for (int i = 0; i < _keys.Length; i++)
+            if (_keys[i] != 0) yield return (_a[i], _b[i]);
+    }
+
     private void Remove(ulong key)
     {
         int i = Slot(key);

@@ -59,6 +59,9 @@ internal sealed class PhysicsWorld : IPhysicsStepper
 
     public int SolidPairCount => _solidPairs.Count;
 
+    /// <summary>The trigger pairs touching after the last step (tests).</summary>
+    internal IEnumerable<(Collider2D A, Collider2D B)> TriggerPairs() => _triggerPairs.Pairs();
+
     public int BodyCount => _bodies.Count;
 
     internal void MarkStaticDirty() => _staticDirty = true;
@@ -557,10 +560,19 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         var o = self.GameObjectOrNull;
         if (o == null || !o.Exists || !o.ActiveInHierarchy) return;
-        _receivers.Clear();
+        // The receivers go on the end of a shared list (a hook that delivers contacts itself stacks its own
+        // above them) and come off again after: no array per contact.
+        int first = _receivers.Count;
         foreach (var comp in o.ComponentList)
             if (ContactHooks.Handles(comp.GetType(), ev.Kind)) _receivers.Add(comp);
-        if (_receivers.Count == 0) return;
+        int end = _receivers.Count;
+        if (end == first) return;
+        try { CallReceivers(self, other, ev, isA, first, end); }
+        finally { _receivers.RemoveRange(first, _receivers.Count - first); }
+    }
+
+    private void CallReceivers(Collider2D self, Collider2D other, in ContactEvent ev, bool isA, int first, int end)
+    {
         Collision2D? collision = null;
         if (ev.Kind is ContactKind.CollisionEnter or ContactKind.CollisionExit)
         {
@@ -568,8 +580,9 @@ internal sealed class PhysicsWorld : IPhysicsStepper
             var rv = isA ? ev.RelativeVelocity : -ev.RelativeVelocity;
             collision = new Collision2D(other, self, n, ev.Point, rv);
         }
-        foreach (var comp in _receivers.ToArray())
+        for (int i = first; i < end; i++)
         {
+            var comp = _receivers[i];
             if (!comp.IsActiveAndEnabled) continue;
             try
             {

@@ -31,7 +31,16 @@ public class Camera : Component, Tweening.IOrthoSizeTarget
     /// <summary>Part of the screen the camera draws into, as fractions (x, y, width, height) from bottom-left.</summary>
     public Vector4 Viewport = new(0, 0, 1, 1);
 
+    // Every camera made or woken so far (a copied scene object's cameras are not constructed, only woken); the
+    // destroyed ones leave on the next look. Far cheaper each frame than searching the whole scene.
+    private static readonly HashSet<Camera> Known = new();
+    private static readonly List<Camera> Found = new();
+
     static Camera() => SceneManager.RegisterReset(() => _main = null);
+
+    public Camera() { Known.Add(this); }
+
+    protected internal override void Awake() => Known.Add(this);
 
     /// <summary>The camera tagged "MainCamera" (else the first camera) of the scene.</summary>
     public static Camera? Main
@@ -45,7 +54,31 @@ public class Camera : Component, Tweening.IOrthoSizeTarget
         }
     }
 
-    public static Camera[] AllCameras => SceneManager.FindObjectsOfType<Camera>().OrderBy(c => c.Depth).ToArray();
+    /// <summary>Every enabled camera of an active object, by depth (cameras of equal depth in scene order).</summary>
+    public static Camera[] AllCameras
+    {
+        get
+        {
+            Found.Clear();
+            Known.RemoveWhere(static c => c.IsDestroyed);
+            foreach (var c in Known)
+            {
+                var o = c.GameObjectOrNull;
+                if (o == null || !o.Exists || !o.ActiveInHierarchy || !c.Enabled) continue;
+                Found.Add(c);
+            }
+            if (Found.Count > 1) Found.Sort(static (a, b) =>
+            {
+                int d = a.Depth.CompareTo(b.Depth);
+                if (d != 0) return d;
+                var oa = a.GameObjectOrNull!;
+                var ob = b.GameObjectOrNull!;
+                if (oa != ob) return oa.Serial.CompareTo(ob.Serial);
+                return oa.ComponentList.IndexOf(a).CompareTo(ob.ComponentList.IndexOf(b));
+            });
+            return Found.ToArray();
+        }
+    }
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 

@@ -118,6 +118,12 @@ public class ParticleEffect : Renderer
     public void Emit(int count)
     {
         if (count <= 0) return;
+        // Room for as many as live at once, in one go: antibodies come and go by the thousand, each with a tail.
+        if (_particles.Capacity == 0)
+        {
+            float rate = float.IsFinite(RatePerSecond) && float.IsFinite(LifetimeMax) ? MathF.Max(0, RatePerSecond * LifetimeMax) : 0;
+            _particles.Capacity = (int)Math.Clamp(Math.Max(count, Burst) + MathF.Ceiling(rate) + 1, 1, Math.Max(1, MaxParticles));
+        }
         var origin = Transform.Position2D;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {

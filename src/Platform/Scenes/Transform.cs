@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Tarnavel.Platform;
 
@@ -28,8 +29,24 @@ public sealed class Transform
     /// <summary>Local rotation about z in degrees.</summary>
     public float LocalAngle
     {
-        get => AngleOf(_localRotation);
+        get => CachedAngle(_localRotation, ref _localAngleOf, ref _localAngle);
         set => _localRotation = RotationZ(value);
+    }
+
+    // The last rotations turned into angles, local and world, with their angles: the physics and the window
+    // ask for the same angles many times between turns, and each answer costs an arc tangent.
+    private Quaternion _localAngleOf = Quaternion.Identity, _worldAngleOf = Quaternion.Identity;
+    private float _localAngle, _worldAngle;
+
+    private static float CachedAngle(Quaternion q, ref Quaternion of, ref float angle)
+    {
+        // Compared bit for bit, so that the answer is exactly what AngleOf gives (-0 included).
+        if (q.AsVector128().AsInt32() != of.AsVector128().AsInt32())
+        {
+            angle = AngleOf(q);
+            of = q;
+        }
+        return angle;
     }
 
     public Vector3 Position
@@ -54,7 +71,7 @@ public sealed class Transform
     /// <summary>World rotation about z in degrees, in (-180, 180].</summary>
     public float Angle
     {
-        get => AngleOf(Rotation);
+        get => _parent == null ? CachedAngle(_localRotation, ref _localAngleOf, ref _localAngle) : CachedAngle(Rotation, ref _worldAngleOf, ref _worldAngle);
         set => Rotation = RotationZ(value);
     }
 
