@@ -25,7 +25,8 @@ public static class SceneManager
     private static readonly List<SceneEntry> Scenes = new();
     private static readonly List<SceneEntry> NamedScenes = new();
     private static readonly HashSet<SceneObject> All = new();
-    private static readonly Dictionary<string, List<SceneObject>> ByTag = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, SortedSet<SceneObject>> ByTag = new(StringComparer.Ordinal);
+    private static readonly IComparer<SceneObject> BySerial = Comparer<SceneObject>.Create((a, b) => a.Serial.CompareTo(b.Serial));
     private static readonly List<Action> Resets = new();
     private static readonly List<SceneObject> PendingDestroy = new();
     private static readonly List<Component> PendingComponentDestroy = new();
@@ -180,10 +181,9 @@ public static class SceneManager
 
     private static void AddToTag(SceneObject o, string tag)
     {
-        if (!ByTag.TryGetValue(tag, out var list)) ByTag[tag] = list = new List<SceneObject>();
-        if (list.Count == 0 || list[^1].Serial < o.Serial) { list.Add(o); return; }
-        int i = list.FindIndex(x => x.Serial > o.Serial);
-        list.Insert(i < 0 ? list.Count : i, o);
+        // Kept in creation order; adding and removing cost a logarithm even with thousands of antibodies.
+        if (!ByTag.TryGetValue(tag, out var set)) ByTag[tag] = set = new SortedSet<SceneObject>(BySerial);
+        set.Add(o);
     }
 
     /// <summary>The first active object with the tag, in scene order; null when none.</summary>
