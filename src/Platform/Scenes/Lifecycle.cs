@@ -147,16 +147,21 @@ internal static class Lifecycle
         o.Transform.Parent?.ChildList.Remove(o.Transform);
     }
 
+    // Destroying walks an object's components by index: hooks may add one (it is seen too), and none is taken
+    // out until the whole tree is done, so no copy is needed for the thousands of antibodies that die in a
+    // battle. Children are copied, since a hook may move one elsewhere.
     private static void DisableTree(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
-            if (c.EnabledDelivered) Disable(c);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].EnabledDelivered) Disable(comps[i]);
         foreach (var child in o.Transform.ChildList.ToArray()) DisableTree(child.SceneObject);
     }
 
     private static void DestroyTree(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray()) FinishComponent(c);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) FinishComponent(comps[i]);
         o.ActiveCache = false;
         o.Exists = false;
         SceneManager.Unregister(o);
