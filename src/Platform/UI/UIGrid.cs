@@ -7,38 +7,17 @@ namespace Tarnavel.Platform.UI;
 /// Lays its children out in cells of a fixed size, line by line (<see cref="MaxPerLine"/> per line,
 /// 0 for a single line), the first child at the cell placed by <see cref="Pivot"/>.
 /// </summary>
-public class UIGrid : Component
+public class UIGrid : UILayoutGroup
 {
     public UIGridArrangement Arrangement = UIGridArrangement.Horizontal;
     public float CellWidth = 100f;
     public float CellHeight = 100f;
     public int MaxPerLine;
-    public UISorting Sorting = UISorting.None;
-    public Comparison<Transform>? SortBy;
-
-    /// <summary>Leaves inactive children out of the layout.</summary>
-    public bool HideInactive = true;
 
     /// <summary>Which point of the laid-out cells sits at the grid's origin (top-left: the first cell).</summary>
     public UIPivot Pivot = UIPivot.TopLeft;
 
-    /// <summary>Lay out again on the next frame.</summary>
-    public bool RepositionNow;
-
-    public ActionList OnReposition = new();
-
-    protected internal override void Start() => Reposition();
-
-    protected internal override void Update()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList() => UILayout.Children(Transform, HideInactive, Sorting, SortBy);
-
-    public void Reposition()
+    public override void Reposition()
     {
         var children = GetChildList();
         int n = children.Count;

@@ -24,7 +24,6 @@ public static class UILayout
     public static void RepositionParent(Transform? parent)
     {
         if (parent == null) return;
-        parent.SceneObject.GetComponent<UIGrid>()?.Reposition();
-        parent.SceneObject.GetComponent<UITable>()?.Reposition();
+        parent.SceneObject.GetComponent<UILayoutGroup>()?.Reposition();
     }
 }

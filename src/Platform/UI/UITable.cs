@@ -8,29 +8,13 @@ namespace Tarnavel.Platform.UI;
 /// child, each row as tall as its tallest, with padding round every child. <see cref="Columns"/> 0 puts
 /// all children in one row.
 /// </summary>
-public class UITable : Component
+public class UITable : UILayoutGroup
 {
     public int Columns;
     public UITableDirection Direction = UITableDirection.Down;
     public Vector2 Padding;
-    public UISorting Sorting = UISorting.None;
-    public Comparison<Transform>? SortBy;
-    public bool HideInactive = true;
-    public bool RepositionNow;
-    public ActionList OnReposition = new();
 
-    protected internal override void Start() => Reposition();
-
-    protected internal override void Update()
-    {
-        if (!RepositionNow) return;
-        RepositionNow = false;
-        Reposition();
-    }
-
-    public List<Transform> GetChildList() => UILayout.Children(Transform, HideInactive, Sorting, SortBy);
-
-    public void Reposition()
+    public override void Reposition()
     {
         var children = GetChildList();
         int n = children.Count;
