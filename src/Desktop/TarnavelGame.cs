@@ -15,6 +15,9 @@ namespace Tarnavel.Desktop;
 /// The window: each frame it writes the player's input into the platform, steps the game loop once with
 /// the frame's real time, then draws what the scene's cameras and renderers show and the screen layer.
 /// Drawing only reads the scene, so a frame's logic never depends on it.
+/// A drawn frame is handed to the graphics driver at once but shown at the start of the next frame's
+/// drawing: the driver paints it while the next frame's logic runs (with a software renderer that halves
+/// the frame time), and the picture is at most one frame behind the game.
 /// </summary>
 public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 {
@@ -32,6 +35,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? _blit;
     private MonoGameAudioBackend? _audio;
     private double _lastFrameStart = -1;
+    private bool _framePending;
+    private Action? _glFlush;
     private int _frame;
 
     /// <summary>Called after every drawn frame with the frame number and the seconds since the previous frame began.</summary>
@@ -81,6 +86,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
             _graphics.PreferredBackBufferWidth = b.Width;
             _graphics.PreferredBackBufferHeight = b.Height;
+            _framePending = false;
             _graphics.ApplyChanges();
             ReportScreen();
         };
@@ -105,6 +111,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _world = new WorldDrawer(GraphicsDevice, _batch, _atlas) { WallSource = WallShapes.FromScene };
         _screen = new ScreenDrawer(GraphicsDevice, _batch, _atlas, Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
         _blit = new SpriteBatch(GraphicsDevice);
+        _glFlush = FindGlFlush();
+        if (_glFlush == null) Log.Info("The graphics driver's flush is not reachable: frames are painted when shown.");
         _audio = MonoGameAudioBackend.TryCreate();
         if (_audio != null) AudioSystem.Backend = _audio;
         Log.Info($"Painted {_atlas.SpriteCount} sprites on {_atlas.PageCount} texture pages in {clock.ElapsedMilliseconds} ms.");
@@ -138,7 +146,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         double previous = _lastFrameStart;
         _lastFrameStart = start;
         double logicStart = _clock.Elapsed.TotalSeconds;
+        long steps = Time.StepCount;
         GameLoop.Frame(dt);
+        LastSteps = (int)(Time.StepCount - steps);
         LogicSeconds = _clock.Elapsed.TotalSeconds - logicStart;
         _atlas!.Update();
         _audio?.Sweep();
@@ -152,14 +162,44 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     public double LogicSeconds { get; private set; }
     public double DrawSeconds { get; private set; }
 
-    /// <summary>Seconds the last frame waited for the picture to be shown (the GPU finishing and the swap).</summary>
+    /// <summary>Physics steps the last frame's game loop made.</summary>
+    public int LastSteps { get; private set; }
+
+    /// <summary>Seconds the last frame waited for the previous picture to be shown (the driver finishing it and the swap).</summary>
     public double PresentSeconds { get; private set; }
 
     protected override void EndDraw()
     {
+        // The frame is shown at the start of the next one (ShowPendingFrame); here it only starts painting.
+        _glFlush?.Invoke();
+        _framePending = true;
+    }
+
+    /// <summary>Shows the frame drawn last time, waiting for the driver to finish painting it.</summary>
+    private void ShowPendingFrame()
+    {
+        if (!_framePending) { PresentSeconds = 0; return; }
+        _framePending = false;
         double start = _clock.Elapsed.TotalSeconds;
-        base.EndDraw();
+        GraphicsDevice.Present();
         PresentSeconds = _clock.Elapsed.TotalSeconds - start;
+    }
+
+    /// <summary>The driver's flush: it starts painting what was submitted without waiting for it. None when the library hides it.</summary>
+    private static Action? FindGlFlush()
+    {
+        try
+        {
+            var gl = typeof(Microsoft.Xna.Framework.Game).Assembly.GetType("MonoGame.OpenGL.GL");
+            var field = gl?.GetField("Flush", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+            if (field?.GetValue(null) is not Delegate flush || flush.Method.GetParameters().Length != 0) return null;
+            var invoke = flush.GetType().GetMethod("Invoke");
+            return invoke == null ? null : (Action)Delegate.CreateDelegate(typeof(Action), flush, invoke);
+        }
+        catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException or MemberAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Holds the frame rate to the screen's target when the display does not pace the window.</summary>
@@ -178,12 +218,14 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _graphics.IsFullScreen = mode.FullScreen;
         _graphics.PreferredBackBufferWidth = mode.Width;
         _graphics.PreferredBackBufferHeight = mode.Height;
+        _framePending = false;
         _graphics.ApplyChanges();
         ReportScreen();
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        ShowPendingFrame();
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
