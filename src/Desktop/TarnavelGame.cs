@@ -15,9 +15,9 @@ namespace Tarnavel.Desktop;
 /// The window: each frame it writes the player's input into the platform, steps the game loop once with
 /// the frame's real time, then draws what the scene's cameras and renderers show and the screen layer.
 /// Drawing only reads the scene, so a frame's logic never depends on it.
-/// A drawn frame is handed to the graphics driver at once but shown at the start of the next frame's
-/// drawing: the driver paints it while the next frame's logic runs (with a software renderer that halves
-/// the frame time), and the picture is at most one frame behind the game.
+/// A drawn frame is handed to the graphics driver at once but shown during the next frame's drawing: the
+/// driver paints it while the next frame's logic runs and its world is worked out (with a software
+/// renderer that nearly halves the frame time), and the picture is at most one frame behind the game.
 /// </summary>
 public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 {
@@ -225,10 +225,15 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
-        ShowPendingFrame();
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        // The world's triangles are worked out while the driver may still be painting the previous frame,
+        // which is shown only then; they reach the device after.
+        _batch!.ResetStats();
+        _batch.BeginRecording();
+        _world!.Draw(w, h);
+        ShowPendingFrame();
         // With --screenshot every frame is drawn into a picture first, so the last one can be saved at exit.
         if (_options.Screenshot != null)
         {
@@ -239,8 +244,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(_frameTarget);
         }
-        _batch!.ResetStats();
-        _world!.Draw(w, h);
+        _batch.Replay();
         _screen!.Draw(w, h);
         if (_frameTarget != null)
         {
@@ -251,7 +255,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             _framesInTarget++;
         }
         base.Draw(gameTime);
-        DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart;
+        DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart - PresentSeconds;
         FrameDrawn?.Invoke(_frame, _frameSeconds);
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }

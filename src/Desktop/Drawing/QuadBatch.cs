@@ -10,16 +10,30 @@ namespace Tarnavel.Desktop.Drawing;
 /// Collects textured, coloured triangles and draws them in as few calls as possible. Everything is drawn
 /// with premultiplied alpha in one blend state: a vertex colour with alpha 0 adds light (glows, sparks),
 /// so alpha-blended and additive pictures share a batch. A batch breaks only on a change of texture.
+/// While recording, nothing reaches the graphics device: batches and state changes are kept (the
+/// vertices grow as needed) and sent by <see cref="Replay"/>, so a frame can be built while the driver
+/// still paints the previous one.
 /// </summary>
 public sealed class QuadBatch : IDisposable
 {
     private const int MaxVertices = 65532;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
-    private readonly short[] _indices = new short[MaxVertices * 3];
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private short[] _indices = new short[MaxVertices * 3];
     private int _vertexCount, _indexCount;
+    // Where the open batch starts: its indices count from its first vertex.
+    private int _batchVertex, _batchIndex;
     private Texture2D? _texture;
+    private readonly List<Command> _commands = new();
+
+    private enum CommandKind { Begin, Sampler, Viewport, Clear, Draw }
+
+    private readonly record struct Command(CommandKind Kind, Matrix Projection = default, bool Scissor = false, SamplerState? Sampler = null,
+        Viewport Viewport = default, XnaColor Color = default, Texture2D? Texture = null, int Vertex = 0, int Vertices = 0, int Index = 0, int Triangles = 0);
+
+    /// <summary>True between <see cref="BeginRecording"/> and <see cref="Replay"/>.</summary>
+    public bool Recording { get; private set; }
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -33,8 +47,64 @@ public sealed class QuadBatch : IDisposable
 
     public void ResetStats() { DrawCalls = 0; Triangles = 0; }
 
+    /// <summary>Keeps what is drawn from now on until <see cref="Replay"/>.</summary>
+    public void BeginRecording()
+    {
+        Flush();
+        _commands.Clear();
+        Recording = true;
+    }
+
+    /// <summary>Sends everything recorded to the device, in order, and goes back to drawing at once.</summary>
+    public void Replay()
+    {
+        Flush();
+        Recording = false;
+        foreach (var c in _commands)
+        {
+            switch (c.Kind)
+            {
+                case CommandKind.Begin: ApplyBegin(c.Projection, c.Scissor); break;
+                case CommandKind.Sampler: _device.SamplerStates[0] = c.Sampler; break;
+                case CommandKind.Viewport: _device.Viewport = c.Viewport; break;
+                case CommandKind.Clear: _device.Clear(c.Color); break;
+                case CommandKind.Draw: Submit(c.Texture!, c.Vertex, c.Vertices, c.Index, c.Triangles); break;
+            }
+        }
+        _commands.Clear();
+        _vertexCount = _indexCount = _batchVertex = _batchIndex = 0;
+    }
+
     /// <summary>Starts drawing with a projection (world or screen) and optional scissor test.</summary>
     public void Begin(Matrix projection, bool scissor = false)
+    {
+        if (Recording) { Flush(); _commands.Add(new Command(CommandKind.Begin, projection, scissor)); return; }
+        ApplyBegin(projection, scissor);
+    }
+
+    /// <summary>The texture sampling for what follows.</summary>
+    public void SetSampler(SamplerState sampler)
+    {
+        Flush();
+        if (Recording) _commands.Add(new Command(CommandKind.Sampler, Sampler: sampler));
+        else _device.SamplerStates[0] = sampler;
+    }
+
+    public void SetViewport(Viewport viewport)
+    {
+        Flush();
+        if (Recording) _commands.Add(new Command(CommandKind.Viewport, Viewport: viewport));
+        else _device.Viewport = viewport;
+    }
+
+    public void Clear(XnaColor color)
+    {
+        Flush();
+        if (Recording) _commands.Add(new Command(CommandKind.Clear, Color: color));
+        else _device.Clear(color);
+    }
+
+    private void ApplyBegin(Matrix projection, bool scissor)
     {
         _effect.Projection = projection;
         _effect.View = Matrix.Identity;
@@ -62,11 +132,13 @@ public sealed class QuadBatch : IDisposable
 
     private void Use(Texture2D texture, int vertices, int indices)
     {
-        if (_texture != texture || _vertexCount + vertices > MaxVertices || _indexCount + indices > _indices.Length)
+        if (_texture != texture || _vertexCount - _batchVertex + vertices > MaxVertices)
         {
             Flush();
             _texture = texture;
         }
+        if (_vertexCount + vertices > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertexCount + vertices, _vertices.Length * 2));
+        if (_indexCount + indices > _indices.Length) Array.Resize(ref _indices, Math.Max(_indexCount + indices, _indices.Length * 2));
     }
 
     /// <summary>A quad from four corners (clockwise or not) and their texture coordinates.</summary>
@@ -80,6 +152,7 @@ public sealed class QuadBatch : IDisposable
         _vertices[v + 2] = new VertexPositionColorTexture(new XnaVector3(p2, 0), color, t2);
         _vertices[v + 3] = new VertexPositionColorTexture(new XnaVector3(p3, 0), color, t3);
         int i = _indexCount;
+        v -= _batchVertex;
         _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
         _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
         _vertexCount += 4;
@@ -107,25 +180,40 @@ public sealed class QuadBatch : IDisposable
     public void Vertex(XnaVector2 position, XnaVector2 uv, XnaColor color) =>
         _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(position, 0), color, uv);
 
+    /// <summary>A triangle of vertices numbered as <see cref="BeginMesh"/> numbers them.</summary>
     public void Triangle(int a, int b, int c)
     {
-        _indices[_indexCount++] = (short)a;
-        _indices[_indexCount++] = (short)b;
-        _indices[_indexCount++] = (short)c;
+        _indices[_indexCount++] = (short)(a - _batchVertex);
+        _indices[_indexCount++] = (short)(b - _batchVertex);
+        _indices[_indexCount++] = (short)(c - _batchVertex);
     }
 
     public void Flush()
     {
-        if (_indexCount == 0 || _texture == null) { _vertexCount = _indexCount = 0; return; }
-        _effect.Texture = _texture;
+        int vertices = _vertexCount - _batchVertex, triangles = (_indexCount - _batchIndex) / 3;
+        if (triangles > 0 && _texture != null)
+        {
+            if (Recording) _commands.Add(new Command(CommandKind.Draw, Texture: _texture, Vertex: _batchVertex, Vertices: vertices, Index: _batchIndex, Triangles: triangles));
+            else Submit(_texture, _batchVertex, vertices, _batchIndex, triangles);
+        }
+        if (Recording)
+        {
+            _batchVertex = _vertexCount;
+            _batchIndex = _indexCount;
+        }
+        else _vertexCount = _indexCount = _batchVertex = _batchIndex = 0;
+    }
+
+    private void Submit(Texture2D texture, int vertex, int vertices, int index, int triangles)
+    {
+        _effect.Texture = texture;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount, _indices, 0, _indexCount / 3);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, vertex, vertices, _indices, index, triangles);
         }
         DrawCalls++;
-        Triangles += _indexCount / 3;
-        _vertexCount = _indexCount = 0;
+        Triangles += triangles;
     }
 
     public void End() => Flush();

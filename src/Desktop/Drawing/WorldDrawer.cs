@@ -104,10 +104,10 @@ public sealed class WorldDrawer
         var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).ToArray();
         DrawnRenderers = 0;
         var full = new Viewport(0, 0, screenWidth, screenHeight);
-        _device.Viewport = full;
+        _batch.SetViewport(full);
         if (cameras.Length == 0)
         {
-            _device.Clear(new XnaColor(5, 10, 18));
+            _batch.Clear(new XnaColor(5, 10, 18));
             return;
         }
         var renderers = Renderer.AllEnabled;
@@ -119,13 +119,13 @@ public sealed class WorldDrawer
             int x = (int)MathF.Round(vp.X * screenWidth), w = (int)MathF.Round(vp.Z * screenWidth);
             int h = (int)MathF.Round(vp.W * screenHeight), y = screenHeight - (int)MathF.Round(vp.Y * screenHeight) - h;
             if (w <= 0 || h <= 0) continue;
-            _device.Viewport = new Viewport(x, y, w, h);
+            _batch.SetViewport(new Viewport(x, y, w, h));
             var (min, max) = cam.ViewRect;
             var projection = Matrix.CreateOrthographicOffCenter(min.X, max.X, min.Y, max.Y, -100f, 100f);
             if (ci == 0)
             {
                 var bg = cam.BackgroundColor;
-                _device.Clear(new XnaColor(bg.X, bg.Y, bg.Z, 1f));
+                _batch.Clear(new XnaColor(bg.X, bg.Y, bg.Z, 1f));
                 DrawBackground(cam, projection, min, max, walls);
             }
             _batch.Begin(projection);
@@ -134,7 +134,7 @@ public sealed class WorldDrawer
             DrawRenderers(cam, renderers, min, max);
             _batch.End();
         }
-        _device.Viewport = full;
+        _batch.SetViewport(full);
     }
 
     // ---- Background and walls ----
@@ -146,7 +146,7 @@ public sealed class WorldDrawer
         var outlines = walls.Concat(ObstacleShapes()).Where(w => w.Closed && w.Points.Length >= 3);
         var outer = outlines.OrderByDescending(w => MathF.Abs(Geometry.Area(w.Points))).FirstOrDefault();
         _batch.Begin(projection);
-        _device.SamplerStates[0] = QuadBatch.WrapSampling;
+        _batch.SetSampler(QuadBatch.WrapSampling);
         var tint = QuadBatch.Tint(cam.BackdropColor);
         float tile = cam.BackdropTile > 0 ? cam.BackdropTile : MathF.Max(1f, cam.OrthographicSize * 1.6f);
         XnaVector2 Uv(NVector2 p) => new(p.X / tile, -p.Y / tile);
@@ -163,7 +163,7 @@ public sealed class WorldDrawer
             _batch.Quad(_backdrop, ToX(c0), ToX(c1), ToX(c2), ToX(c3), Uv(c0), Uv(c1), Uv(c2), Uv(c3), tint);
         }
         _batch.End();
-        _device.SamplerStates[0] = QuadBatch.Sampling;
+        _batch.SetSampler(QuadBatch.Sampling);
     }
 
     /// <summary>Obstacles that draw themselves with a shape renderer still bound the field for the backdrop.</summary>
