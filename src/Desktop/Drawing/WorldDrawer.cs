@@ -281,6 +281,12 @@ public sealed class WorldDrawer
                     break;
                 }
                 case ParticleEffect pe:
+                    if (pe.Streak)
+                    {
+                        if (pe.StreakIntensity <= 0 || pe.StreakVelocity.LengthSquared() < 0.01f) continue;
+                        tex = _strip.Texture;
+                        break;
+                    }
                     if (pe.Particles.Count == 0) continue;
                     tex = ParticleTexture(pe).Texture;
                     break;
@@ -465,8 +471,39 @@ public sealed class WorldDrawer
         }
     }
 
+    /// <summary>A streak: one stroke from the object back along its way, soft across, fading to nothing at its end.</summary>
+    private void DrawStreak(ParticleEffect pe)
+    {
+        var head = pe.Transform.Position2D;
+        var v = pe.StreakVelocity;
+        float speed = v.Length();
+        var dir = v / speed;
+        var back = head - v * pe.StreakSeconds;
+        var (min, max) = (_viewMin, _viewMax);
+        float reach = pe.SizeMax;
+        if (MathF.Max(head.X, back.X) + reach < min.X || MathF.Min(head.X, back.X) - reach > max.X ||
+            MathF.Max(head.Y, back.Y) + reach < min.Y || MathF.Min(head.Y, back.Y) - reach > max.Y) return;
+        // At least a couple of pixels wide, so that it reads when the camera is far out.
+        float half = MathF.Max(pe.SizeMax, 2.5f * _unitsPerPixel) / 2f;
+        var n = new NVector2(-dir.Y, dir.X) * half;
+        var colour = pe.Color * new NVector4(1, 1, 1, pe.StreakIntensity);
+        var headColour = QuadBatch.Tint(colour, pe.Additive);
+        var endColour = QuadBatch.Tint(colour with { W = 0 }, pe.Additive);
+        // The head starts a little ahead, under the antibody's picture, so that the stroke grows out of it.
+        var front = head + dir * half;
+        float um = (_strip.Uv.X + _strip.Uv.Z) / 2f;
+        int first = _batch.BeginMesh(_strip.Texture, 4, 2);
+        _batch.Vertex(ToX(front + n), new XnaVector2(um, _strip.Uv.Y), headColour);
+        _batch.Vertex(ToX(front - n), new XnaVector2(um, _strip.Uv.W), headColour);
+        _batch.Vertex(ToX(back + n * 0.35f), new XnaVector2(um, _strip.Uv.Y), endColour);
+        _batch.Vertex(ToX(back - n * 0.35f), new XnaVector2(um, _strip.Uv.W), endColour);
+        _batch.Triangle(first, first + 1, first + 3);
+        _batch.Triangle(first, first + 3, first + 2);
+    }
+
     private void DrawParticles(ParticleEffect pe)
     {
+        if (pe.Streak) { DrawStreak(pe); return; }
         var e = ParticleTexture(pe);
         var ps = pe.Particles;
         var (min, max) = (_viewMin, _viewMax);

@@ -91,7 +91,16 @@ public class Point : Bouncer, IAttackable
         string name = Owner == Sphere.PlayerIdx ? $"{UserSettings.Instance.PlayerColorIdx} Antibody" : Owner.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var sprite = SpritesManager.Instance.GetSprite(name);
         if (sprite != null) PointRenderer.Sprite = sprite;
+        // The trail glows in the side's colour, a little lighter.
+        if (Tail != null)
+        {
+            var side = Owner == Sphere.PlayerIdx ? GameSettings.GetPlayerColor(UserSettings.Instance.PlayerColorIdx, 1f) : GameSettings.GetActiveColor(Owner, 1f);
+            Tail.Color = Vector4.Lerp(side, Vector4.One, 0.35f) with { W = TailAlpha };
+        }
     }
+
+    /// <summary>Opacity of the trail at its head.</summary>
+    public const float TailAlpha = 0.8f;
 
     public void SetMode(PointMode newMode)
     {

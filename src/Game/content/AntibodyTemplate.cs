@@ -40,14 +40,10 @@ public static class AntibodyTemplate
         tail.PlayOnAwake = false;
         tail.Loop = true;
         tail.Burst = 0;
-        tail.RatePerSecond = 24f;
-        tail.LifetimeMin = 0.2f;
-        tail.LifetimeMax = 0.32f;
-        tail.SpeedMin = 0f;
-        tail.SpeedMax = 0.5f;
-        tail.SizeMin = 0.25f;
-        tail.SizeMax = 0.45f;
-        tail.SpriteName = SpriteBook.DeathSparkSprite;
+        tail.Streak = true;
+        tail.StreakSeconds = 0.18f;
+        tail.SizeMax = 0.85f;
+        tail.Color = new System.Numerics.Vector4(1f, 1f, 1f, Point.TailAlpha);
 
         var spin = o.AddComponent<RotableObject>();
         spin.Speed = SpinSpeed;

@@ -18,6 +18,8 @@ public struct Particle
 /// <summary>
 /// A simple particle system: bursts and a steady rate, particles fading and shrinking over their lifetime.
 /// Simulated on game time so that its state is the same headless and in the window.
+/// As a streak it emits no particles: it draws one tapering stroke behind its object along the way the
+/// object moves (a cheap trail for thousands of antibodies), fading in when played and out when stopped.
 /// </summary>
 public class ParticleEffect : Renderer
 {
@@ -38,6 +40,22 @@ public class ParticleEffect : Renderer
     public bool Additive = true;
     public int MaxParticles = 200;
 
+    /// <summary>Draw a stroke behind the moving object instead of emitting particles.</summary>
+    public bool Streak;
+    /// <summary>Seconds of the object's travel the stroke reaches back; its width is <see cref="SizeMax"/>.</summary>
+    public float StreakSeconds = 0.12f;
+    /// <summary>Seconds the stroke takes to fade in when played and out when stopped.</summary>
+    public float StreakFade = 0.15f;
+
+    private Vector2 _streakLast, _streakVelocity;
+    private bool _streakPlaced;
+
+    /// <summary>The stroke's strength now, 0 (not drawn) to 1.</summary>
+    public float StreakIntensity { get; private set; }
+
+    /// <summary>The object's smoothed world velocity, which the stroke trails along.</summary>
+    public Vector2 StreakVelocity => _streakVelocity;
+
     private readonly List<Particle> _particles = new();
     private float _emitDebt;
     private bool _burstDone;
@@ -49,8 +67,8 @@ public class ParticleEffect : Renderer
 
     public IReadOnlyList<Particle> Particles => _particles;
 
-    /// <summary>Playing, or particles still alive.</summary>
-    public bool IsAlive => IsPlaying || _particles.Count > 0;
+    /// <summary>Playing, or particles (or a fading stroke) still alive.</summary>
+    public bool IsAlive => IsPlaying || _particles.Count > 0 || StreakIntensity > 0;
 
     protected internal override void Awake()
     {
@@ -77,6 +95,7 @@ public class ParticleEffect : Renderer
     protected internal override void LateUpdate()
     {
         float dt = Time.FrameDeltaTime;
+        if (Streak) { UpdateStreak(dt); return; }
         if (!IsPlaying && _particles.Count == 0) return;
         if (IsPlaying)
         {
@@ -115,9 +134,31 @@ public class ParticleEffect : Renderer
         }
     }
 
+    private void UpdateStreak(float dt)
+    {
+        if (!IsPlaying && StreakIntensity <= 0) { _streakPlaced = false; return; }
+        var at = Transform.Position2D;
+        if (!_streakPlaced || dt <= 0)
+        {
+            if (!_streakPlaced) _streakVelocity = Vector2.Zero;
+            _streakLast = at;
+            _streakPlaced = true;
+        }
+        else
+        {
+            // Smoothed over a few frames, so that a turn bends the stroke round instead of flicking it.
+            var v = (at - _streakLast) / dt;
+            _streakVelocity += (v - _streakVelocity) * MathF.Min(1f, dt * 20f);
+            _streakLast = at;
+        }
+        if (IsPlaying) PlayTime += dt;
+        float step = StreakFade > 0 ? dt / StreakFade : 1f;
+        StreakIntensity = Math.Clamp(StreakIntensity + (IsPlaying ? step : -step), 0f, 1f);
+    }
+
     public void Emit(int count)
     {
-        if (count <= 0) return;
+        if (count <= 0 || Streak) return;
         // Room for as many as live at once, in one go: antibodies come and go by the thousand, each with a tail.
         if (_particles.Capacity == 0)
         {
