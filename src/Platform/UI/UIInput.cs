@@ -298,8 +298,11 @@ public class UIInput : Component
             Send<IDragHandler>(pressed, h => h.OnDragStart());
             delta = pos - p.PressPosition;
         }
-        if (p.Dragging && delta != Vector2.Zero) Send<IDragHandler>(pressed, h => h.OnDrag(delta));
+        if (p.Dragging && delta != Vector2.Zero) SendDrag(pressed, delta);
     }
+
+    // Apart from Move, which runs for every button every frame, so that only a real drag makes the handler's closure.
+    private static void SendDrag(SceneObject pressed, Vector2 delta) => Send<IDragHandler>(pressed, h => h.OnDrag(delta));
 
     private void Release(Pointer p, Vector2 pos, float clickThreshold, bool cancelled)
     {
