@@ -20,6 +20,18 @@ public class LifecycleTests : FreshGame
         protected internal override void OnDestroy() => Journal.Add($"{Id}.OnDestroy");
     }
 
+    /// <summary>On waking adds a probe to its object and builds another template (a build inside a build).</summary>
+    private sealed class Breeder : Component
+    {
+        public Template? Offspring;
+        protected internal override void Awake()
+        {
+            Journal.Add("breeder.Awake");
+            GameObject.AddComponent(new Probe { Id = "added" });
+            if (Offspring != null) SceneManager.Instantiate(Offspring);
+        }
+    }
+
     public LifecycleTests() => Journal.Clear();
 
     private static Probe AddProbe(SceneObject o, string id)
@@ -143,6 +155,28 @@ public class LifecycleTests : FreshGame
         SceneManager.Instantiate(template);
         seen = Journal.FirstOrDefault();
         Assert.Equal("set-in-recipe.Awake", seen);
+    }
+
+    [Fact]
+    public void ComponentsAddedAndObjectsBuiltWhileATemplateWakesEachWakeOnce()
+    {
+        var child = new Template("Child", o => o.AddComponent(new Probe { Id = "child" }));
+        var parent = new Template("Parent", o =>
+        {
+            o.AddComponent(new Breeder { Offspring = child });
+            o.AddComponent(new Probe { Id = "last" });
+            o.CreateChild("Core").AddComponent(new Probe { Id = "core" });
+        });
+        for (int round = 0; round < 2; round++)   // the second build reuses what the first one handed back
+        {
+            Journal.Clear();
+            SceneManager.Instantiate(parent);
+            GameLoop.Frame(1f / 60f);
+            Assert.Equal(new[] { "breeder.Awake", "added.Awake", "added.OnEnable", "child.Awake", "child.OnEnable", "last.Awake", "last.OnEnable", "core.Awake", "core.OnEnable" },
+                Journal.Where(j => !j.EndsWith(".Start") && !j.EndsWith("Update")));
+            foreach (var id in new[] { "added", "child", "last", "core" })
+                Assert.Equal(1, Journal.Count(j => j == id + ".Start"));
+        }
     }
 
     [Fact]

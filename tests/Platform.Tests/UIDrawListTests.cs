@@ -43,6 +43,43 @@ public class UIDrawListTests : UITestBase
     }
 
     [Fact]
+    public void Each_frame_s_draw_list_shows_the_widgets_as_they_are_now()
+    {
+        var view = Root.GameObject.CreateChild("view");
+        view.AddComponent<UIPanel>().SetClipSize(200, 200);
+        var bar = Widget<UISprite>(view.Transform, "bar", new Vector2(50, 0), new Vector2(100, 20));
+        bar.SpriteName = "Bar";
+        bar.Type = UISpriteType.Filled;
+        bar.FillAmount = 0.25f;
+        bar.FlipX = true;
+        var label = Widget<UILabel>(Root.Transform, "count", new Vector2(0, 200), new Vector2(300, 40));
+        label.Text = "12 antibodies";
+        var first = UIRoot.CollectAllDrawLists().Select(i => (i.Widget.Name, i.Clip, i.FillAmount)).ToArray();
+        Assert.Equal(new RectF(540, 260, 200, 200), first.Single(i => i.Name == "bar").Clip);
+        Assert.Equal(0.25f, first.Single(i => i.Name == "bar").FillAmount, 4);
+
+        bar.Transform.SetParent(Root.Transform, false);      // out of the clipping view
+        bar.Type = UISpriteType.Simple;
+        bar.FlipX = false;
+        bar.Alpha = 0.5f;
+        bar.Transform.LocalPosition = new Vector3(-100, -100, 0);
+        label.Text = "7 antibodies";
+        Frame();
+        var items = UIRoot.CollectAllDrawLists();
+        var b = items.Single(i => i.Widget == bar);
+        Assert.Null(b.Clip);
+        Assert.Equal(1f, b.FillAmount);
+        Assert.False(b.FlipX);
+        Assert.Equal(0.5f, b.Color.W, 4);
+        Assert.Equal(new RectF(640 - 150, 360 - 110, 100, 20), b.ScreenRect);
+        Assert.Equal(new[] { "7 antibodies" }, items.Single(i => i.Widget == label).Lines);
+        Assert.Equal(Enumerable.Range(0, items.Count), items.Select(i => i.Order));
+
+        label.Text = "";                                     // nothing to show: the label drops out of the list
+        Assert.DoesNotContain(UIRoot.CollectAllDrawLists(), i => i.Widget == label);
+    }
+
+    [Fact]
     public void The_interface_scales_with_the_window_height()
     {
         var w = Widget<UISprite>(Root.Transform, "button", new Vector2(100, 0), new Vector2(100, 50));

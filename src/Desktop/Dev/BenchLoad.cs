@@ -5,14 +5,18 @@ public sealed class BenchLoad : Component
 {
     public int Target;
     private int _next;
+    private readonly List<ObjectSpawner> _producers = new();
 
     protected override void Update()
     {
         var gm = GameMaster.Instance;
-        if (gm?.Points == null) return;
-        var producers = gm.Spheres.Where(s => s != null && s.Exists && s.Owner > 0 && s.spawner != null).Select(s => s.spawner!).ToArray();
-        if (producers.Length == 0) return;
+        if (gm?.Points == null || gm.Points.Count >= Target) return;
+        _producers.Clear();
+        foreach (var s in gm.Spheres)
+            if (s != null && s.Exists && s.Owner > 0 && s.spawner != null) _producers.Add(s.spawner);
+        if (_producers.Count == 0) return;
         for (int guard = 0; gm.Points.Count < Target && guard < Target; guard++)
-            producers[_next++ % producers.Length].Spawn();
+            _producers[_next++ % _producers.Count].Spawn();
+        _producers.Clear();
     }
 }

@@ -80,6 +80,9 @@ public class AI : Component
     private float _radiusDefenseSelf = 30f;
     private float _dangerousPercentDefenceSelf = 10f;
     private readonly List<Point> _dangerousEnemyPoints = new();
+    // Refilled by the defence check and the decision steps, which never run inside one another: with thousands
+    // of antibodies a copy per step (per organism, in the defence step) is a lot of garbage.
+    private readonly List<Point> _points = new();
 
     /// <summary>Seconds gathered towards the next decision step.</summary>
     public float UpdateTimer => _updateTime;
@@ -204,7 +207,9 @@ public class AI : Component
             if (_dangerousEnemyPoints.Count == 0) continue;
             if ((float)_dangerousEnemyPoints.Count / sphere.Hp * 100f < _dangerousPercentDefenceSelf) continue;
 
-            foreach (var p in gm.Points.ToArray())
+            _points.Clear();
+            _points.AddRange(gm.Points);
+            foreach (var p in _points)
             {
                 if (_dangerousEnemyPoints.Count == 0) break;
                 if (!p.Exists || p.Owner != UserID || p.Mode == PointMode.Dead) continue;
@@ -235,7 +240,7 @@ public class AI : Component
             return;
         }
         if (weak.sizeMode != SizeMode.None) return;
-        foreach (var p in GetPoints())
+        foreach (var p in OwnPoints(freeOnly: false))
             if (p.Mode == PointMode.KeepOrbit) p.UpgradeSphere(weak);
     }
 
@@ -355,7 +360,7 @@ public class AI : Component
     {
         if (target == null || !target.Exists) return;
         if (target.IsPlayerSphere()) MarkPlayerAttacked(UserID);
-        foreach (var p in GetFreePoints()) p.Attack(target);
+        foreach (var p in OwnPoints(freeOnly: true)) p.Attack(target);
     }
 
     public static void MarkPlayerAttacked(int id)
@@ -405,7 +410,8 @@ public class AI : Component
         Debug("AI {0} Update_Defence", UserID);
         var spheres = GetSpheres();
         int capacity = spheres.Sum(s => s.spawner != null ? s.spawner.MaxPoints : 0);
-        if (GetPoints().Length >= capacity - 10)
+        var own = OwnPoints(freeOnly: false);
+        if (own.Count >= capacity - 10)
         {
             Update_KeepUpgrade();
             return;
@@ -418,7 +424,7 @@ public class AI : Component
         foreach (var s in spheres)
         {
             if (s == _attackedSphere) continue;
-            foreach (var p in GetPoints())
+            foreach (var p in own)
                 if (p.Mode == PointMode.KeepOrbit && p.parentSphere == s) p.ChangeOrbit(_attackedSphere);
         }
     }
@@ -465,22 +471,25 @@ public class AI : Component
     }
 
     /// <summary>This opponent's antibodies in the battle registry, in registry order.</summary>
-    public Point[] GetPoints()
-    {
-        var gm = GameMaster.Instance;
-        if (gm == null) return Array.Empty<Point>();
-        int id = UserID;
-        return gm.PointsByOwner(p => p.Owner == id);
-    }
+    public Point[] GetPoints() => OwnPoints(freeOnly: false).ToArray();
 
     /// <summary>This opponent's living antibodies that are not upgrading, attacking or conquering.</summary>
-    public Point[] GetFreePoints()
+    public Point[] GetFreePoints() => OwnPoints(freeOnly: true).ToArray();
+
+    /// <summary>What <see cref="GetPoints"/> or <see cref="GetFreePoints"/> return, in the opponent's own list (refilled by the next call).</summary>
+    private List<Point> OwnPoints(bool freeOnly)
     {
-        var gm = GameMaster.Instance;
-        if (gm == null) return Array.Empty<Point>();
+        _points.Clear();
+        var all = GameMaster.Instance?.Points;
+        if (all == null) return _points;
         int id = UserID;
-        return gm.PointsByOwner(p => p.Exists && p.Owner == id
-                                     && p.Mode is not (PointMode.Upgrade or PointMode.Attack or PointMode.Conquer or PointMode.Dead));
+        foreach (var p in all)
+        {
+            if (p.Owner != id) continue;
+            if (freeOnly && (!p.Exists || p.Mode is PointMode.Upgrade or PointMode.Attack or PointMode.Conquer or PointMode.Dead)) continue;
+            _points.Add(p);
+        }
+        return _points;
     }
 
     /// <summary>Mirrors the player's rune build: three quarters of its total level to the main rune, a quarter to the second.</summary>

@@ -35,6 +35,8 @@ public class SoundPlayer : Component
     public List<AudioSource>? AdditionalChannels;
     private static Dictionary<string, SoundData>? _sounds;
     private static List<string>? _soundNames;
+    // The names containing each asked-for part, found once per table: battles ask for "battle" at every death.
+    private static readonly Dictionary<string, string[]> Variants = new(StringComparer.Ordinal);
     public AudioSource? Source;
     private AudioSource? _source2D;
 
@@ -65,6 +67,7 @@ public class SoundPlayer : Component
     {
         _sounds = new Dictionary<string, SoundData>(StringComparer.Ordinal);
         _soundNames = new List<string>();
+        Variants.Clear();
         foreach (var clip in AudioSystem.LoadAll(SoundsFolder))
         {
             if (_sounds.ContainsKey(clip.Name)) continue;
@@ -77,11 +80,15 @@ public class SoundPlayer : Component
     public static string? GetRandomSound(string name)
     {
         if (_soundNames == null) return null;
-        var matches = _soundNames.Where(n => n.Contains(name, StringComparison.Ordinal)).ToList();
-        if (matches.Count == 0) return null;
-        int i = Math.Min((int)(GameRandom.Value * matches.Count), matches.Count - 1);
+        if (!Variants.TryGetValue(name, out var matches))
+            Variants[name] = matches = NamesContaining(_soundNames, name);
+        if (matches.Length == 0) return null;
+        int i = Math.Min((int)(GameRandom.Value * matches.Length), matches.Length - 1);
         return matches[i];
     }
+
+    private static string[] NamesContaining(List<string> names, string part) =>
+        names.Where(n => n.Contains(part, StringComparison.Ordinal)).ToArray();
 
     /// <summary>Plays a named sound, or a random variant whose name contains it; guarded per name.</summary>
     public static void PlayNamed(string trackName) => Instance?.Play(trackName);

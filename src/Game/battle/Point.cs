@@ -81,8 +81,12 @@ public class Point : Bouncer, IAttackable
         LayerNumber = layerNumber;
         if (layerNumber < 0 || layerNumber > 31) return;
         GameObject.Layer = layerNumber;
-        foreach (var child in Transform.Children)
-            if (child.SceneObject.Tag == Constants.PointCenterTag) child.SceneObject.Layer = layerNumber;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.Tag == Constants.PointCenterTag) child.Layer = layerNumber;
+        }
     }
 
     public void SetSprite()

@@ -481,12 +481,15 @@ public class Sphere : Bouncer, IAttackable
 
     private void RestartBreathing()
     {
-        foreach (var bs in new[] { bs1, bs2 })
-        {
-            if (bs == null || bs.Enabled) continue;
-            bs.Enabled = true;
-            bs.StartItUp();
-        }
+        RestartBreathing(bs1);
+        RestartBreathing(bs2);
+    }
+
+    private static void RestartBreathing(BreathScript? bs)
+    {
+        if (bs == null || bs.Enabled) return;
+        bs.Enabled = true;
+        bs.StartItUp();
     }
 
     protected override void Update()

@@ -6,7 +6,11 @@ namespace Tarnavel.Platform;
 internal static class Lifecycle
 {
     internal static int BuildDepth;
-    private static readonly List<SceneObject> DormantObjects = new();
+    private static List<SceneObject> DormantObjects = new();
+    // Lists handed back by finished builds and tree walks: spawning and destroying antibodies all battle long
+    // then copies nothing new (builds and walks may nest, so there is a stack of each).
+    private static readonly Stack<List<SceneObject>> SpareObjectLists = new();
+    private static readonly Stack<List<Transform>> SpareChildLists = new();
     private static readonly List<Component> PendingStart = new();
 
     internal static readonly HookList Updaters = new(0);
@@ -29,19 +33,29 @@ internal static class Lifecycle
     internal static void EndBuild()
     {
         if (--BuildDepth > 0) return;
-        var objects = DormantObjects.ToArray();
-        DormantObjects.Clear();
-        foreach (var o in objects) o.Dormant = false;
-        foreach (var o in objects)
+        var objects = DormantObjects;
+        DormantObjects = SpareObjectLists.Count > 0 ? SpareObjectLists.Pop() : new List<SceneObject>();
+        try
         {
-            if (!o.Exists) continue;
-            var parent = o.Transform.Parent?.SceneObject;
-            o.ActiveCache = o.ActiveSelf && (parent == null || parent.ActiveCache);
+            foreach (var o in objects) o.Dormant = false;
+            foreach (var o in objects)
+            {
+                if (!o.Exists) continue;
+                var parent = o.Transform.Parent?.SceneObject;
+                o.ActiveCache = o.ActiveSelf && (parent == null || parent.ActiveCache);
+            }
+            foreach (var o in objects)
+            {
+                if (!o.Exists || !o.ActiveCache) continue;
+                // By index: a component added by an Awake has woken already and is passed over when reached.
+                var comps = o.ComponentList;
+                for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+            }
         }
-        foreach (var o in objects)
+        finally
         {
-            if (!o.Exists || !o.ActiveCache) continue;
-            foreach (var c in o.ComponentList.ToArray()) Wake(c);
+            objects.Clear();
+            SpareObjectLists.Push(objects);
         }
     }
 
@@ -96,8 +110,11 @@ internal static class Lifecycle
         o.ActiveCache = active;
         if (!o.Dormant)
         {
-            foreach (var c in o.ComponentList.ToArray())
+            // By index: a component added by a hook here is woken (or left asleep) as it is added.
+            var comps = o.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (active) Wake(c);
                 else
                 {
@@ -106,7 +123,24 @@ internal static class Lifecycle
                 }
             }
         }
-        foreach (var child in o.Transform.ChildList.ToArray()) RefreshActivation(child.SceneObject);
+        if (o.Transform.ChildList.Count == 0) return;
+        var children = CopyChildren(o);
+        try { foreach (var child in children) RefreshActivation(child.SceneObject); }
+        finally { Recycle(children); }
+    }
+
+    // A hook may move a child elsewhere while its parent's children are walked, so walks go over a copy.
+    private static List<Transform> CopyChildren(SceneObject o)
+    {
+        var list = SpareChildLists.Count > 0 ? SpareChildLists.Pop() : new List<Transform>();
+        list.AddRange(o.Transform.ChildList);
+        return list;
+    }
+
+    private static void Recycle(List<Transform> list)
+    {
+        list.Clear();
+        SpareChildLists.Push(list);
     }
 
     /// <summary>Calls Start on every component waiting for its first frame.</summary>
@@ -155,7 +189,10 @@ internal static class Lifecycle
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i].EnabledDelivered) Disable(comps[i]);
-        foreach (var child in o.Transform.ChildList.ToArray()) DisableTree(child.SceneObject);
+        if (o.Transform.ChildList.Count == 0) return;
+        var children = CopyChildren(o);
+        try { foreach (var child in children) DisableTree(child.SceneObject); }
+        finally { Recycle(children); }
     }
 
     private static void DestroyTree(SceneObject o)
@@ -165,7 +202,10 @@ internal static class Lifecycle
         o.ActiveCache = false;
         o.Exists = false;
         SceneManager.Unregister(o);
-        foreach (var child in o.Transform.ChildList.ToArray()) DestroyTree(child.SceneObject);
+        if (o.Transform.ChildList.Count == 0) return;
+        var children = CopyChildren(o);
+        try { foreach (var child in children) DestroyTree(child.SceneObject); }
+        finally { Recycle(children); }
     }
 
     internal static void DestroyNow(Component c)

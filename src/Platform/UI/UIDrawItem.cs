@@ -63,5 +63,37 @@ public sealed class UIDrawItem
     public UILabelEffect Effect { get; set; }
     public Vector4 EffectColor { get; set; }
 
+    /// <summary>Puts every value back as a new item has it; the corners array is kept for the caller to refill.</summary>
+    internal void Reset()
+    {
+        Kind = default;
+        Widget = null!;
+        Order = 0;
+        ScreenRect = default;
+        Center = default;
+        Size = default;
+        Rotation = 0;
+        Clip = null;
+        Color = default;
+        Scale = 0;
+        Name = null;
+        SpriteType = default;
+        Border = default;
+        FillDirection = default;
+        FillAmount = 1f;
+        FillInvert = false;
+        FlipX = false;
+        FlipY = false;
+        UV = new Vector4(0, 0, 1, 1);
+        Text = "";
+        Lines = Array.Empty<string>();
+        FontSize = 0;
+        LineHeight = 0;
+        Alignment = default;
+        VerticalAnchor = 1f;
+        Effect = default;
+        EffectColor = default;
+    }
+
     public override string ToString() => $"{Order}: {Kind} {Name ?? Text} at {ScreenRect}";
 }

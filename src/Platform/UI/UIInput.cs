@@ -63,7 +63,15 @@ public class UIInput : Component
     }
 
     /// <summary>The first active event system: the interface's camera.</summary>
-    public static UIInput? Current => Inputs.FirstOrDefault(i => i.IsActiveAndEnabled);
+    public static UIInput? Current
+    {
+        get
+        {
+            foreach (var i in Inputs)
+                if (i.IsActiveAndEnabled) return i;
+            return null;
+        }
+    }
 
     public static IReadOnlyList<UIInput> All => Inputs.Where(i => i.IsActiveAndEnabled).ToList();
 
@@ -99,14 +107,39 @@ public class UIInput : Component
     /// <summary>The topmost widget that takes input at a screen point (pixels from bottom-left), or none.</summary>
     public static UIWidget? Raycast(Vector2 screen, int layerMask = -1) => RaycastState(screen, layerMask)?.Widget;
 
+    // The ray's walk refills these lists (a ray cast while another is walking, which nothing does, makes its own).
+    private static readonly List<UIRoot> RayRoots = new();
+    private static readonly List<UIWidgetState> RayStates = new();
+    private static bool _rayBusy;
+
     public static UIWidgetState? RaycastState(Vector2 screen, int layerMask = -1)
     {
+        bool shared = !_rayBusy;
+        var roots = shared ? RayRoots : new List<UIRoot>();
+        var states = shared ? RayStates : new List<UIWidgetState>();
+        _rayBusy = true;
+        try { return RaycastState(screen, layerMask, roots, states); }
+        finally
+        {
+            if (shared)
+            {
+                _rayBusy = false;
+                roots.Clear();
+                states.Clear();
+            }
+        }
+    }
+
+    private static UIWidgetState? RaycastState(Vector2 screen, int layerMask, List<UIRoot> roots, List<UIWidgetState> states)
+    {
         UIWidgetState? best = null;
-        foreach (var root in UIRoot.All.OrderBy(r => r.Depth))
+        UIRoot.ActiveByDepth(roots);
+        foreach (var root in roots)
         {
             var p = root.ScreenToRoot(screen);
             UIWidgetState? inRoot = null;
-            foreach (var s in UITree.States(root, DraggedObject))
+            UITree.StatesInto(root, DraggedObject, states);
+            foreach (var s in states)
             {
                 if ((layerMask & (1 << s.Widget.GameObject.Layer)) == 0) continue;
                 if (s.FinalAlpha <= 0.001f || !s.Widget.ReceivesInput || !s.Contains(p)) continue;
@@ -265,8 +298,11 @@ public class UIInput : Component
             Send<IDragHandler>(pressed, h => h.OnDragStart());
             delta = pos - p.PressPosition;
         }
-        if (p.Dragging && delta != Vector2.Zero) Send<IDragHandler>(pressed, h => h.OnDrag(delta));
+        if (p.Dragging && delta != Vector2.Zero) SendDrag(pressed, delta);
     }
+
+    // Apart from Move, which runs for every button every frame, so that only a real drag makes the handler's closure.
+    private static void SendDrag(SceneObject pressed, Vector2 delta) => Send<IDragHandler>(pressed, h => h.OnDrag(delta));
 
     private void Release(Pointer p, Vector2 pos, float clickThreshold, bool cancelled)
     {

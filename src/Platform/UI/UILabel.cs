@@ -13,6 +13,7 @@ public class UILabel : UIWidget, ILocalizable
     private int _localizedVersion = -1;
     private (string Text, float W, float H, int Size, UILabelOverflow Overflow, int MaxLines, int Version) _laidOutFor;
     private List<string> _lines = new();
+    private string[]? _drawnLines;
     private float _printedFontSize;
 
     public int FontSize = 24;
@@ -96,7 +97,12 @@ public class UILabel : UIWidget, ILocalizable
     private void Layout()
     {
         var key = (_text, base.Width, base.Height, FontSize, Overflow, MaxLines, UIText.Version);
-        if (key == _laidOutFor) return;
+        if (key != _laidOutFor) LayOutAgain();
+    }
+
+    // Apart from the check above, so that the checks made on every read of the size allocate nothing.
+    private void LayOutAgain()
+    {
         var m = UIText.Measurer;
         float size = Math.Max(1, FontSize);
         switch (Overflow)
@@ -126,6 +132,7 @@ public class UILabel : UIWidget, ILocalizable
                 break;
         }
         _printedFontSize = size;
+        _drawnLines = null;
         _laidOutFor = (_text, base.Width, base.Height, FontSize, Overflow, MaxLines, UIText.Version);
     }
 
@@ -147,7 +154,7 @@ public class UILabel : UIWidget, ILocalizable
         if (_text.Length == 0) return null;
         var item = MakeItem(state, LocalRect, UIDrawKind.Label);
         item.Text = _text;
-        item.Lines = _lines.ToArray();
+        item.Lines = _drawnLines ??= _lines.ToArray();
         item.FontSize = _printedFontSize * item.Scale;
         item.LineHeight = UIText.Measurer.LineHeight(_printedFontSize) * item.Scale;
         item.Alignment = Alignment;

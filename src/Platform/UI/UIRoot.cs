@@ -38,7 +38,33 @@ public class UIRoot : Component
     }
 
     /// <summary>The first active root (dialogs and helpers place things in its space).</summary>
-    public static UIRoot? First => All.FirstOrDefault();
+    public static UIRoot? First
+    {
+        get
+        {
+            foreach (var r in Roots)
+                if (r.Exists && r.IsActiveAndEnabled) return r;
+            return null;
+        }
+    }
+
+    /// <summary>Empties the list and fills it with the active roots, lower depth first (roots of one depth in the order they were made).</summary>
+    internal static void ActiveByDepth(List<UIRoot> into)
+    {
+        Roots.RemoveAll(static r => !r.Exists);
+        into.Clear();
+        foreach (var r in Roots)
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            int i = into.Count;
+            while (i > 0 && into[i - 1].Depth > r.Depth) i--;
+            into.Insert(i, r);
+        }
+    }
+
+    // Refilled by each call of CollectAllDrawLists, which the window makes once a frame.
+    private static readonly List<UIRoot> DrawnRoots = new();
+    private static readonly List<UIDrawItem> DrawList = new();
 
     /// <summary>Makes a root object at the world origin on the given layer.</summary>
     public static UIRoot Create(string name = "UI Root", int referenceHeight = 720, int layer = 5)
@@ -99,11 +125,22 @@ public class UIRoot : Component
         return items;
     }
 
-    /// <summary>The draw lists of all active roots, lower root depth first.</summary>
+    /// <summary>
+    /// The draw lists of all active roots, lower root depth first. The list (and its items) are the same
+    /// objects on every call, refilled: read them before the next call.
+    /// </summary>
     public static List<UIDrawItem> CollectAllDrawLists()
     {
-        var items = new List<UIDrawItem>();
-        foreach (var r in All.OrderBy(r => r.Depth)) items.AddRange(r.CollectDrawList());
+        var items = DrawList;
+        items.Clear();
+        ActiveByDepth(DrawnRoots);
+        foreach (var r in DrawnRoots)
+        {
+            int start = items.Count;
+            UITree.Collect(r, items);
+            for (int i = start; i < items.Count; i++) items[i].Order = i - start;
+        }
+        DrawnRoots.Clear();
         return items;
     }
 }

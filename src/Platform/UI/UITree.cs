@@ -9,11 +9,23 @@ public static class UITree
     public static List<UIWidgetState> States(UIRoot root, SceneObject? skip = null)
     {
         var list = new List<UIWidgetState>();
-        if (!root.IsActiveAndEnabled) return list;
-        int order = 0;
-        foreach (var child in root.Transform.Children)
-            Walk(root, child, Matrix3x2.Identity, 1f, 0, null, skip, list, ref order);
+        StatesInto(root, skip, list);
         return list;
+    }
+
+    // The frame's walks (drawing and the pointer's ray) refill lists of their own instead of making new ones.
+    private static readonly List<UIWidgetState> DrawStates = new();
+    private static readonly Comparison<UIWidgetState> DrawOrder = UIWidgetState.CompareDrawOrder;
+
+    /// <summary>Empties the list and fills it as <see cref="States"/> would.</summary>
+    internal static void StatesInto(UIRoot root, SceneObject? skip, List<UIWidgetState> into)
+    {
+        into.Clear();
+        if (!root.IsActiveAndEnabled) return;
+        int order = 0;
+        var children = root.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            Walk(root, children[i], Matrix3x2.Identity, 1f, 0, null, skip, into, ref order);
     }
 
     /// <summary>The matrix from a transform's local space into the root's space.</summary>
@@ -67,6 +79,16 @@ public static class UITree
         return Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.LocalAngle * MathF.PI / 180f) * Matrix3x2.CreateTranslation(pos.X, pos.Y);
     }
 
+    private static RectF BoundsIn(RectF region, Matrix3x2 m)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        corners[0] = Vector2.Transform(new Vector2(region.X, region.Y), m);
+        corners[1] = Vector2.Transform(new Vector2(region.XMax, region.YMax), m);
+        corners[2] = Vector2.Transform(new Vector2(region.X, region.YMax), m);
+        corners[3] = Vector2.Transform(new Vector2(region.XMax, region.Y), m);
+        return RectF.Bounds(corners);
+    }
+
     private static void Walk(UIRoot root, Transform t, Matrix3x2 parent, float alpha, int panelDepth, RectF? clip,
         SceneObject? skip, List<UIWidgetState> into, ref int order)
     {
@@ -74,8 +96,10 @@ public static class UITree
         if (!o.ActiveInHierarchy || o == skip) return;
         var m = Local(t) * parent;
         UIWidget? widget = null;
-        foreach (var c in o.Components)
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             if (c is UIPanel panel)
             {
@@ -83,15 +107,7 @@ public static class UITree
                 alpha *= panel.Alpha;
                 if (panel.Clipping)
                 {
-                    var region = panel.ClipRegion;
-                    var corners = new[]
-                    {
-                        Vector2.Transform(new Vector2(region.X, region.Y), m),
-                        Vector2.Transform(new Vector2(region.XMax, region.YMax), m),
-                        Vector2.Transform(new Vector2(region.X, region.YMax), m),
-                        Vector2.Transform(new Vector2(region.XMax, region.Y), m),
-                    };
-                    var r = RectF.Bounds(corners);
+                    var r = BoundsIn(panel.ClipRegion, m);
                     clip = clip is { } outer ? outer.Intersect(r) : r;
                 }
             }
@@ -102,15 +118,18 @@ public static class UITree
             alpha *= widget.Alpha;
             into.Add(new UIWidgetState(widget, root, m, alpha, panelDepth, clip, order++));
         }
-        foreach (var child in t.Children) Walk(root, child, m, alpha, panelDepth, clip, skip, into, ref order);
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Walk(root, children[i], m, alpha, panelDepth, clip, skip, into, ref order);
     }
 
     internal static void Collect(UIRoot root, List<UIDrawItem> items)
     {
-        var states = States(root);
-        states.Sort(UIWidgetState.CompareDrawOrder);
-        foreach (var s in states)
+        var states = DrawStates;
+        StatesInto(root, null, states);
+        states.Sort(DrawOrder);
+        for (int i = 0; i < states.Count; i++)
         {
+            var s = states[i];
             if (s.FinalAlpha <= 0.001f) continue;
             var item = s.Widget.CreateDrawItem(s);
             if (item == null) continue;
@@ -118,5 +137,6 @@ public static class UITree
             item.Order = items.Count;
             items.Add(item);
         }
+        states.Clear();
     }
 }

@@ -128,8 +128,9 @@ public class UIWidget : UIRect, IColorTarget
         get
         {
             if (TakesInput) return true;
-            foreach (var c in GameObject.Components)
-                if (c is IUIEventReceiver && c.Enabled) return true;
+            var components = GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IUIEventReceiver && components[i].Enabled) return true;
             return false;
         }
     }
@@ -140,24 +141,32 @@ public class UIWidget : UIRect, IColorTarget
     /// <summary>The draw item for this widget in the state the tree walk found; null draws nothing.</summary>
     public virtual UIDrawItem? CreateDrawItem(UIWidgetState state) => null;
 
-    /// <summary>A draw item placed over a rectangle of this widget's space, with the widget's colour and opacity.</summary>
+    // The widget's draw item, refilled each frame: the window paints the list before the next one is made.
+    private UIDrawItem? _drawItem;
+
+    /// <summary>
+    /// A draw item placed over a rectangle of this widget's space, with the widget's colour and opacity.
+    /// The widget keeps one item and refills every value of it (and its corners) on each call.
+    /// </summary>
     protected UIDrawItem MakeItem(UIWidgetState s, RectF local, UIDrawKind kind, string? name = null)
     {
         var root = s.Root;
-        var corners = s.RootCorners(local).Select(root.RootToScreen).ToArray();
-        return new UIDrawItem
-        {
-            Kind = kind,
-            Widget = this,
-            Name = name,
-            Corners = corners,
-            ScreenRect = RectF.Bounds(corners),
-            Center = (corners[0] + corners[2]) / 2f,
-            Size = new Vector2(Vector2.Distance(corners[0], corners[3]), Vector2.Distance(corners[0], corners[1])),
-            Rotation = MathF.Atan2(corners[3].Y - corners[0].Y, corners[3].X - corners[0].X) * 180f / MathF.PI,
-            Clip = s.Clip is { } c ? RectF.FromMinMax(root.RootToScreen(c.Min), root.RootToScreen(c.Max)) : null,
-            Color = new Vector4(Color.X, Color.Y, Color.Z, s.FinalAlpha),
-            Scale = root.PixelScale * new Vector2(s.ToRoot.M11, s.ToRoot.M12).Length(),
-        };
+        var item = _drawItem ??= new UIDrawItem();
+        var corners = item.Corners.Length == 4 ? item.Corners : new Vector2[4];
+        s.RootCorners(local, corners);
+        for (int i = 0; i < 4; i++) corners[i] = root.RootToScreen(corners[i]);
+        item.Reset();
+        item.Kind = kind;
+        item.Widget = this;
+        item.Name = name;
+        item.Corners = corners;
+        item.ScreenRect = RectF.Bounds(corners);
+        item.Center = (corners[0] + corners[2]) / 2f;
+        item.Size = new Vector2(Vector2.Distance(corners[0], corners[3]), Vector2.Distance(corners[0], corners[1]));
+        item.Rotation = MathF.Atan2(corners[3].Y - corners[0].Y, corners[3].X - corners[0].X) * 180f / MathF.PI;
+        item.Clip = s.Clip is { } c ? RectF.FromMinMax(root.RootToScreen(c.Min), root.RootToScreen(c.Max)) : null;
+        item.Color = new Vector4(Color.X, Color.Y, Color.Z, s.FinalAlpha);
+        item.Scale = root.PixelScale * new Vector2(s.ToRoot.M11, s.ToRoot.M12).Length();
+        return item;
     }
 }

@@ -8,14 +8,19 @@ public readonly record struct UIWidgetState(UIWidget Widget, UIRoot Root, Matrix
     /// <summary>The widget's corners in root space: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] RootCorners(RectF local)
     {
+        var corners = new Vector2[4];
+        RootCorners(local, corners);
+        return corners;
+    }
+
+    /// <summary>The widget's corners in root space, written into four places in the same order.</summary>
+    public void RootCorners(RectF local, Span<Vector2> into)
+    {
         var m = ToRoot;
-        return new[]
-        {
-            Vector2.Transform(new Vector2(local.X, local.Y), m),
-            Vector2.Transform(new Vector2(local.X, local.YMax), m),
-            Vector2.Transform(new Vector2(local.XMax, local.YMax), m),
-            Vector2.Transform(new Vector2(local.XMax, local.Y), m),
-        };
+        into[0] = Vector2.Transform(new Vector2(local.X, local.Y), m);
+        into[1] = Vector2.Transform(new Vector2(local.X, local.YMax), m);
+        into[2] = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);
+        into[3] = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
     }
 
     /// <summary>Is the root-space point on the widget (and inside its clipping)?</summary>
