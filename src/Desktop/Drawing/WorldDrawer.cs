@@ -28,6 +28,7 @@ public sealed class WorldDrawer
     private readonly SpriteAtlas _atlas;
     private readonly Texture2D _backdrop;
     private readonly List<Item> _items = new();
+    private readonly List<Camera> _cameras = new();
     private readonly Dictionary<Texture2D, int> _textureIds = new();
     private AtlasEntry _white, _dot, _strip, _line;
     private float[] _rimScratch = new float[256];
@@ -101,18 +102,20 @@ public sealed class WorldDrawer
     public void Draw(int screenWidth, int screenHeight)
     {
         RefreshOwn();
-        var cameras = Camera.AllCameras.Where(c => c.IsActiveAndEnabled).ToArray();
+        _cameras.Clear();
+        foreach (var c in Camera.AllCameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
+        var cameras = _cameras;
         DrawnRenderers = 0;
         var full = new Viewport(0, 0, screenWidth, screenHeight);
         _batch.SetViewport(full);
-        if (cameras.Length == 0)
+        if (cameras.Count == 0)
         {
             _batch.Clear(new XnaColor(5, 10, 18));
             return;
         }
         var renderers = Renderer.AllEnabled;
         var walls = WallSource?.Invoke() ?? Array.Empty<WallShape>();
-        for (int ci = 0; ci < cameras.Length; ci++)
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
             var cam = cameras[ci];
             var vp = cam.Viewport;

@@ -25,6 +25,7 @@ public sealed class ScreenDrawList
         bool Additive = false);
 
     private static readonly List<IScreenDrawSource> SourceList = new();
+    private readonly List<IScreenDrawSource> _drawing = new();
 
     private readonly List<Command> _commands = new();
 
@@ -65,7 +66,18 @@ public sealed class ScreenDrawList
     public void Collect()
     {
         _commands.Clear();
-        foreach (var s in SourceList.OrderBy(s => s.ScreenOrder).ToArray()) s.DrawScreen(this);
+        // By screen order, and in adding order among equals; copied first, as a source may come or go while drawing.
+        _drawing.Clear();
+        _drawing.AddRange(SourceList);
+        for (int i = 1; i < _drawing.Count; i++)
+        {
+            var x = _drawing[i];
+            int j = i - 1;
+            for (; j >= 0 && _drawing[j].ScreenOrder > x.ScreenOrder; j--) _drawing[j + 1] = _drawing[j];
+            _drawing[j + 1] = x;
+        }
+        foreach (var s in _drawing) s.DrawScreen(this);
+        _drawing.Clear();
     }
 
     public void Clear() => _commands.Clear();

@@ -80,7 +80,12 @@ public static class GameLoop
         finally { Time.InFixedStep = false; }
         Time.FixedTime += Time.FixedDeltaTime;
         Time.StepCount++;
-        if (Physics != null) Diagnostics.FrameProfile.Measure("contact hooks", Physics.DeliverContacts);
+        if (Physics != null)
+        {
+            // The profile measures through a delegate; without it the contacts go out directly, with nothing made per step.
+            if (Diagnostics.FrameProfile.Enabled) Diagnostics.FrameProfile.Measure("contact hooks", Physics.DeliverContacts);
+            else Physics.DeliverContacts();
+        }
     }
 
     /// <summary>Registers a reset that runs on <see cref="ResetAll"/> (static state of the whole run).</summary>
