@@ -28,12 +28,15 @@ internal sealed class ContactPass
 
     // What the pair loop reads of the other collider of a pair, in half a cache line: the box as
     // (max x, max y, -min x, -min y), so that one comparison of four lanes tells boxes apart; its layer bit
-    // twice, the upper copy only for a trigger (see <see cref="PairMask"/>); its body and its index.
+    // twice, the upper copy only for a trigger (see <see cref="PairMask"/>); its body; its index times four plus
+    // whether its box begins in this cell's column (1) and row (2). A pair is handled only in the cell that
+    // holds the corner where both boxes begin, which is the cell where one of them begins across and one of
+    // them begins down: the two low bits of the pair, or-ed, make 3.
     private struct Cell
     {
         public Vector128<float> Box;
         public long Layers;
-        public int Body, Index;
+        public int Body, IndexStarts;
     }
 
     /// <summary>
@@ -193,12 +196,12 @@ internal sealed class ContactPass
                 Box = Vector128.Create(it.Max.X, it.Max.Y, -it.Min.X, -it.Min.Y),
                 Layers = CellLayers(it),
                 Body = it.Body,
-                Index = i,
             };
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = y * _nx + x;
+                    cellItem.IndexStarts = (i << 2) | (x == x0 ? 1 : 0) | (y == y0 ? 2 : 0);
                     _cellItems[--_cellStart[c + 1]] = cellItem;
                 }
         }
@@ -224,7 +227,6 @@ internal sealed class ContactPass
         {
             int s = _cellStart[cell], e = _cellStart[cell + 1];
             if (e - s < 2) continue;
-            int cx = cell % _nx, cy = cell / _nx;
             // The layers further down the cell's list, all (lower half) and triggers only (upper half): a
             // collider none of whose layers can meet it (an organism's own antibodies in a crowd about it)
             // skips its row whole.
@@ -239,29 +241,28 @@ internal sealed class ContactPass
             for (int p = s; p < e - 1; p++)
             {
                 ref var a = ref cellItems[p];
-                ref var ia = ref items[a.Index];
+                int aIndex = a.IndexStarts >> 2;
+                ref var ia = ref items[aIndex];
                 long mask = PairMask(ia);
                 if ((mask & suffix[p + 1 - s]) == 0) continue;
                 // The box of a as (min x, min y, -max x, -max y): apart from b when some lane exceeds b's box.
                 var box = -Vector128.Shuffle(a.Box, Vector128.Create(2, 3, 0, 1));
                 int body = a.Body;
+                int starts = a.IndexStarts & 3;
                 for (int q = p + 1; q < e; q++)
                 {
                     ref var b = ref cellItems[q];
-                    if (((mask & b.Layers) == 0) | (body == b.Body) | Vector128.GreaterThanAny(box, b.Box)) continue;
-                    ref var ib = ref items[b.Index];
-                    // The pair is handled only in the cell that holds the corner where both boxes begin.
-                    int ox = (int)((MathF.Max(ia.Min.X, ib.Min.X) - _origin.X) * _inv);
-                    int oy = (int)((MathF.Max(ia.Min.Y, ib.Min.Y) - _origin.Y) * _inv);
-                    if (Math.Min(ox, _nx - 1) != cx || Math.Min(oy, _ny - 1) != cy) continue;
+                    if (((mask & b.Layers) == 0) | (body == b.Body) | (((starts | b.IndexStarts) & 3) != 3)
+                        | Vector128.GreaterThanAny(box, b.Box)) continue;
+                    ref var ib = ref items[b.IndexStarts >> 2];
                     bool hit;
                     if (ia.Circle && ib.Circle)
                     {
                         float r = ia.Radius + ib.Radius;
                         hit = Vector2.DistanceSquared(ia.Centre, ib.Centre) < r * r;
                     }
-                    else hit = Overlaps(_m[a.Index], _m[b.Index]);
-                    if (hit) _world.ReportTriggerOverlap(PhysicsWorld.Key(ia.Id, ib.Id), _m[a.Index], _m[b.Index]);
+                    else hit = Overlaps(_m[aIndex], _m[ib.Index]);
+                    if (hit) _world.ReportTriggerOverlap(PhysicsWorld.Key(ia.Id, ib.Id), _m[aIndex], _m[ib.Index]);
                 }
             }
         }

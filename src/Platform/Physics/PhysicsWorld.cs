@@ -672,8 +672,9 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         // The receivers go on the end of a shared list (a hook that delivers contacts itself stacks its own
         // above them) and come off again after: no array per contact.
         int first = _receivers.Count;
-        foreach (var comp in o.ComponentList)
-            if (ContactHooks.Handles(comp.GetType(), ev.Kind)) _receivers.Add(comp);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (ContactHooks.Handles(comps[i].GetType(), ev.Kind)) _receivers.Add(comps[i]);
         int end = _receivers.Count;
         if (end == first) return;
         try { CallReceivers(self, other, ev, isA, first, end); }
