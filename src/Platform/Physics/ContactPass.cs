@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Tarnavel.Platform.Physics;
@@ -22,7 +23,7 @@ internal sealed class ContactPass
     {
         public Vector2 Min, Max, Centre;
         public float Radius;
-        public int LayerBit, Mask, Body, Index, Id;
+        public int LayerBit, Mask, Body, Id;
         public bool Trigger, Circle;
     }
 
@@ -48,14 +49,13 @@ internal sealed class ContactPass
 
     private static long CellLayers(in Item it) => (uint)it.LayerBit | (it.Trigger ? (long)it.LayerBit << 32 : 0L);
 
-    // This step's moving colliders by registration slot, filled by the world's walk over the bodies.
-    private Item[] _slotItems = new Item[256];
-    private int[] _slotStamp = new int[256];
-    private int _putStamp;
-
-    private Collider2D[] _m = new Collider2D[256];
+    // This step's moving colliders by registration slot, filled by the world's walk over the bodies: a slot
+    // holds one when its stamp is the step's.
     private Item[] _items = new Item[256];
-    private int _mCount;
+    private int[] _live = new int[256];
+    private int _stampNow;
+    private int _slots;
+
     private int[] _cellStart = new int[1];
     private Cell[] _cellItems = new Cell[256];
     private long[] _suffix = new long[32];
@@ -81,13 +81,11 @@ internal sealed class ContactPass
         _statics.Clear();
         _sCellStart = new int[1];
         _snx = _sny = 0;
-        Array.Clear(_m, 0, _mCount);
-        _mCount = 0;
+        _slots = 0;
     }
 
     public void Run(bool staticDirty)
     {
-        GatherMoving();
         if (staticDirty) BuildStatic();
         BuildMovingGrid();
         MovingPairs();
@@ -99,20 +97,21 @@ internal sealed class ContactPass
     /// <summary>Starts a step's hand-over of moving colliders (see <see cref="PutMoving"/>).</summary>
     internal void BeginMoving(int colliders, int stamp)
     {
-        if (_slotItems.Length < colliders)
+        if (_items.Length < colliders)
         {
-            int n = Math.Max(colliders, _slotItems.Length * 2);
-            Array.Resize(ref _slotItems, n);
-            Array.Resize(ref _slotStamp, n);
+            int n = Math.Max(colliders, _items.Length * 2);
+            Array.Resize(ref _items, n);
+            Array.Resize(ref _live, n);
         }
-        _putStamp = stamp;
+        _stampNow = stamp;
+        _slots = colliders;
     }
 
     /// <summary>A live collider of a moving body, its world shape worked out for this step.</summary>
     internal void PutMoving(Collider2D c)
     {
         int slot = c.Slot;
-        ref var it = ref _slotItems[slot];
+        ref var it = ref _items[slot];
         it.Min = c.AabbMin;
         it.Max = c.AabbMax;
         it.Circle = c.IsCircle;
@@ -124,46 +123,24 @@ internal sealed class ContactPass
         it.Trigger = c.IsTrigger;
         it.Body = c.Body!.Slot + 1;
         it.Id = c.Id;
-        _slotStamp[slot] = _putStamp;
-    }
-
-    /// <summary>The moving colliders handed over this step, packed in registration order.</summary>
-    private void GatherMoving()
-    {
-        var all = _world.Colliders;
-        if (_m.Length < all.Count)
-        {
-            int n = Math.Max(all.Count, _m.Length * 2);
-            Array.Resize(ref _m, n);
-            Array.Resize(ref _items, n);
-        }
-        int k = 0;
-        int stamp = _putStamp;
-        var stamps = _slotStamp;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (stamps[i] != stamp) continue;
-            _m[k] = all[i];
-            ref var it = ref _items[k];
-            it = _slotItems[i];
-            it.Index = k;
-            k++;
-        }
-        for (int i = k; i < _mCount; i++) _m[i] = null!;
-        _mCount = k;
+        _live[slot] = _stampNow;
     }
 
     private void BuildMovingGrid()
     {
-        int n = _mCount;
-        if (n == 0) { _nx = _ny = 0; return; }
+        int n = _slots, stamp = _stampNow;
+        var live = _live;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        bool any = false;
         for (int i = 0; i < n; i++)
         {
+            if (live[i] != stamp) continue;
+            any = true;
             min = Vector2.Min(min, _items[i].Min);
             max = Vector2.Max(max, _items[i].Max);
         }
+        if (!any) { _nx = _ny = 0; return; }
         float cell = MathF.Max(0.05f, Physics2D.TriggerCellSize);
         var span = max - min;
         while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > MaxCells) cell *= 2f;
@@ -179,6 +156,7 @@ internal sealed class ContactPass
         int total = 0;
         for (int i = 0; i < n; i++)
         {
+            if (live[i] != stamp) continue;
             CellRange(_items[i].Min, _items[i].Max, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) _cellStart[y * _nx + x + 1]++;
@@ -189,6 +167,7 @@ internal sealed class ContactPass
         // Fill from the back so that each cell lists its colliders in registration order.
         for (int i = n - 1; i >= 0; i--)
         {
+            if (live[i] != stamp) continue;
             ref var it = ref _items[i];
             CellRange(it.Min, it.Max, out int x0, out int y0, out int x1, out int y1);
             var cellItem = new Cell
@@ -223,6 +202,7 @@ internal sealed class ContactPass
         int cells = _nx * _ny;
         var cellItems = _cellItems;
         var items = _items;
+        var cols = CollectionsMarshal.AsSpan(_world.Colliders);
         for (int cell = 0; cell < cells; cell++)
         {
             int s = _cellStart[cell], e = _cellStart[cell + 1];
@@ -254,15 +234,16 @@ internal sealed class ContactPass
                     ref var b = ref cellItems[q];
                     if (((mask & b.Layers) == 0) | (body == b.Body) | (((starts | b.IndexStarts) & 3) != 3)
                         | Vector128.GreaterThanAny(box, b.Box)) continue;
-                    ref var ib = ref items[b.IndexStarts >> 2];
+                    int bIndex = b.IndexStarts >> 2;
+                    ref var ib = ref items[bIndex];
                     bool hit;
                     if (ia.Circle && ib.Circle)
                     {
                         float r = ia.Radius + ib.Radius;
                         hit = Vector2.DistanceSquared(ia.Centre, ib.Centre) < r * r;
                     }
-                    else hit = Overlaps(_m[aIndex], _m[ib.Index]);
-                    if (hit) _world.ReportTriggerOverlap(PhysicsWorld.Key(ia.Id, ib.Id), _m[aIndex], _m[ib.Index]);
+                    else hit = Overlaps(cols[aIndex], cols[bIndex]);
+                    if (hit) _world.ReportTriggerOverlap(PhysicsWorld.Key(ia.Id, ib.Id), cols[aIndex], cols[bIndex]);
                 }
             }
         }
@@ -359,12 +340,15 @@ internal sealed class ContactPass
     private void MovingVsStatic()
     {
         var sMax = _sOrigin + new Vector2(_snx, _sny) * _sCell;
-        for (int i = 0; i < _mCount; i++)
+        var cols = CollectionsMarshal.AsSpan(_world.Colliders);
+        int stamp = _stampNow;
+        for (int i = 0; i < _slots; i++)
         {
+            if (_live[i] != stamp) continue;
             var amin = _items[i].Min;
             var amax = _items[i].Max;
             if (amax.X < _sOrigin.X || amax.Y < _sOrigin.Y || amin.X > sMax.X || amin.Y > sMax.Y) continue;
-            var m = _m[i];
+            var m = cols[i];
             bool mt = _items[i].Trigger;
             int mid = _items[i].Id;
             int mmask = _items[i].Mask;
