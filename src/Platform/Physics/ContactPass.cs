@@ -58,6 +58,18 @@ internal sealed class ContactPass
 
     private int[] _cellStart = new int[1];
     private Cell[] _cellItems = new Cell[256];
+
+    // Overlaps found by the pair loop, reported in batches (in the order found) so that the pair table's places
+    // for a batch are fetched together.
+    private struct Hit
+    {
+        public ulong Key;
+        public int A, B;
+    }
+
+    private readonly Hit[] _hits = new Hit[64];
+    private int _hitCount;
+    private ulong _peeked;
     private long[] _suffix = new long[32];
     private float _cell, _inv;
     private Vector2 _origin;
@@ -243,10 +255,24 @@ internal sealed class ContactPass
                         hit = Vector2.DistanceSquared(ia.Centre, ib.Centre) < r * r;
                     }
                     else hit = Overlaps(cols[aIndex], cols[bIndex]);
-                    if (hit) _world.ReportTriggerOverlap(PhysicsWorld.Key(ia.Id, ib.Id), cols[aIndex], cols[bIndex]);
+                    if (!hit) continue;
+                    _hits[_hitCount++] = new Hit { Key = PhysicsWorld.Key(ia.Id, ib.Id), A = aIndex, B = bIndex };
+                    if (_hitCount == _hits.Length) ReportHits(cols);
                 }
             }
         }
+        ReportHits(cols);
+    }
+
+    private void ReportHits(ReadOnlySpan<Collider2D> cols)
+    {
+        int n = _hitCount;
+        _hitCount = 0;
+        var hits = _hits;
+        ulong peeked = 0;
+        for (int i = 0; i < n; i++) peeked ^= _world.PeekTriggerPair(hits[i].Key);
+        _peeked ^= peeked;
+        for (int i = 0; i < n; i++) _world.ReportTriggerOverlap(hits[i].Key, cols[hits[i].A], cols[hits[i].B]);
     }
 
     // ------------------------------------------------------------ standing colliders

@@ -24,6 +24,12 @@ internal sealed class PairTable
 
     private int Slot(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> _shift);
 
+    /// <summary>
+    /// Reads the pair's home place without changing anything: asked for a batch of pairs before touching them,
+    /// it brings their places in from memory all at once rather than one miss after another.
+    /// </summary>
+    public ulong Peek(ulong key) => _entries[Slot(key)].Key;
+
     /// <summary>Marks the pair as seen in this step; true when it was not in the table before.</summary>
     public bool Touch(ulong key, Collider2D a, Collider2D b, int stamp)
     {
