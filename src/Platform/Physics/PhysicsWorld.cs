@@ -584,10 +584,13 @@ internal sealed class PhysicsWorld : IPhysicsStepper
             else if (!isStatic && rb.AetherBody!.Awake) rb.WriteToTransform();
             if (isStatic && !staticDirty) continue;
             var cols = rb.Colliders;
+            bool placed = rb.AetherBody != null;
+            var pos = rb.SyncedPosition;
+            float cos = rb.Cos, sin = rb.Sin;
             for (int k = 0; k < cols.Count; k++)
             {
                 var c = cols[k];
-                ComputeWorld(c);
+                if (placed) ComputeWorld(c, pos, cos, sin);
                 if (!isStatic) _pass.PutMoving(c);
             }
         }
