@@ -24,16 +24,18 @@ public static class PhysicsBench
     public static void Run(string[] args)
     {
         bool quick = args.Contains("--quick");
+        // "--only N": the battle-like step at N antibodies alone, three rounds (a quick look on a busy machine).
+        int only = Array.IndexOf(args, "--only") is int at && at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out int nOnly) ? nOnly : 0;
         BattleStep(250, 100); // warm up the code paths before measuring
         Console.WriteLine("physics: battle-like step (walled 200x120 field, 40 dynamic organisms, kinematic antibodies with 2 triggers each)");
-        Console.WriteLine($"{"antibodies",10} {"us/step",10} {"physics",10} {"moves",10} {"us/antibody",12} {"trigger pairs",14} {"A* per s",10}");
-        double? perAntibody250 = null;
-        foreach (int n in new[] { 250, 500, 1000, 2000 })
+        Console.WriteLine("  physics = world step and contact delivery per step, mean and median (the median shrugs off a busy machine)");
+        Console.WriteLine($"{"antibodies",10} {"us/step",10} {"physics",10} {"phys med",10} {"moves",10} {"us/antibody",12} {"trigger pairs",14} {"A* per s",10}");
+        foreach (int n in only > 0 ? new[] { only, only, only } : new[] { 250, 500, 1000, 2000 })
         {
             var r = BattleStep(n, quick ? 100 : 400);
-            perAntibody250 ??= r.Total / n;
-            Console.WriteLine($"{n,10} {r.Total,10:F0} {r.Physics,10:F0} {r.Moves,10:F0} {r.Total / n,12:F3} {r.Pairs,14:F0} {r.Searches,10:F0}");
+            Console.WriteLine($"{n,10} {r.Total,10:F0} {r.Physics,10:F0} {r.PhysicsMedian,10:F0} {r.Moves,10:F0} {r.Total / n,12:F3} {r.Pairs,14:F0} {r.Searches,10:F0}");
         }
+        if (only > 0) return;
         Console.WriteLine();
         AStarBench(quick ? 300 : 2000, maze: true);
         AStarBench(quick ? 300 : 2000, maze: false);
@@ -82,14 +84,31 @@ public static class PhysicsBench
     {
         private readonly IPhysicsStepper _inner;
         public long Ticks;
+        public readonly List<long> PerStep = new(); // step and the delivery after it
         public TimedStepper(IPhysicsStepper inner) { _inner = inner; }
         public IPhysicsStepper Inner => _inner;
-        public void Step(float dt) { long t = Stopwatch.GetTimestamp(); _inner.Step(dt); Ticks += Stopwatch.GetTimestamp() - t; }
-        public void DeliverContacts() { long t = Stopwatch.GetTimestamp(); _inner.DeliverContacts(); Ticks += Stopwatch.GetTimestamp() - t; }
+
+        public void Step(float dt)
+        {
+            long t = Stopwatch.GetTimestamp();
+            _inner.Step(dt);
+            long d = Stopwatch.GetTimestamp() - t;
+            Ticks += d;
+            PerStep.Add(d);
+        }
+
+        public void DeliverContacts()
+        {
+            long t = Stopwatch.GetTimestamp();
+            _inner.DeliverContacts();
+            long d = Stopwatch.GetTimestamp() - t;
+            Ticks += d;
+            if (PerStep.Count > 0) PerStep[^1] += d;
+        }
         public void Reset() => _inner.Reset();
     }
 
-    private static (double Total, double Physics, double Moves, double Pairs, double Searches) BattleStep(int antibodies, int steps)
+    private static (double Total, double Physics, double PhysicsMedian, double Moves, double Pairs, double Searches) BattleStep(int antibodies, int steps)
     {
         GameLoop.ResetAll();
         GameRandom.Seed(11);
@@ -142,6 +161,7 @@ public static class PhysicsBench
         GameLoop.Physics = timed;
         for (int i = 0; i < 50; i++) GameLoop.Frame(Time.FixedDeltaTime); // warm up, orders under way
         timed.Ticks = 0;
+        timed.PerStep.Clear();
         swarm.MoveTicks = 0;
         long searches0 = grid.SearchCount;
         double pairs = 0;
@@ -155,11 +175,13 @@ public static class PhysicsBench
         double us = 1e6 / Stopwatch.Frequency;
         double total = sw.ElapsedTicks * us / steps;
         double physics = timed.Ticks * us / steps;
+        timed.PerStep.Sort();
+        double physicsMedian = timed.PerStep.Count > 0 ? timed.PerStep[timed.PerStep.Count / 2] * us : 0;
         double moves = swarm.MoveTicks * us / steps;
         double searchesPerSecond = (grid.SearchCount - searches0) / (steps * Time.FixedDeltaTime);
         GameLoop.Physics = timed.Inner;
         GameLoop.ResetAll();
-        return (total, physics, moves, pairs / steps, searchesPerSecond);
+        return (total, physics, physicsMedian, moves, pairs / steps, searchesPerSecond);
     }
 
     private static void BuildField()

@@ -242,4 +242,55 @@ public class PhysicsTests : FreshGame
         Assert.Empty(a.Log.Events);
         Assert.Equal(new[] { "enter centre" }, target.Log.Events);
     }
+
+    /// <summary>Changes made by hand to a trigger-only kinematic body between steps reach the contacts.</summary>
+    [Theory]
+    [InlineData("layer", "exit a")]
+    [InlineData("scale", "exit a")]
+    [InlineData("radius", "exit a")]
+    [InlineData("trigger off", "")]
+    [InlineData("moved", "exit a")]
+    [InlineData("body disabled", "exit a")]
+    [InlineData("child moved", "enter centre")]
+    [InlineData("child scaled", "enter centre")]
+    [InlineData("turned", "enter centre")]
+    public void AChangeToAnAntibodyLikeBodyShowsInTheNextStep(string change, string expected)
+    {
+        Physics2D.IgnoreLayerCollision(0, 5);
+        var a = new SceneObject("a");
+        var body = a.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var circle = a.AddComponent<CircleCollider2D>();
+        circle.Radius = 1f;
+        circle.IsTrigger = true;
+        var child = a.CreateChild("centre", new Vector3(0, 1.5f, 0));
+        var centre = child.AddComponent<CircleCollider2D>();
+        centre.Radius = 0.25f;
+        centre.IsTrigger = true;
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(1.5f, 0, 0);
+        b.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var other = b.AddComponent<CircleCollider2D>();
+        other.Radius = 1f;
+        other.IsTrigger = true;
+        var log = b.AddComponent<ContactRecorder>();
+        GameLoop.Run(3);
+        Assert.Equal(new[] { "enter a" }, log.Events);
+
+        switch (change)
+        {
+            case "layer": a.Layer = 5; break;
+            case "scale": a.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1); break;
+            case "radius": circle.Radius = 0.25f; break;
+            case "trigger off": circle.IsTrigger = false; break; // solid against a trigger: still in contact
+            case "moved": a.Transform.Position = new Vector3(10, 0, 0); break;
+            case "body disabled": body.Enabled = false; break;
+            case "child moved": child.Transform.LocalPosition = new Vector3(1.5f, 0, 0); break;
+            case "child scaled": child.Transform.LocalScale = new Vector3(7, 7, 1); break;
+            default: a.Transform.Angle = -90f; break; // the centre swings round to b
+        }
+        GameLoop.Run(3);
+        var after = expected.Length == 0 ? new[] { "enter a" } : new[] { "enter a", expected };
+        Assert.Equal(after, log.Events);
+    }
 }

@@ -12,6 +12,11 @@ public abstract class Collider2D : Component
     private bool _isTrigger;
     private Vector2 _offset;
 
+    private Transform? _tf;
+
+    /// <summary>The object's transform, kept at hand for the step's walks.</summary>
+    internal Transform Tf => _tf ??= Transform;
+
     // Registration and attachment, kept by the physics world.
     internal int Id;
     internal int Slot = -1;
@@ -19,6 +24,9 @@ public abstract class Collider2D : Component
     internal nkast.Aether.Physics2D.Dynamics.Body? HostBody;      // the Aether body its fixtures hang on
     internal bool OwnHost;                                        // HostBody is this collider's own static body
     internal readonly List<nkast.Aether.Physics2D.Dynamics.Fixture> Fixtures = new();
+    internal bool HasFixtures;                                    // Fixtures is not empty (read without the list)
+    internal int ObjectLayer;                                     // the object's layer, kept up by its change event
+    internal Action<SceneObject>? LayerHandler;
     internal int ShapeVersion = 1;
     internal int BuiltVersion;
     internal Vector3 BuiltScale;

@@ -7,7 +7,24 @@ internal static class ContactHooks
 {
     private static readonly Dictionary<Type, int> Cache = new();
 
+    // The last types asked about, by their handles: a contact asks about every component of both objects, and a
+    // battle has only a handful of types, so nearly every question ends here without the dictionary.
+    private sealed record Recent(Type Type, int Flags);
+    private static readonly Recent?[] RecentTypes = new Recent?[64];
+
     public static bool Handles(Type t, ContactKind kind)
+    {
+        int at = (int)((nuint)t.TypeHandle.Value >> 4) & (RecentTypes.Length - 1);
+        var recent = RecentTypes[at];
+        if (recent == null || !ReferenceEquals(recent.Type, t))
+        {
+            recent = new Recent(t, FlagsOf(t));
+            RecentTypes[at] = recent;
+        }
+        return (recent.Flags & (1 << (int)kind)) != 0;
+    }
+
+    private static int FlagsOf(Type t)
     {
         if (!Cache.TryGetValue(t, out int flags))
         {
@@ -18,7 +35,7 @@ internal static class ContactHooks
             if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision2D))) flags |= 1 << (int)ContactKind.CollisionExit;
             Cache[t] = flags;
         }
-        return (flags & (1 << (int)kind)) != 0;
+        return flags;
     }
 
     private static bool Overrides(Type t, string name, Type arg)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Tarnavel.Platform.Physics;
 
@@ -16,21 +18,59 @@ internal sealed class ContactPass
 
     private readonly PhysicsWorld _world;
 
-    // Moving colliders, packed one cache line each for the pair loop.
+    // Moving colliders: everything the pass needs of one, without going back to the collider.
     private struct Item
     {
         public Vector2 Min, Max, Centre;
         public float Radius;
-        public int LayerBit, Mask, Body, Index;
+        public int LayerBit, Mask, Body, Id;
         public bool Trigger, Circle;
     }
 
-    private Collider2D[] _m = new Collider2D[256];
+    // What the pair loop reads of the other collider of a pair, in half a cache line: the box as
+    // (max x, max y, -min x, -min y), so that one comparison of four lanes tells boxes apart; its layer bit
+    // twice, the upper copy only for a trigger (see <see cref="PairMask"/>); its body; its index times four plus
+    // whether its box begins in this cell's column (1) and row (2). A pair is handled only in the cell that
+    // holds the corner where both boxes begin, which is the cell where one of them begins across and one of
+    // them begins down: the two low bits of the pair, or-ed, make 3.
+    private struct Cell
+    {
+        public Vector128<float> Box;
+        public long Layers;
+        public int Body, IndexStarts;
+    }
+
+    /// <summary>
+    /// The layers a collider meets, placed so that one AND with the other's <see cref="Cell.Layers"/> also asks
+    /// that one of the two be a trigger: a trigger meets through the lower half, a solid one only the triggers of
+    /// the upper half.
+    /// </summary>
+    private static long PairMask(in Item it) => it.Trigger ? (uint)it.Mask : (long)it.Mask << 32;
+
+    private static long CellLayers(in Item it) => (uint)it.LayerBit | (it.Trigger ? (long)it.LayerBit << 32 : 0L);
+
+    // This step's moving colliders by registration slot, filled by the world's walk over the bodies: a slot
+    // holds one when its stamp is the step's.
     private Item[] _items = new Item[256];
-    private int _mCount;
+    private int[] _live = new int[256];
+    private int _stampNow;
+    private int _slots;
+
     private int[] _cellStart = new int[1];
-    private Item[] _cellItems = new Item[256];
-    private int[] _suffix = new int[64];
+    private Cell[] _cellItems = new Cell[256];
+
+    // Overlaps found by the pair loop, reported in batches (in the order found) so that the pair table's places
+    // for a batch are fetched together.
+    private struct Hit
+    {
+        public ulong Key;
+        public int A, B;
+    }
+
+    private readonly Hit[] _hits = new Hit[64];
+    private int _hitCount;
+    private ulong _peeked;
+    private long[] _suffix = new long[32];
     private float _cell, _inv;
     private Vector2 _origin;
     private int _nx, _ny;
@@ -53,13 +93,11 @@ internal sealed class ContactPass
         _statics.Clear();
         _sCellStart = new int[1];
         _snx = _sny = 0;
-        Array.Clear(_m, 0, _mCount);
-        _mCount = 0;
+        _slots = 0;
     }
 
     public void Run(bool staticDirty)
     {
-        GatherMoving();
         if (staticDirty) BuildStatic();
         BuildMovingGrid();
         MovingPairs();
@@ -68,49 +106,53 @@ internal sealed class ContactPass
 
     // ------------------------------------------------------------ moving grid
 
-    private void GatherMoving()
+    /// <summary>Starts a step's hand-over of moving colliders (see <see cref="PutMoving"/>).</summary>
+    internal void BeginMoving(int colliders, int stamp)
     {
-        var all = _world.Colliders;
-        if (_m.Length < all.Count)
+        if (_items.Length < colliders)
         {
-            int n = Math.Max(all.Count, _m.Length * 2);
-            Array.Resize(ref _m, n);
+            int n = Math.Max(colliders, _items.Length * 2);
             Array.Resize(ref _items, n);
+            Array.Resize(ref _live, n);
         }
-        int k = 0;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (PhysicsWorld.IsStatic(c) || !PhysicsWorld.IsLive(c)) continue;
-            _m[k] = c;
-            ref var it = ref _items[k];
-            it.Min = c.AabbMin;
-            it.Max = c.AabbMax;
-            it.Circle = c.IsCircle;
-            it.Centre = c.WorldCenter;
-            it.Radius = c.WorldRadius;
-            it.LayerBit = 1 << c.BuiltLayer;
-            it.Mask = Physics2D.GetLayerCollisionMask(c.BuiltLayer);
-            it.Trigger = c.IsTrigger;
-            it.Body = c.Body!.Slot + 1;
-            it.Index = k;
-            k++;
-        }
-        for (int i = k; i < _mCount; i++) _m[i] = null!;
-        _mCount = k;
+        _stampNow = stamp;
+        _slots = colliders;
+    }
+
+    /// <summary>A live collider of a moving body, its world shape worked out for this step.</summary>
+    internal void PutMoving(Collider2D c)
+    {
+        int slot = c.Slot;
+        ref var it = ref _items[slot];
+        it.Min = c.AabbMin;
+        it.Max = c.AabbMax;
+        it.Circle = c.IsCircle;
+        it.Centre = c.WorldCenter;
+        it.Radius = c.WorldRadius;
+        int layer = c.BuiltLayer;
+        it.LayerBit = 1 << layer;
+        it.Mask = Physics2D.GetLayerCollisionMask(layer);
+        it.Trigger = c.IsTrigger;
+        it.Body = c.Body!.Slot + 1;
+        it.Id = c.Id;
+        _live[slot] = _stampNow;
     }
 
     private void BuildMovingGrid()
     {
-        int n = _mCount;
-        if (n == 0) { _nx = _ny = 0; return; }
+        int n = _slots, stamp = _stampNow;
+        var live = _live;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        bool any = false;
         for (int i = 0; i < n; i++)
         {
+            if (live[i] != stamp) continue;
+            any = true;
             min = Vector2.Min(min, _items[i].Min);
             max = Vector2.Max(max, _items[i].Max);
         }
+        if (!any) { _nx = _ny = 0; return; }
         float cell = MathF.Max(0.05f, Physics2D.TriggerCellSize);
         var span = max - min;
         while ((long)((int)(span.X / cell) + 1) * ((int)(span.Y / cell) + 1) > MaxCells) cell *= 2f;
@@ -126,22 +168,32 @@ internal sealed class ContactPass
         int total = 0;
         for (int i = 0; i < n; i++)
         {
+            if (live[i] != stamp) continue;
             CellRange(_items[i].Min, _items[i].Max, out int x0, out int y0, out int x1, out int y1);
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++) _cellStart[y * _nx + x + 1]++;
             total += (x1 - x0 + 1) * (y1 - y0 + 1);
         }
         for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
-        if (_cellItems.Length < total) _cellItems = new Item[Math.Max(total, _cellItems.Length * 2)];
+        if (_cellItems.Length < total) _cellItems = new Cell[Math.Max(total, _cellItems.Length * 2)];
         // Fill from the back so that each cell lists its colliders in registration order.
         for (int i = n - 1; i >= 0; i--)
         {
-            CellRange(_items[i].Min, _items[i].Max, out int x0, out int y0, out int x1, out int y1);
+            if (live[i] != stamp) continue;
+            ref var it = ref _items[i];
+            CellRange(it.Min, it.Max, out int x0, out int y0, out int x1, out int y1);
+            var cellItem = new Cell
+            {
+                Box = Vector128.Create(it.Max.X, it.Max.Y, -it.Min.X, -it.Min.Y),
+                Layers = CellLayers(it),
+                Body = it.Body,
+            };
             for (int y = y0; y <= y1; y++)
                 for (int x = x0; x <= x1; x++)
                 {
                     int c = y * _nx + x;
-                    _cellItems[--_cellStart[c + 1]] = _items[i];
+                    cellItem.IndexStarts = (i << 2) | (x == x0 ? 1 : 0) | (y == y0 ? 2 : 0);
+                    _cellItems[--_cellStart[c + 1]] = cellItem;
                 }
         }
         // _cellStart[c + 1] now holds the start of cell c; shift back into place.
@@ -161,50 +213,66 @@ internal sealed class ContactPass
     {
         int cells = _nx * _ny;
         var cellItems = _cellItems;
+        var items = _items;
+        var cols = CollectionsMarshal.AsSpan(_world.Colliders);
         for (int cell = 0; cell < cells; cell++)
         {
             int s = _cellStart[cell], e = _cellStart[cell + 1];
             if (e - s < 2) continue;
-            int cx = cell % _nx, cy = cell / _nx;
-            // The layers further down the cell's list, all and triggers only: a collider none of whose layers
-            // can meet it (an organism's own antibodies in a crowd about it) skips its row whole.
-            if (_suffix.Length < 2 * (e - s + 1)) _suffix = new int[Math.Max(2 * (e - s + 1), _suffix.Length * 2)];
+            // The layers further down the cell's list, all (lower half) and triggers only (upper half): a
+            // collider none of whose layers can meet it (an organism's own antibodies in a crowd about it)
+            // skips its row whole.
+            if (_suffix.Length < e - s + 1) _suffix = new long[Math.Max(e - s + 1, _suffix.Length * 2)];
             var suffix = _suffix;
-            int all = 0, triggers = 0;
+            long below = 0;
             for (int p = e - 1; p >= s; p--)
             {
-                ref var it = ref cellItems[p];
-                all |= it.LayerBit;
-                if (it.Trigger) triggers |= it.LayerBit;
-                int k = 2 * (p - s);
-                suffix[k] = all;
-                suffix[k + 1] = triggers;
+                below |= cellItems[p].Layers;
+                suffix[p - s] = below;
             }
             for (int p = s; p < e - 1; p++)
             {
                 ref var a = ref cellItems[p];
-                int next = 2 * (p + 1 - s);
-                if ((a.Mask & (a.Trigger ? suffix[next] : suffix[next + 1])) == 0) continue;
+                int aIndex = a.IndexStarts >> 2;
+                ref var ia = ref items[aIndex];
+                long mask = PairMask(ia);
+                if ((mask & suffix[p + 1 - s]) == 0) continue;
+                // The box of a as (min x, min y, -max x, -max y): apart from b when some lane exceeds b's box.
+                var box = -Vector128.Shuffle(a.Box, Vector128.Create(2, 3, 0, 1));
+                int body = a.Body;
+                int starts = a.IndexStarts & 3;
                 for (int q = p + 1; q < e; q++)
                 {
                     ref var b = ref cellItems[q];
-                    if ((a.Mask & b.LayerBit) == 0 || (!a.Trigger && !b.Trigger) || a.Body == b.Body) continue;
-                    if (a.Min.X > b.Max.X || b.Min.X > a.Max.X || a.Min.Y > b.Max.Y || b.Min.Y > a.Max.Y) continue;
-                    // The pair is handled only in the cell that holds the corner where both boxes begin.
-                    int ox = (int)((MathF.Max(a.Min.X, b.Min.X) - _origin.X) * _inv);
-                    int oy = (int)((MathF.Max(a.Min.Y, b.Min.Y) - _origin.Y) * _inv);
-                    if (Math.Min(ox, _nx - 1) != cx || Math.Min(oy, _ny - 1) != cy) continue;
+                    if (((mask & b.Layers) == 0) | (body == b.Body) | (((starts | b.IndexStarts) & 3) != 3)
+                        | Vector128.GreaterThanAny(box, b.Box)) continue;
+                    int bIndex = b.IndexStarts >> 2;
+                    ref var ib = ref items[bIndex];
                     bool hit;
-                    if (a.Circle && b.Circle)
+                    if (ia.Circle && ib.Circle)
                     {
-                        float r = a.Radius + b.Radius;
-                        hit = Vector2.DistanceSquared(a.Centre, b.Centre) < r * r;
+                        float r = ia.Radius + ib.Radius;
+                        hit = Vector2.DistanceSquared(ia.Centre, ib.Centre) < r * r;
                     }
-                    else hit = Overlaps(_m[a.Index], _m[b.Index]);
-                    if (hit) _world.ReportTriggerOverlap(_m[a.Index], _m[b.Index]);
+                    else hit = Overlaps(cols[aIndex], cols[bIndex]);
+                    if (!hit) continue;
+                    _hits[_hitCount++] = new Hit { Key = PhysicsWorld.Key(ia.Id, ib.Id), A = aIndex, B = bIndex };
+                    if (_hitCount == _hits.Length) ReportHits(cols);
                 }
             }
         }
+        ReportHits(cols);
+    }
+
+    private void ReportHits(ReadOnlySpan<Collider2D> cols)
+    {
+        int n = _hitCount;
+        _hitCount = 0;
+        var hits = _hits;
+        ulong peeked = 0;
+        for (int i = 0; i < n; i++) peeked ^= _world.PeekTriggerPair(hits[i].Key);
+        _peeked ^= peeked;
+        for (int i = 0; i < n; i++) _world.ReportTriggerOverlap(hits[i].Key, cols[hits[i].A], cols[hits[i].B]);
     }
 
     // ------------------------------------------------------------ standing colliders
@@ -298,13 +366,17 @@ internal sealed class ContactPass
     private void MovingVsStatic()
     {
         var sMax = _sOrigin + new Vector2(_snx, _sny) * _sCell;
-        for (int i = 0; i < _mCount; i++)
+        var cols = CollectionsMarshal.AsSpan(_world.Colliders);
+        int stamp = _stampNow;
+        for (int i = 0; i < _slots; i++)
         {
+            if (_live[i] != stamp) continue;
             var amin = _items[i].Min;
             var amax = _items[i].Max;
             if (amax.X < _sOrigin.X || amax.Y < _sOrigin.Y || amin.X > sMax.X || amin.Y > sMax.Y) continue;
-            var m = _m[i];
+            var m = cols[i];
             bool mt = _items[i].Trigger;
+            int mid = _items[i].Id;
             int mmask = _items[i].Mask;
             int q = ++_query;
             _candidates.Clear();
@@ -332,7 +404,7 @@ internal sealed class ContactPass
                         else hit = SegmentOverlaps(m, s.WorldPoints[ia], s.WorldPoints[_sItemB[k]]);
                         if (!hit) continue;
                         s.HitStamp = q;
-                        _world.ReportTriggerOverlap(m, s);
+                        _world.ReportTriggerOverlap(PhysicsWorld.Key(mid, s.Id), m, s);
                     }
                 }
             // A shape wholly inside a solid polygon touches none of its edges: test containment once.
@@ -343,7 +415,7 @@ internal sealed class ContactPass
                 if ((s.Filled && Inside(s, probe)) || (m.Filled && s.WorldPoints.Length > 0 && Inside(m, s.WorldPoints[0])))
                 {
                     s.HitStamp = q;
-                    _world.ReportTriggerOverlap(m, s);
+                    _world.ReportTriggerOverlap(PhysicsWorld.Key(mid, s.Id), m, s);
                 }
             }
         }

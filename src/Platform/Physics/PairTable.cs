@@ -6,8 +6,14 @@ namespace Tarnavel.Platform.Physics;
 /// </summary>
 internal sealed class PairTable
 {
-    private ulong[] _keys = new ulong[1024];
-    private int[] _stamps = new int[1024];
+    // Key and stamp side by side: a touch reads and writes one place.
+    private struct Entry
+    {
+        public ulong Key;
+        public int Stamp;
+    }
+
+    private Entry[] _entries = new Entry[1024];
     private Collider2D[] _a = new Collider2D[1024];
     private Collider2D[] _b = new Collider2D[1024];
     private int _mask = 1023;
@@ -18,22 +24,29 @@ internal sealed class PairTable
 
     private int Slot(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> _shift);
 
+    /// <summary>
+    /// Reads the pair's home place without changing anything: asked for a batch of pairs before touching them,
+    /// it brings their places in from memory all at once rather than one miss after another.
+    /// </summary>
+    public ulong Peek(ulong key) => _entries[Slot(key)].Key;
+
     /// <summary>Marks the pair as seen in this step; true when it was not in the table before.</summary>
     public bool Touch(ulong key, Collider2D a, Collider2D b, int stamp)
     {
+        var entries = _entries;
         int i = Slot(key);
         while (true)
         {
-            ulong k = _keys[i];
-            if (k == key) { _stamps[i] = stamp; return false; }
-            if (k == 0) break;
+            ref var e = ref entries[i];
+            if (e.Key == key) { e.Stamp = stamp; return false; }
+            if (e.Key == 0) break;
             i = (i + 1) & _mask;
         }
-        _keys[i] = key;
-        _stamps[i] = stamp;
+        entries[i].Key = key;
+        entries[i].Stamp = stamp;
         _a[i] = a;
         _b[i] = b;
-        if (++Count * 2 > _keys.Length) Grow();
+        if (++Count * 2 > entries.Length) Grow();
         return true;
     }
 
@@ -41,10 +54,12 @@ internal sealed class PairTable
     public void EndUnseen(int stamp, List<ContactEvent> into, ContactKind kind)
     {
         _stale.Clear();
-        for (int i = 0; i < _keys.Length; i++)
+        var entries = _entries;
+        for (int i = 0; i < entries.Length; i++)
         {
-            if (_keys[i] == 0 || _stamps[i] == stamp) continue;
-            _stale.Add(_keys[i]);
+            ref var e = ref entries[i];
+            if (e.Key == 0 || e.Stamp == stamp) continue;
+            _stale.Add(e.Key);
             into.Add(new ContactEvent(kind, _a[i], _b[i]));
         }
         foreach (var k in _stale) Remove(k);
@@ -53,16 +68,17 @@ internal sealed class PairTable
     /// <summary>Every pair in the table, in no particular order.</summary>
     public IEnumerable<(Collider2D A, Collider2D B)> Pairs()
     {
-        for (int i = 0; i < _keys.Length; i++)
-            if (_keys[i] != 0) yield return (_a[i], _b[i]);
+        for (int i = 0; i < _entries.Length; i++)
+            if (_entries[i].Key != 0) yield return (_a[i], _b[i]);
     }
 
     private void Remove(ulong key)
     {
+        var entries = _entries;
         int i = Slot(key);
-        while (_keys[i] != key)
+        while (entries[i].Key != key)
         {
-            if (_keys[i] == 0) return;
+            if (entries[i].Key == 0) return;
             i = (i + 1) & _mask;
         }
         // Backward shift: pull later entries of the run into the hole so that no search stops early.
@@ -71,17 +87,16 @@ internal sealed class PairTable
         while (true)
         {
             j = (j + 1) & _mask;
-            if (_keys[j] == 0) break;
-            int home = Slot(_keys[j]);
+            if (entries[j].Key == 0) break;
+            int home = Slot(entries[j].Key);
             bool between = hole <= j ? (home > hole && home <= j) : (home > hole || home <= j);
             if (between) continue;
-            _keys[hole] = _keys[j];
-            _stamps[hole] = _stamps[j];
+            entries[hole] = entries[j];
             _a[hole] = _a[j];
             _b[hole] = _b[j];
             hole = j;
         }
-        _keys[hole] = 0;
+        entries[hole].Key = 0;
         _a[hole] = null!;
         _b[hole] = null!;
         Count--;
@@ -89,25 +104,23 @@ internal sealed class PairTable
 
     private void Grow()
     {
-        var keys = _keys;
-        var stamps = _stamps;
+        var old = _entries;
         var a = _a;
         var b = _b;
-        int n = keys.Length * 2;
-        _keys = new ulong[n];
-        _stamps = new int[n];
+        int n = old.Length * 2;
+        _entries = new Entry[n];
         _a = new Collider2D[n];
         _b = new Collider2D[n];
         _mask = n - 1;
         _shift--;
         Count = 0;
-        for (int i = 0; i < keys.Length; i++)
-            if (keys[i] != 0) Touch(keys[i], a[i], b[i], stamps[i]);
+        for (int i = 0; i < old.Length; i++)
+            if (old[i].Key != 0) Touch(old[i].Key, a[i], b[i], old[i].Stamp);
     }
 
     public void Clear()
     {
-        Array.Clear(_keys);
+        Array.Clear(_entries);
         Array.Clear(_a);
         Array.Clear(_b);
         Count = 0;

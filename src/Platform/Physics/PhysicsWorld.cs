@@ -48,6 +48,10 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     private List<ContactEvent> _delivering = new();
     private readonly List<Component> _receivers = new();
     private readonly ContactPass _pass;
+    private readonly List<Collider2D> _ownHosts = new();    // colliders standing on a static body of their own
+    private readonly List<Collider2D> _rebuild = new();     // this step: colliders that need EnsureBuilt's full work
+    private readonly List<Collider2D> _unbodied = new();    // this step: colliders outside the body walk
+    private readonly List<Rigidbody2D> _decide = new();     // this step: bodies whose detach state may change
     private int _nextId;
     private int _stamp;
     private bool _staticDirty = true;
@@ -146,6 +150,10 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         if (c.Slot >= 0) return;
         c.Id = ++_nextId;
+        var o = c.GameObject;
+        c.LayerHandler ??= obj => c.ObjectLayer = obj.Layer;
+        o.LayerChanged += c.LayerHandler;
+        c.ObjectLayer = o.Layer;
         c.Slot = Colliders.Count;
         Colliders.Add(c);
         Attach(c);
@@ -155,6 +163,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         if (c.Slot < 0) return;
         Detach(c);
+        if (c.GameObjectOrNull is { } o) o.LayerChanged -= c.LayerHandler;
         int i = c.Slot;
         var last = Colliders[^1];
         Colliders[i] = last;
@@ -198,6 +207,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
             c.Body = null;
             c.HostBody = host;
             c.OwnHost = true;
+            _ownHosts.Add(c);
             c.HostSyncedPosition = p;
             c.HostSyncedAngle = deg;
             c.HostCos = MathF.Cos(rad);
@@ -213,7 +223,11 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         if (IsStatic(c)) _staticDirty = true;
         RemoveFixtures(c);
-        if (c.OwnHost && c.HostBody != null && c.HostBody.World == World) World.Remove(c.HostBody);
+        if (c.OwnHost)
+        {
+            _ownHosts.Remove(c);
+            if (c.HostBody != null && c.HostBody.World == World) World.Remove(c.HostBody);
+        }
         c.Body?.Colliders.Remove(c);
         c.Body = null;
         c.HostBody = null;
@@ -320,6 +334,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         var host = c.HostBody;
         foreach (var f in c.Fixtures) if (host != null && f.Body == host) host.Remove(f);
         c.Fixtures.Clear();
+        c.HasFixtures = false;
     }
 
     private static void CreateFixtures(Collider2D c, Body host)
@@ -379,6 +394,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         f.Friction = c.Friction;
         f.Restitution = c.Bounciness;
         c.Fixtures.Add(f);
+        c.HasFixtures = true;
     }
 
     private static void Refilter(Collider2D c)
@@ -454,39 +470,11 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     public void Step(float dt)
     {
         _stamp++;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncFromTransform();
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (c.OwnHost) SyncOwnHost(c);
-            if (EnsureBuilt(c) && IsStatic(c)) _staticDirty = true;
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
-            if (triggersOnly)
-                foreach (var c in rb.Colliders)
-                    if (c.Fixtures.Count > 0) { triggersOnly = false; break; }
-            if (triggersOnly) rb.Detach();
-            else rb.Reattach();
-        }
-
+        PrepareBodies();
         World.Step(dt);
-
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.Detached) rb.Integrate(dt);
-            else if (rb.BodyType != RigidbodyType2D.Static && rb.AetherBody!.Awake) rb.WriteToTransform();
-        }
         bool staticDirty = _staticDirty;
         _staticDirty = false;
-        for (int i = 0; i < Colliders.Count; i++)
-        {
-            var c = Colliders[i];
-            if (staticDirty || !IsStatic(c)) ComputeWorld(c);
-        }
+        FinishBodies(dt, staticDirty);
 
         _pass.Run(staticDirty);
 
@@ -494,10 +482,134 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         WalkSolidContacts();
     }
 
-    /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
-    internal void ReportTriggerOverlap(Collider2D a, Collider2D b)
+    private static readonly Comparison<Collider2D> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
+
+    /// <summary>
+    /// Before the Aether step: every body follows its object, every collider's shape is checked against its
+    /// placement, and trigger-only kinematic bodies leave Aether (others come back). One walk over the bodies
+    /// and their colliders does the checks; the few colliders that need work (rebuilds, their own static hosts,
+    /// those of bodies out of the world) then get it in registration order, and the detach changes follow in
+    /// body order, so that Aether sees the same calls in the same order as a collider-by-collider walk would make.
+    /// </summary>
+    private void PrepareBodies()
     {
-        if (_triggerPairs.Touch(Key(a, b), a, b, _stamp)) _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
+        _rebuild.Clear();
+        _decide.Clear();
+        _unbodied.Clear();
+        int covered = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.SyncFromTransform();
+            var cols = rb.Colliders;
+            covered += cols.Count;
+            bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
+            bool pending = false;
+            if (cols.Count > 0)
+            {
+                var ht = rb.Tf;
+                var hostScale = ht.LossyScale;
+                for (int k = 0; k < cols.Count; k++)
+                {
+                    var c = cols[k];
+                    if (!BuiltMatches(c, ht, hostScale)) { _rebuild.Add(c); pending = true; }
+                    else if (c.HasFixtures) triggersOnly = false;
+                }
+            }
+            if (pending || triggersOnly != rb.Detached) _decide.Add(rb);
+        }
+        for (int i = 0; i < _ownHosts.Count; i++) _rebuild.Add(_ownHosts[i]);
+        if (covered + _ownHosts.Count != Colliders.Count)
+        {
+            // Colliders of a body that is out of the world (disabled) still keep their shapes up to date.
+            for (int i = 0; i < Colliders.Count; i++)
+            {
+                var c = Colliders[i];
+                if (c.OwnHost || (c.Body != null && c.Body.Slot >= 0)) continue;
+                _rebuild.Add(c);
+                _unbodied.Add(c);
+            }
+        }
+        if (_rebuild.Count > 1) _rebuild.Sort(BySlot);
+        for (int i = 0; i < _rebuild.Count; i++)
+        {
+            var c = _rebuild[i];
+            if (c.OwnHost) SyncOwnHost(c);
+            if (EnsureBuilt(c) && IsStatic(c)) _staticDirty = true;
+        }
+        for (int i = 0; i < _decide.Count; i++)
+        {
+            var rb = _decide[i];
+            bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
+            if (triggersOnly)
+                for (int k = 0; k < rb.Colliders.Count; k++)
+                    if (rb.Colliders[k].HasFixtures) { triggersOnly = false; break; }
+            if (triggersOnly) rb.Detach();
+            else rb.Reattach();
+        }
+    }
+
+    /// <summary>
+    /// Whether the collider's built shape still fits its placement under its body, so that EnsureBuilt would do
+    /// nothing. The body's lossy scale comes in worked out once for all its colliders.
+    /// </summary>
+    private static bool BuiltMatches(Collider2D c, Transform host, Vector3 hostScale)
+    {
+        if (c.BuiltVersion != c.ShapeVersion || c.BuiltTrigger != c.IsTrigger) return false;
+        var t = c.Tf;
+        if (t == host)
+        {
+            if (hostScale != c.BuiltScale || c.BuiltRelPos != Vector3.Zero || c.BuiltRelAngle != 0f) return false;
+        }
+        else if (t.Parent == host)
+        {
+            if (hostScale * t.LocalScale != c.BuiltScale || t.LocalPosition * hostScale != c.BuiltRelPos || t.LocalAngle != c.BuiltRelAngle) return false;
+        }
+        else return false; // further down: the full check works out the placement
+        return c.ObjectLayer == c.BuiltLayer;
+    }
+
+    /// <summary>
+    /// After the Aether step: bodies are moved (detached ones by their velocities) or written back, and each
+    /// moving collider's world shape is worked out and handed to the contact pass in the same walk.
+    /// </summary>
+    private void FinishBodies(float dt, bool staticDirty)
+    {
+        _pass.BeginMoving(Colliders.Count, _stamp);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            bool isStatic = rb.BodyType == RigidbodyType2D.Static;
+            if (rb.Detached) rb.Integrate(dt);
+            else if (!isStatic && rb.AetherBody!.Awake) rb.WriteToTransform();
+            if (isStatic && !staticDirty) continue;
+            var cols = rb.Colliders;
+            bool placed = rb.AetherBody != null;
+            var pos = rb.SyncedPosition;
+            float cos = rb.Cos, sin = rb.Sin;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                var c = cols[k];
+                if (placed) ComputeWorld(c, pos, cos, sin);
+                if (!isStatic) _pass.PutMoving(c);
+            }
+        }
+        if (staticDirty)
+            for (int i = 0; i < _ownHosts.Count; i++) ComputeWorld(_ownHosts[i]);
+        for (int i = 0; i < _unbodied.Count; i++)
+        {
+            var c = _unbodied[i];
+            if (staticDirty || !IsStatic(c)) ComputeWorld(c);
+        }
+    }
+
+    /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
+    /// <summary>See <see cref="PairTable.Peek"/>.</summary>
+    internal ulong PeekTriggerPair(ulong key) => _triggerPairs.Peek(key);
+
+    internal void ReportTriggerOverlap(ulong key, Collider2D a, Collider2D b)
+    {
+        if (_triggerPairs.Touch(key, a, b, _stamp)) _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
     }
 
     private void WalkSolidContacts()
@@ -536,9 +648,12 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         foreach (var k in _staleKeys) pairs.Remove(k);
     }
 
-    private static ulong Key(Collider2D a, Collider2D b)
+    private static ulong Key(Collider2D a, Collider2D b) => Key(a.Id, b.Id);
+
+    /// <summary>The pair's key from the two collider ids, whichever comes first.</summary>
+    internal static ulong Key(int idA, int idB)
     {
-        uint x = (uint)a.Id, y = (uint)b.Id;
+        uint x = (uint)idA, y = (uint)idB;
         return x < y ? ((ulong)x << 32) | y : ((ulong)y << 32) | x;
     }
 
@@ -563,8 +678,9 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         // The receivers go on the end of a shared list (a hook that delivers contacts itself stacks its own
         // above them) and come off again after: no array per contact.
         int first = _receivers.Count;
-        foreach (var comp in o.ComponentList)
-            if (ContactHooks.Handles(comp.GetType(), ev.Kind)) _receivers.Add(comp);
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+            if (ContactHooks.Handles(comps[i].GetType(), ev.Kind)) _receivers.Add(comps[i]);
         int end = _receivers.Count;
         if (end == first) return;
         try { CallReceivers(self, other, ev, isA, first, end); }
@@ -607,14 +723,21 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     {
         foreach (var c in Colliders.ToArray())
         {
+            c.Body?.Colliders.Clear();
+            if (c.GameObjectOrNull is { } o) o.LayerChanged -= c.LayerHandler;
             c.Slot = -1;
             c.Body = null;
             c.HostBody = null;
             c.Fixtures.Clear();
+            c.HasFixtures = false;
         }
         foreach (var rb in _bodies) rb.Slot = -1;
         Colliders.Clear();
         _bodies.Clear();
+        _ownHosts.Clear();
+        _rebuild.Clear();
+        _unbodied.Clear();
+        _decide.Clear();
         World.Clear();
         _triggerPairs.Clear();
         _solidPairs.Clear();

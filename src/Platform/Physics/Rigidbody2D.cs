@@ -18,6 +18,11 @@ public class Rigidbody2D : Component
     private bool _freezeRotation;
     private float _inertia = -1f;
 
+    private Transform? _tf;
+
+    /// <summary>The object's transform, kept at hand for the step's walks.</summary>
+    internal Transform Tf => _tf ??= Transform;
+
     internal Body? AetherBody;
     internal int Slot = -1;
     internal bool Dead;
@@ -200,8 +205,8 @@ public class Rigidbody2D : Component
     {
         var b = AetherBody;
         if (b == null) return;
-        var p = Transform.Position2D;
-        float a = Transform.Angle;
+        var p = Tf.Position2D;
+        float a = Tf.Angle;
         if (p == SyncedPosition && a == SyncedAngle) return;
         SyncedPosition = p;
         SyncedAngle = a;
@@ -243,14 +248,14 @@ public class Rigidbody2D : Component
     {
         if (DetachedVelocity != Vector2.Zero)
         {
-            Transform.Position2D = SyncedPosition + DetachedVelocity * dt;
-            SyncedPosition = Transform.Position2D;
+            Tf.Position2D = SyncedPosition + DetachedVelocity * dt;
+            SyncedPosition = Tf.Position2D;
         }
         if (DetachedAngularVelocity != 0f)
         {
             float rad = SyncedAngle * MathF.PI / 180f + DetachedAngularVelocity * dt;
-            Transform.Angle = rad * 180f / MathF.PI;
-            SyncedAngle = Transform.Angle;
+            Tf.Angle = rad * 180f / MathF.PI;
+            SyncedAngle = Tf.Angle;
             Cos = MathF.Cos(rad);
             Sin = MathF.Sin(rad);
         }
@@ -265,14 +270,14 @@ public class Rigidbody2D : Component
         float rad = b.Rotation;
         if (p != SyncedPosition)
         {
-            Transform.Position2D = p;
-            SyncedPosition = Transform.Position2D;
+            Tf.Position2D = p;
+            SyncedPosition = Tf.Position2D;
         }
         float deg = rad * 180f / MathF.PI;
         if (MathF.Abs(NormalizeDeg(deg - SyncedAngle)) > 1e-4f)
         {
-            Transform.Angle = deg;
-            SyncedAngle = Transform.Angle;
+            Tf.Angle = deg;
+            SyncedAngle = Tf.Angle;
             Cos = MathF.Cos(rad);
             Sin = MathF.Sin(rad);
         }
