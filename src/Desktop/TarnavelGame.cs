@@ -36,6 +36,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     private MonoGameAudioBackend? _audio;
     private double _lastFrameStart = -1;
     private bool _framePending;
+    private bool _sceneLoaded;
     private Action? _glFlush;
     private int _frame;
 
@@ -91,9 +92,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             ReportScreen();
         };
         Device.BrowserOpener = OpenInBrowser;
+        SceneManager.SceneLoaded += OnSceneLoaded;
         base.Initialize();
         ReportScreen();
     }
+
+    private void OnSceneLoaded(string name) => _sceneLoaded = true;
 
     private void ReportScreen()
     {
@@ -149,6 +153,13 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         long steps = Time.StepCount;
         GameLoop.Frame(dt);
         LastSteps = (int)(Time.StepCount - steps);
+        // A new scene's building leaves much garbage: collect it now, in the frame the load already costs,
+        // rather than in the first seconds of play.
+        if (_sceneLoaded)
+        {
+            _sceneLoaded = false;
+            GC.Collect();
+        }
         LogicSeconds = _clock.Elapsed.TotalSeconds - logicStart;
         _atlas!.Update();
         _audio?.Sweep();
@@ -307,6 +318,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _atlas?.Dispose();
         _blit?.Dispose();
         Device.BrowserOpener = null;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
         base.UnloadContent();
     }
 }
