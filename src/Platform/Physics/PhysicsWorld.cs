@@ -603,10 +603,10 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         }
     }
 
-    /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
     /// <summary>See <see cref="PairTable.Peek"/>.</summary>
     internal ulong PeekTriggerPair(ulong key) => _triggerPairs.Peek(key);
 
+    /// <summary>Called by the contact pass for every overlapping pair in which at least one is a trigger.</summary>
     internal void ReportTriggerOverlap(ulong key, Collider2D a, Collider2D b)
     {
         if (_triggerPairs.Touch(key, a, b, _stamp)) _pending.Add(new ContactEvent(ContactKind.TriggerEnter, a, b));
