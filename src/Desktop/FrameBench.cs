@@ -20,12 +20,10 @@ public static class FrameBench
         foreach (var n in cases) DevScenes.TryRegister(n);
         var (w, h) = options.Size ?? (1280, 720);
         int index = -1, started = 0;
-        var samples = new List<double>();
-        var parts = new List<(double Frame, double Logic, double Draw, double Present, int Steps)>();
+        var parts = new List<FrameParts>();
         int gc0 = 0, gc1 = 0, gc2 = 0;
         long allocated = 0;
         TimeSpan paused = default;
-        double logic = 0, draw = 0, present = 0;
         var lines = new List<string>();
         TarnavelGame? window = null;
         (int Calls, int Triangles, int Renderers) stats = default;
@@ -36,13 +34,11 @@ public static class FrameBench
             {
                 if (index < 0 || frame - started >= WarmUp + Measured)
                 {
-                    if (index >= 0) lines.Add(Summary(cases[index], w, h, samples, stats) + Split(logic, draw, present, samples.Count)
+                    if (index >= 0) lines.Add(Summary(cases[index], w, h, parts, stats) + Split(parts)
                         + $"; garbage collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (generations 0/1/2), " +
-                        $"{(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / Math.Max(1, samples.Count) / 1024.0:0} KB allocated per frame" + Slowest(parts));
-                    logic = draw = present = 0;
+                        $"{(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / Math.Max(1, parts.Count) / 1024.0:0} KB allocated per frame" + Slowest(parts));
                     index++;
                     if (index >= cases.Length) return true;
-                    samples.Clear();
                     parts.Clear();
                     started = frame;
                     SceneManager.LoadScene(cases[index]);
@@ -53,12 +49,8 @@ public static class FrameBench
             {
                 if (index >= 0 && frame - started > WarmUp && seconds > 0)
                 {
-                    samples.Add(seconds);
                     if (frame - started == WarmUp + 1) { gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2); allocated = GC.GetTotalAllocatedBytes(); paused = GC.GetTotalPauseDuration(); }
-                    parts.Add((seconds, window!.LogicSeconds, window.DrawSeconds, window.PresentSeconds, window.LastSteps));
-                    logic += window!.LogicSeconds;
-                    draw += window.DrawSeconds;
-                    present += window.PresentSeconds;
+                    parts.Add(new FrameParts(seconds, window!.LogicSeconds, window.DrawSeconds, window.PresentSeconds, window.LastSteps));
                 }
                 if (window != null) stats = window.LastFrameStats;
             };
@@ -70,12 +62,14 @@ public static class FrameBench
             return 1;
         }
         foreach (var line in lines) Console.WriteLine(line);
-
         return 0;
     }
 
+    /// <summary>One measured frame: its length (seconds since the previous one began) and where its time went.</summary>
+    private readonly record struct FrameParts(double Frame, double Logic, double Draw, double Present, int Steps);
+
     /// <summary>What the slowest hundredth of the frames spent their time on.</summary>
-    private static string Slowest(List<(double Frame, double Logic, double Draw, double Present, int Steps)> parts)
+    private static string Slowest(List<FrameParts> parts)
     {
         if (parts.Count == 0) return "";
         var slow = parts.OrderByDescending(p => p.Frame).Take(Math.Max(1, parts.Count / 100)).ToArray();
@@ -83,16 +77,16 @@ public static class FrameBench
                $"({slow.Average(p => p.Steps):0.0} physics steps), drawing {slow.Average(p => p.Draw) * 1000:0.0}, showing {slow.Average(p => p.Present) * 1000:0.0}";
     }
 
-    private static string Split(double logic, double draw, double present, int frames) =>
-        frames == 0 ? "" : $"; per frame: game loop {logic / frames * 1000:0.00} ms, drawing {draw / frames * 1000:0.00} ms, showing {present / frames * 1000:0.00} ms";
+    private static string Split(List<FrameParts> parts) =>
+        parts.Count == 0 ? "" : $"; per frame: game loop {parts.Average(p => p.Logic) * 1000:0.00} ms, drawing {parts.Average(p => p.Draw) * 1000:0.00} ms, showing {parts.Average(p => p.Present) * 1000:0.00} ms";
 
-    private static string Summary(string scene, int w, int h, List<double> samples, (int Calls, int Triangles, int Renderers) stats)
+    private static string Summary(string scene, int w, int h, List<FrameParts> parts, (int Calls, int Triangles, int Renderers) stats)
     {
         bool battle = scene.StartsWith(DevScenes.BenchPrefix, StringComparison.Ordinal);
         string antibodies = scene[(scene.LastIndexOf('-') + 1)..];
         string what = battle ? "battle" : "drawing (stand-ins)";
-        if (samples.Count == 0) return $"bench {what}, 40 organisms, {antibodies} antibodies: no frames measured";
-        var sorted = samples.OrderBy(s => s).ToArray();
+        if (parts.Count == 0) return $"bench {what}, 40 organisms, {antibodies} antibodies: no frames measured";
+        var sorted = parts.Select(p => p.Frame).OrderBy(s => s).ToArray();
         double mean = sorted.Average() * 1000;
         double p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)] * 1000;
         return $"bench {what}, 40 organisms, {antibodies} antibodies at {w}x{h}: frame mean {mean:0.00} ms, p99 {p99:0.00} ms " +

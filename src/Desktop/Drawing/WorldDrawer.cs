@@ -23,7 +23,6 @@ public sealed class WorldDrawer
     public const string StripName = "~strip";
     public const string LineName = "~line";
 
-    private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly Texture2D _backdrop;
@@ -80,7 +79,6 @@ public sealed class WorldDrawer
 
     public WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteAtlas atlas)
     {
-        _device = device;
         _batch = batch;
         _atlas = atlas;
         _atlas.AddOwn(WhiteName, OwnArt.White());
