@@ -15,6 +15,13 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        GameVersion.Text = GameVersion.Read(typeof(Program).Assembly);
+        if (options.Version)
+        {
+            Console.WriteLine($"Tarnavel {GameVersion.Text}");
+            return 0;
+        }
+        if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
         if (options.Simulate) return Simulation.Run(options);
         try
         {
@@ -23,6 +30,20 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             Console.Error.WriteLine($"Tarnavel: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int WriteIcons(string dir)
+    {
+        try
+        {
+            foreach (var file in Art.IconPainter.WriteFiles(dir)) Console.WriteLine(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tarnavel: the icons could not be written to {dir}: {e.Message}");
             return 1;
         }
     }

@@ -79,6 +79,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         Window.Title = Title;
+        var icon = Art.IconPainter.Paint(64);
+        Native.SdlLibrary.SetWindowIcon(Window.Handle, icon.Width, icon.Height, Art.IconPainter.Straight(icon));
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) =>
         {

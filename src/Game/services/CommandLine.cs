@@ -9,7 +9,8 @@ public sealed class CommandLine
         "usage: Tarnavel [--scene NAME] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE] [--report FILE]\n" +
         "       Tarnavel simulate (--level N | --scene NAME) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--max-seconds S] [--data-dir DIR]";
+        "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
+        "       Tarnavel --version | --write-icons DIR";
 
     public bool Simulate { get; private set; }
     public string? Scene { get; private set; }
@@ -27,6 +28,10 @@ public sealed class CommandLine
     public string Player { get; private set; } = "bot";
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
+    /// <summary>Print the game's version and stop.</summary>
+    public bool Version { get; private set; }
+    /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
+    public string? WriteIcons { get; private set; }
 
     /// <summary>The scene a simulation runs: --scene, else "level" + --level.</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
@@ -74,6 +79,8 @@ public sealed class CommandLine
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
                     case "--bench" when !c.Simulate: c.Bench = true; break;
+                    case "--version" when !c.Simulate: c.Version = true; break;
+                    case "--write-icons" when !c.Simulate: c.WriteIcons = Next(); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
                     case "--screenshot" when !c.Simulate: c.Screenshot = Next(); break;
                     case "--input-script" when !c.Simulate: c.InputScript = Next(); break;

@@ -7,7 +7,9 @@ public static class DataPaths
 
     /// <summary>
     /// The persistent-data directory, always ending with a directory separator:
-    /// --data-dir or TARNAVEL_DATA_DIR, else $XDG_DATA_HOME/tarnavel/, else ~/.local/share/tarnavel/.
+    /// --data-dir or TARNAVEL_DATA_DIR, else $XDG_DATA_HOME/tarnavel/, else the system's place for a user's
+    /// application data: ~/.local/share/tarnavel/ on Linux, %APPDATA%\tarnavel\ on Windows,
+    /// ~/Library/Application Support/tarnavel/ on macOS.
     /// </summary>
     public static string PersistentDataPath
     {
@@ -15,8 +17,7 @@ public static class DataPaths
         {
             string dir = _override
                 ?? NonEmpty(Environment.GetEnvironmentVariable("TARNAVEL_DATA_DIR"))
-                ?? Path.Combine(NonEmpty(Environment.GetEnvironmentVariable("XDG_DATA_HOME"))
-                    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"), "tarnavel");
+                ?? Path.Combine(NonEmpty(Environment.GetEnvironmentVariable("XDG_DATA_HOME")) ?? SystemDataHome(), "tarnavel");
             dir = Path.GetFullPath(dir);
             if (!dir.EndsWith(Path.DirectorySeparatorChar)) dir += Path.DirectorySeparatorChar;
             return dir;
@@ -32,6 +33,13 @@ public static class DataPaths
         string dir = PersistentDataPath;
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    private static string SystemDataHome()
+    {
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return OperatingSystem.IsMacOS() ? Path.Combine(home, "Library", "Application Support") : Path.Combine(home, ".local", "share");
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
