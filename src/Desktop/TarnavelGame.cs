@@ -81,6 +81,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         Window.Title = Title;
         var icon = Art.IconPainter.Paint(64);
         Native.SdlLibrary.SetWindowIcon(Window.Handle, icon.Width, icon.Height, Art.IconPainter.Straight(icon));
+        _input.ListenToEvents(Window.Handle);
+        if (!_input.FromEvents) Log.Info("The window's event stream is not reachable: input is read once a frame.");
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) =>
         {
@@ -135,19 +137,27 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             return;
         }
         _frame++;
+        if (_frame == 1) _firstFrameAt = start;
         ApplyScreenRequests();
         // A cursor drawn by the game replaces the system's.
         IsMouseVisible = Screen.Cursor == null;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        if (_script != null)
+        if (_script != null && !_options.ThroughWindow)
         {
             _script.Apply(_frame);
             if (_script.QuitRequested) { Exit(); return; }
         }
         else
         {
+            // A script played through the window goes the way a real mouse and keyboard go.
+            if (_script != null)
+            {
+                foreach (var e in _script.Due(_frame)) SdlEvents.Push(ToWindowEvent(e));
+                if (_script.QuitRequested) { Exit(); return; }
+            }
             _input.Read(this, height);
         }
+        if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { Exit(); return; }
         float dt = _options.FixedDt ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
@@ -170,6 +180,25 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     }
 
     private double _frameSeconds;
+    private double _firstFrameAt;
+
+    private System.Numerics.Vector2 _scriptPointer;
+
+    /// <summary>A script's event as the window system would send it; presses happen where the script's pointer is.</summary>
+    private WindowEvent ToWindowEvent(InputScript.Event e)
+    {
+        if (e.Kind == InputScript.EventKind.PointerMove) _scriptPointer = e.Position;
+        var (x, y) = (_scriptPointer.X, _scriptPointer.Y);
+        return e.Kind switch
+        {
+            InputScript.EventKind.PointerMove => WindowEvent.Move(x, y),
+            InputScript.EventKind.PointerDown => WindowEvent.Down(e.Button, x, y),
+            InputScript.EventKind.PointerUp => WindowEvent.Up(e.Button, x, y),
+            InputScript.EventKind.KeyDown => WindowEvent.KeyDown(e.Key),
+            InputScript.EventKind.KeyUp => WindowEvent.KeyUp(e.Key),
+            _ => WindowEvent.Wheel(e.Amount),
+        };
+    }
 
     /// <summary>Seconds the last frame spent in the game loop, and in building and submitting its drawing.</summary>
     public double LogicSeconds { get; private set; }

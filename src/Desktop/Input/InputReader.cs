@@ -4,9 +4,21 @@ using Tarnavel.Platform.Input;
 
 namespace Tarnavel.Desktop.Input;
 
-/// <summary>Writes the window's mouse and keyboard into the platform's input state once per frame.</summary>
+/// <summary>
+/// Writes the window's mouse and keyboard into the platform's input state once per frame: from the window
+/// system's event stream when it can be reached (every press and release counts, however short), else by
+/// reading the device state once a frame.
+/// </summary>
 public sealed class InputReader
 {
+    /// <summary>The events since the last frame, filled by the window system's event watch.</summary>
+    public EventQueue Events { get; } = new();
+
+    /// <summary>True once the event watch is in place.</summary>
+    public bool FromEvents { get; private set; }
+
+    public void ListenToEvents(IntPtr window) => FromEvents = SdlEvents.Install(window, Events);
+
     private readonly HashSet<int> _down = new();
     private readonly HashSet<int> _now = new();
     private int _lastWheel;
@@ -18,6 +30,14 @@ public sealed class InputReader
         {
             // Focus lost: let go of every key and button so nothing stays held.
             ReleaseAll();
+            Events.Clear();
+            return;
+        }
+        if (FromEvents)
+        {
+            var client = game.Window.ClientBounds;
+            Events.Feed(screenHeight);
+            if (Events.LastPointer is { } p) InputState.PointerPresent = p.X >= 0 && p.Y >= 0 && p.X < client.Width && p.Y < client.Height;
             return;
         }
         var kb = Keyboard.GetState();
@@ -50,7 +70,7 @@ public sealed class InputReader
 
     public void ReleaseAll()
     {
-        foreach (var code in _down) InputState.SetKey(code, false);
+        InputState.ReleaseAll();
         _down.Clear();
         InputState.SetButton(PointerButton.Left, false);
         InputState.SetButton(PointerButton.Right, false);

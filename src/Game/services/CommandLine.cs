@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: Tarnavel [--scene NAME] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
-        "[--screenshot FILE] [--input-script FILE] [--report FILE]\n" +
+        "[--screenshot FILE] [--input-script FILE [--through-window]] [--seconds S] [--report FILE]\n" +
         "       Tarnavel simulate (--level N | --scene NAME) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel --version | --write-icons DIR";
@@ -28,6 +28,10 @@ public sealed class CommandLine
     public string Player { get; private set; } = "bot";
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
+    /// <summary>Play the input script as window events, through the same path as a real mouse and keyboard.</summary>
+    public bool ThroughWindow { get; private set; }
+    /// <summary>Run this many seconds of real time at normal pacing, then write the report and screenshot and exit.</summary>
+    public float? Seconds { get; private set; }
     /// <summary>Print the game's version and stop.</summary>
     public bool Version { get; private set; }
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
@@ -79,6 +83,13 @@ public sealed class CommandLine
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
                     case "--bench" when !c.Simulate: c.Bench = true; break;
+                    case "--through-window" when !c.Simulate: c.ThroughWindow = true; break;
+                    case "--seconds" when !c.Simulate:
+                        string sec = Next();
+                        if (!float.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
+                            throw new FormatException($"--seconds needs a positive number, not '{sec}'");
+                        c.Seconds = secs;
+                        break;
                     case "--version" when !c.Simulate: c.Version = true; break;
                     case "--write-icons" when !c.Simulate: c.WriteIcons = Next(); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;

@@ -83,9 +83,8 @@ public sealed class InputScript
     /// <summary>Writes the events of the given frame (1 = the first frame) into the raw input state.</summary>
     public void Apply(int frame)
     {
-        while (_next < _events.Count && _events[_next].Frame <= frame)
+        foreach (var e in Due(frame))
         {
-            var e = _events[_next++];
             switch (e.Kind)
             {
                 case EventKind.PointerMove:
@@ -96,8 +95,18 @@ public sealed class InputScript
                 case EventKind.KeyDown: InputState.SetKey(e.Key, true); break;
                 case EventKind.KeyUp: InputState.SetKey(e.Key, false); break;
                 case EventKind.Wheel: InputState.AddWheel(e.Amount); break;
-                case EventKind.Quit: QuitRequested = true; break;
             }
+        }
+    }
+
+    /// <summary>The events due by the given frame that were not taken yet, in order; a quit event sets <see cref="QuitRequested"/>.</summary>
+    public IEnumerable<Event> Due(int frame)
+    {
+        while (_next < _events.Count && _events[_next].Frame <= frame)
+        {
+            var e = _events[_next++];
+            if (e.Kind == EventKind.Quit) QuitRequested = true;
+            else yield return e;
         }
     }
 }

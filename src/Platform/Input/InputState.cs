@@ -58,6 +58,13 @@ public static class InputState
         else KeysRaw.Remove(key);
     }
 
+    /// <summary>Lets go of every key and button (the window lost the focus).</summary>
+    public static void ReleaseAll()
+    {
+        KeysRaw.Clear();
+        Array.Clear(ButtonsRaw);
+    }
+
     public static void AddWheel(float delta) => _wheelRaw += delta;
 
     public static void AddTouch(Touch t) => TouchesRaw.Add(t);
