@@ -155,7 +155,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
                 foreach (var e in _script.Due(_frame)) SdlEvents.Push(ToWindowEvent(e));
                 if (_script.QuitRequested) { Exit(); return; }
             }
-            _input.Read(this, height);
+            _input.Read(this, height, followFocus: _script == null);
         }
         if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { Exit(); return; }
         float dt = _options.FixedDt ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);

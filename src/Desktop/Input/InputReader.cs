@@ -24,9 +24,10 @@ public sealed class InputReader
     private int _lastWheel;
     private bool _first = true;
 
-    public void Read(Microsoft.Xna.Framework.Game game, int screenHeight)
+    /// <summary>Reads this frame's input; a scripted run (followFocus false) keeps its input when the window loses the focus.</summary>
+    public void Read(Microsoft.Xna.Framework.Game game, int screenHeight, bool followFocus = true)
     {
-        if (!game.IsActive)
+        if (followFocus && !game.IsActive)
         {
             // Focus lost: let go of every key and button so nothing stays held.
             ReleaseAll();
