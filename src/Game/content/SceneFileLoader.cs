@@ -140,6 +140,16 @@ public static class SceneFileLoader
         return entry;
     }
 
+    /// <summary>A campaign level must hold a battle to win: an organism of the player and one of an opponent.</summary>
+    public static void CheckBattle(SceneFile scene)
+    {
+        var owners = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).Select(o => o.Get("owner", 0)).ToHashSet();
+        if (!owners.Contains(Sphere.PlayerIdx))
+            throw new SceneFileException(scene.Source, "$.objects", $"a level needs an organism of the player (owner {Sphere.PlayerIdx})");
+        if (!owners.Any(o => o >= 2))
+            throw new SceneFileException(scene.Source, "$.objects", "a level needs an organism of an opponent (owner 2 or more) to win against");
+    }
+
     private static void CheckNames(SceneFile scene)
     {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
