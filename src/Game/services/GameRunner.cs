@@ -34,6 +34,7 @@ public static class GameRunner
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
         {
             _contentRegistered = true;

@@ -198,6 +198,19 @@ public class SaveFileTests : FreshGame
     }
 
     [Fact]
+    public void TemporaryFilesOfWritesCutShortAreRemovedAtStartUpUnlessTheirProcessRuns()
+    {
+        const int gone = 2_147_483_000; // no process has this id
+        string[] stale = { "data.sav.tmp-" + gone, "settings.json.tmp-" + gone };
+        string[] kept = { "data.sav.tmp-" + Environment.ProcessId, "notes.tmp-old", "data.sav" };
+        foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(DataDir, f), "x");
+
+        GameRunner.Setup(CommandLine.Parse(new[] { "--data-dir", DataDir, "--frames", "1" }, out _)!);
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void GenericStoreRoundTripsAndAnswersNothingOnFailure()
     {
         string path = Path.Combine(DataDir, "pair.dat");
