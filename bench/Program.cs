@@ -9,6 +9,7 @@ public static class Program
         ["battle"] = BattleBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["ai"] = AIBench.Run,
+        ["crowded"] = CrowdedBench.Run,
     };
 
     public static int Main(string[] args)

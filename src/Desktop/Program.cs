@@ -15,6 +15,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         GameVersion.Text = GameVersion.Read(typeof(Program).Assembly);
         if (options.Version)
         {
@@ -51,11 +56,12 @@ public static class Program
     private static int RunWindow(CommandLine options)
     {
         InputScript? script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
-        if (!CheckDisplay()) return 1;
         GameRunner.Setup(options);
         DevScenes.TryRegister(options.Scene);
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
+        // A scene that is unknown or cannot be built is told before any window opens.
         if (!GameRunner.LoadFirstScene(options.Scene)) return 1;
+        if (!CheckDisplay()) return 1;
         if (!OpenAndRun(() => new TarnavelGame(options, script), out var failure))
         {
             Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");

@@ -82,4 +82,45 @@ public class WindowSmokeTests
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("usage:", run.Output);
     }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_0()
+    {
+        var run = ProgramRun.Start(new[] { "--help" });
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith("usage: Tarnavel", run.Output);
+        Assert.Contains("--bench", run.Output);
+    }
+
+    [Theory]
+    [InlineData("window", "{ \"objects\": [ { \"template\": \"Dragon\" } ] }", "$.objects[0].template: unknown template 'Dragon'")]
+    [InlineData("window", "{ \"wall\": { \"size\": [100, 100] } }", "$.objects: a level needs an organism of the player")]
+    [InlineData("simulate", "{ \"objects\": [ { \"template\": \"Dragon\" } ] }", "$.objects[0].template: unknown template 'Dragon'")]
+    public void A_level_that_cannot_be_built_stops_the_run_with_one_line_and_status_1(string mode, string json, string reason)
+    {
+        string file = TempFile("broken.json");
+        try
+        {
+            File.WriteAllText(file, json);
+            var args = new List<string> { "--level-file", file };
+            if (mode == "simulate") args.Insert(0, "simulate");
+            else args.AddRange(new[] { "--windowed", "--frames", "5" });
+            var run = ProgramRun.Start(args);
+            Assert.Equal(1, run.ExitCode);
+            string line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(Path.GetFileName(file) + ": " + reason, line);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_names_the_scenes_there_are()
+    {
+        var run = ProgramRun.Start(new[] { "--scene", "level999", "--frames", "2" });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("there is no scene 'level999'; the scenes are start, level1–level", run.Output);
+    }
 }

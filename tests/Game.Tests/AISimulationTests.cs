@@ -74,6 +74,36 @@ public class AISimulationTests : BattleFixture
         Assert.Equal("", output);
     }
 
+    public static TheoryData<string, string> BrokenLevels() => new()
+    {
+        { "{ \"objects\": [ { \"template\": \"Sphere\", \"position\": [0, 0], \"level\": 4 } ] }", "level1.json: $.objects[0].level: 4 is out of range 1..3" },
+        { "{ \"wall\": { \"size\": [180, 100] } }", "level1.json: $.objects: a level needs an organism of the player" },
+        { "{ \"wall\": { \"size\": [180, 100] }, \"objects\": [ { \"template\": \"Sphere\", \"position\": [0, 0], \"owner\": 1 } ] }",
+          "level1.json: $.objects: a level needs an organism of an opponent" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void ALevelThatCannotBeBuiltStopsTheRunWithItsMessageAloneAndMarksNothingPassed(string json, string message)
+    {
+        string levels = Path.Combine(DataDir, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "level1.json"), json);
+        SceneCatalog.RegisterAll(levels);
+        using var log = Log.Capture();
+
+        var (code, output) = Simulate("--level", "1", "--data-dir", DataDir);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith(message, error.Message);
+        Assert.DoesNotContain("\n", error.Message);
+        Assert.Null(GameMaster.Instance);
+        UserSettings.ResetInstanceForTests();
+        Assert.Empty(UserSettings.Instance.PassedLevels);
+    }
+
     [Theory]
     [InlineData(true, "Victory")]
     [InlineData(false, "Defeat")]

@@ -19,11 +19,61 @@ public class BattleSceneFileTests : BattleFixture
     [InlineData("{ \"objects\": [ { \"template\": \"Sphere\", \"name\": \"A\", \"position\": [0, 0] }, { \"template\": \"Sphere\", \"name\": \"A\", \"position\": [9, 0] } ] }", "$.objects[1].name: 'A' is already the name")]
     [InlineData("{ \"wall\": { \"size\": [-5, 10] } }", "$.wall.size[0]: -5 is out of range")]
     [InlineData("{ \"battle\": { \"winTime\": \"long\" } }", "$.battle.winTime: must be a number")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Sphere\", \"position\": [0, 0] }, { \"template\": \"Sphere\", \"position\": [1.7, 0] } ] }",
+        "$.objects[1].position: overlaps the organism at $.objects[0]: their centres are 1.7 apart, at least 10.24 are needed")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Sphere\", \"position\": [0, 0], \"level\": 3 }, { \"template\": \"Sphere\", \"position\": [0, 11] } ] }",
+        "$.objects[1].position: overlaps the organism at $.objects[0]")]
+    [InlineData("{ \"wall\": { \"size\": [180, 100] }, \"objects\": [ { \"template\": \"Sphere\", \"position\": [87, 0] } ] }",
+        "$.objects[0].position: an organism of radius 5.12 here reaches through the outer wall")]
+    [InlineData("{ \"objects\": [ { \"template\": \"Sphere\", \"position\": [-300, 0] }, { \"template\": \"Wall\", \"position\": [10, 0], \"size\": [40, 2], \"angle\": 90 }, { \"template\": \"Sphere\", \"position\": [14, 18] } ] }",
+        "$.objects[2].position: an organism of radius 5.12 here overlaps the inner wall at $.objects[1]")]
     public void ABadFileFailsWithItsPlaceAndReason(string json, string expected)
     {
         var e = Assert.Throws<SceneFileException>(() => SceneFileLoader.Parse(json, "bad.json", "bad"));
         Assert.StartsWith("bad.json: ", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData(SceneLayout.MaxOrganisms + 1, 0, "$.objects[300]: one organism too many: a scene holds at most 300")]
+    [InlineData(1, SceneLayout.MaxObjects, "$.objects: 1001 objects; a scene holds at most 1000")]
+    public void AScenePastTheLimitsIsRefused(int organisms, int walls, string expected)
+    {
+        // Organisms 11 units apart in rows of 20, inner walls far off to the side: only the numbers are wrong.
+        var objects = Enumerable.Range(0, organisms).Select(i => $"{{ \"template\": \"Sphere\", \"position\": [{i % 20 * 11}, {i / 20 * 11}] }}")
+            .Concat(Enumerable.Range(0, walls).Select(i => $"{{ \"template\": \"Wall\", \"position\": [-500, {i * 3}], \"size\": [1, 1] }}"));
+        string json = "{ \"objects\": [" + string.Join(",", objects) + "] }";
+        var e = Assert.Throws<SceneFileException>(() => SceneFileLoader.Parse(json, "big.json", "big"));
+        Assert.Equal("big.json: " + expected, e.Message);
+    }
+
+    [Fact]
+    public void OrganismsMayTouchButNotOverlapAndTheLimitItselfLoads()
+    {
+        var touching = new[] { new SceneLayout.Disc(new(0, 0), 5), new SceneLayout.Disc(new(10, 0), 5) };
+        Assert.Null(SceneLayout.FindOverlap(touching, Array.Empty<SceneLayout.Box>(), new Vector2(30, 10)));
+        var crowded = touching.Append(new SceneLayout.Disc(new(5, 6), 5)).ToArray();
+        Assert.Equal(new SceneLayout.Overlap(2, 0, null, false), SceneLayout.FindOverlap(crowded, Array.Empty<SceneLayout.Box>()));
+        var turnedWall = new[] { new SceneLayout.Box(new(20, 0), new(30, 1), 90) };
+        Assert.Equal(new SceneLayout.Overlap(1, null, 0, false), SceneLayout.FindOverlap(new[] { touching[0], new SceneLayout.Disc(new(24, 10), 5) }, turnedWall));
+        Assert.Null(SceneLayout.FindOverlap(new[] { new SceneLayout.Disc(new(26, 10), 5) }, turnedWall));
+
+        var objects = Enumerable.Range(0, SceneLayout.MaxOrganisms).Select(i => $"{{ \"template\": \"Sphere\", \"position\": [{i % 20 * 11}, {i / 20 * 11}] }}")
+            .Concat(Enumerable.Range(0, SceneLayout.MaxObjects - SceneLayout.MaxOrganisms).Select(i => $"{{ \"template\": \"Wall\", \"position\": [-500, {i * 3}], \"size\": [1, 1] }}"));
+        Assert.Equal(SceneLayout.MaxObjects, SceneFileLoader.Parse("{ \"objects\": [" + string.Join(",", objects) + "] }", "full.json", "full").Objects.Count);
+    }
+
+    [Theory]
+    [InlineData(1, 1f, 1)]
+    [InlineData(3, 1f, 0)]
+    [InlineData(2, 1.5f, 0)]
+    [InlineData(1, 1f, 6)]
+    public void TheLayoutRadiusIsTheRadiusTheOrganismTakes(int level, float scale, int owner)
+    {
+        string opponent = owner >= 2 ? Opponent(owner) + "," : "";
+        Load(Field(opponent + Organism("A", 0, 0, owner, level, $", \"scale\": {scale.ToString(System.Globalization.CultureInfo.InvariantCulture)}")));
+        var bounds = Get("A").CachedCollider!.Bounds;
+        Assert.Equal(SceneLayout.OrganismRadius(level, scale, owner), bounds.Size.X / 2, 3);
     }
 
     [Fact]

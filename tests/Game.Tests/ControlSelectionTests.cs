@@ -30,9 +30,9 @@ public class ControlSelectionTests : ControlFixture
         var points = PlayerPoints(Get("P"), 3);
         selector.SelectAllPoints();
         selector.SelectSphere(Get("Q"), false);
-        // With something selected a press is an order; the selecting tap needs an empty selection of antibodies too.
-        selector.UnselectAllPoints();
-        selector.UnselectSpheres();
+        // The selecting tap itself, with organisms and antibodies selected: it is what must clear them.
+        Assert.True(selector.HasSphereSelected && selector.HasPointsSelected);
+        Assert.All(points, p => Assert.True(Enlarged(p)));
         var where = target == null ? ScreenOf(new Vector3(0, -35, 0)) : ScreenOf(Get(target));
         TouchSelector.OnClick(new Vector3(where, 0), TouchSelector.MouseButton.Left);
         Assert.False(selector.HasSphereSelected);

@@ -75,4 +75,28 @@ public class SceneManagerTests : FreshGame
         Assert.True(log.Contains("nowhere"));
         Assert.False(SceneManager.HasPendingLoad);
     }
+
+    [Fact]
+    public void ASceneThatCannotBeBuiltLeavesTheLoadedSceneStandingAndSaysWhy()
+    {
+        SceneManager.RegisterPreparedScene("broken", () => throw new SceneBuildException("broken.json: $.objects[0]: no such template"));
+        SceneManager.LoadScene("level1");
+        GameLoop.Frame(0.01f);
+        var told = new List<string>();
+        SceneManager.SceneLoadFailed += (scene, reason) => told.Add(scene + " | " + reason);
+        using var log = Diagnostics.Log.Capture();
+
+        Assert.False(SceneManager.LoadScene("broken"));
+        var op = SceneManager.LoadSceneAsync("broken");
+        GameLoop.Frame(0.01f);
+
+        Assert.True(op.IsDone);
+        Assert.Equal("broken.json: $.objects[0]: no such template", op.Error);
+        Assert.Equal("level1", SceneManager.ActiveSceneName);
+        Assert.NotNull(SceneManager.Find("l1"));
+        Assert.Equal(2, told.Count(t => t == "broken | broken.json: $.objects[0]: no such template"));
+        var entry = Assert.Single(log.Entries.Distinct());
+        Assert.Equal(Diagnostics.LogLevel.Error, entry.Level);
+        Assert.Equal(op.Error, entry.Message);
+    }
 }

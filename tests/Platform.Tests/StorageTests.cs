@@ -46,4 +46,19 @@ public class StorageTests : FreshGame
         Assert.Equal(0, SettingsStore.GetInt("x"));
         Assert.Single(Directory.GetFiles(DataDir, SettingsStore.FileName + ".unreadable-*"));
     }
+
+    [Fact]
+    public void DamagedSettingsFilesInTheSameSecondAreEachKept()
+    {
+        string path = Path.Combine(DataDir, SettingsStore.FileName);
+        var damaged = new[] { "{ first", "[1,2]", "null" };
+        foreach (var text in damaged)
+        {
+            File.WriteAllText(path, text);
+            SettingsStore.Reload();
+            Assert.Equal(0, SettingsStore.GetInt("x"));
+        }
+        var kept = Directory.GetFiles(DataDir, SettingsStore.FileName + ".unreadable-*");
+        Assert.Equal(damaged.Order(), kept.Select(File.ReadAllText).Order());
+    }
 }

@@ -26,6 +26,9 @@ public static class BattleSimulation
         public int PeakAntibodies;
         public SortedDictionary<int, int> Owners = new();
 
+        /// <summary>Why the scene could not be loaded; null when the battle was played.</summary>
+        public string? Error;
+
         public JsonObject ToJson()
         {
             var owners = new JsonObject();
@@ -48,14 +51,14 @@ public static class BattleSimulation
     public static Result Run(string scene, float maxSeconds, Action? playerStep = null)
     {
         var result = new Result { Scene = scene };
-        if (!SceneManager.IsRegistered(scene))
+        playerStep ??= PlayerStep;
+        var load = SceneManager.LoadSceneAsync(scene);
+        if (load.Error != null)
         {
-            Log.Error($"Scene '{scene}' is not registered.");
+            result.Error = load.Error;
             result.Outcome = BattleOutcome.Timeout;
             return result;
         }
-        playerStep ??= PlayerStep;
-        SceneManager.LoadScene(scene);
         int startFrame = Time.FrameCount;
         long startSteps = Time.StepCount;
         float startTime = Time.GameTime;

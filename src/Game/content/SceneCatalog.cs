@@ -22,21 +22,51 @@ public static class SceneCatalog
         for (int n = 1; File.Exists(LevelFile(folder, n)); n++)
         {
             string path = LevelFile(folder, n);
-            if (SceneManager.IndexOf("level" + n) < 0) SceneManager.RegisterScene("level" + n, () => BuildFromFile(path));
+            if (SceneManager.IndexOf("level" + n) < 0) SceneManager.RegisterPreparedScene("level" + n, () => PrepareFile(path, battle: true));
             levels = n;
         }
         foreach (var name in ExtraScenes)
         {
             string path = Path.Combine(folder, name + ".json");
-            if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedScene(name, () => BuildFromFile(path));
+            if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedPreparedScene(name, () => PrepareFile(path, battle: false));
         }
         return levels;
     }
 
     private static string LevelFile(string folder, int n) => Path.Combine(folder, $"level{n}.json");
 
-    /// <summary>Reads the file when the scene loads, so edits show on the next load; a bad file fails with its reason.</summary>
-    public static void BuildFromFile(string path) => SceneBuilder.Build(SceneFileLoader.Load(path));
+    /// <summary>
+    /// Reads the file when its scene is asked for, so edits show on the next load, and answers what builds it. A bad
+    /// file fails with its reason before the loaded scene is left; a campaign level must also hold a battle.
+    /// </summary>
+    public static Action PrepareFile(string path, bool battle)
+    {
+        var scene = SceneFileLoader.Load(path);
+        if (battle) SceneFileLoader.CheckBattle(scene);
+        return () => SceneBuilder.Build(scene);
+    }
+
+    /// <summary>
+    /// The registered scenes for a message, campaign levels given as a range: "start, level1–level5, menu".
+    /// </summary>
+    public static string Describe()
+    {
+        var names = SceneManager.SceneNames;
+        var parts = new List<string>();
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (LevelNumber(names[i]) is not { } first) { parts.Add(names[i]); continue; }
+            int last = first, j = i;
+            while (j + 1 < names.Count && LevelNumber(names[j + 1]) == last + 1) { last++; j++; }
+            parts.Add(last == first ? names[i] : $"level{first}–level{last}");
+            i = j;
+        }
+        return parts.Count == 0 ? "none" : string.Join(", ", parts);
+    }
+
+    private static int? LevelNumber(string name) =>
+        name.StartsWith("level", StringComparison.Ordinal) && int.TryParse(name.AsSpan(5), System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int n) && "level" + n == name ? n : null;
 
     /// <summary>The start scene goes on to the loading scene, or the menu, or the first level — the first that exists.</summary>
     private static void BuildStart()

@@ -1,7 +1,7 @@
 namespace Tarnavel;
 
 /// <summary>A scene file that cannot be used: which file, where in it, and why.</summary>
-public sealed class SceneFileException : Exception
+public sealed class SceneFileException : SceneBuildException
 {
     public SceneFileException(string file, string place, string reason)
         : base($"{file}: {place}: {reason}")

@@ -4,8 +4,9 @@ using System.Text.Json;
 namespace Tarnavel;
 
 /// <summary>
-/// Reads scene files. A file that is not valid JSON, names an unknown member, template or field, or holds a
-/// value out of range fails with the file, the place and the reason; nothing is defaulted silently.
+/// Reads scene files. A file that is not valid JSON, names an unknown member, template or field, holds a
+/// value out of range, places organisms over each other or a wall, or holds more than a scene carries
+/// (<see cref="SceneLayout"/>) fails with the file, the place and the reason; nothing is defaulted silently.
 /// </summary>
 public static class SceneFileLoader
 {
@@ -99,10 +100,20 @@ public static class SceneFileLoader
             if (root.TryGetProperty("objects", out var objects))
             {
                 if (objects.ValueKind != JsonValueKind.Array) throw new SceneFileException(file, "$.objects", "must be an array");
-                int i = 0;
-                foreach (var o in objects.EnumerateArray()) scene.Objects.Add(ReadObject(file, $"$.objects[{i++}]", o));
+                int count = objects.GetArrayLength();
+                if (count > SceneLayout.MaxObjects)
+                    throw new SceneFileException(file, "$.objects", $"{count} objects; a scene holds at most {SceneLayout.MaxObjects}");
+                int i = 0, organisms = 0;
+                foreach (var o in objects.EnumerateArray())
+                {
+                    var entry = ReadObject(file, $"$.objects[{i++}]", o);
+                    if (entry.Template == SceneTemplates.Sphere && ++organisms > SceneLayout.MaxOrganisms)
+                        throw new SceneFileException(file, entry.Place, $"one organism too many: a scene holds at most {SceneLayout.MaxOrganisms}");
+                    scene.Objects.Add(entry);
+                }
             }
             CheckNames(scene);
+            if (SceneLayout.Check(scene) is { } fault) throw new SceneFileException(file, fault.Place, fault.Reason);
             return scene;
         }
     }
@@ -138,6 +149,16 @@ public static class SceneFileLoader
             entry.Values[f.Name] = v;
         }
         return entry;
+    }
+
+    /// <summary>A campaign level must hold a battle to win: an organism of the player and one of an opponent.</summary>
+    public static void CheckBattle(SceneFile scene)
+    {
+        var owners = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).Select(o => o.Get("owner", 0)).ToHashSet();
+        if (!owners.Contains(Sphere.PlayerIdx))
+            throw new SceneFileException(scene.Source, "$.objects", $"a level needs an organism of the player (owner {Sphere.PlayerIdx})");
+        if (!owners.Any(o => o >= 2))
+            throw new SceneFileException(scene.Source, "$.objects", "a level needs an organism of an opponent (owner 2 or more) to win against");
     }
 
     private static void CheckNames(SceneFile scene)

@@ -5,6 +5,9 @@ public static class Runes
 {
     public const int MaxLevel = 3;
 
+    /// <summary>The highest level a stored rune may hold: runes saved under the old five-level scheme wait for their migration.</summary>
+    public const int MaxStoredLevel = 5;
+
     public static readonly IReadOnlyDictionary<RuneType, RuneData> Stats = new Dictionary<RuneType, RuneData>
     {
         [RuneType.Armor] = new(new[] { 2f, 4f, 6f }, 30f),

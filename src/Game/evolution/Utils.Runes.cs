@@ -16,16 +16,22 @@ public static partial class Utils
     public static Pair<RuneType, int> RuneFromString(string runeStr) =>
         TryRuneFromString(runeStr, out var rune) ? rune : throw new FormatException($"'{runeStr}' is not a rune.");
 
-    /// <summary>Reads a rune text; false when it is not a kind name and a decimal level joined by "_".</summary>
+    /// <summary>
+    /// Reads a rune text; true only for the form <see cref="RuneToString"/> writes: one kind's name, "_", and a
+    /// level of plain digits from 1 to <see cref="Runes.MaxStoredLevel"/> (no sign, no leading zero, no lists of kinds).
+    /// </summary>
     public static bool TryRuneFromString(string? runeStr, out Pair<RuneType, int> rune)
     {
         rune = null!;
         if (string.IsNullOrEmpty(runeStr)) return false;
-        string[] parts = runeStr.Split('_');
-        if (parts.Length != 2 || parts[0].Length == 0 || !char.IsLetter(parts[0][0])) return false;
-        if (!Enum.TryParse(parts[0], false, out RuneType type) || !Enum.IsDefined(type)) return false;
-        if (!int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int level)) return false;
-        rune = new Pair<RuneType, int>(type, level);
+        int cut = runeStr.IndexOf('_');
+        if (cut <= 0) return false;
+        string kind = runeStr[..cut], digits = runeStr[(cut + 1)..];
+        if (Array.IndexOf(Enum.GetNames<RuneType>(), kind) < 0) return false;
+        if (digits.Length == 0 || digits.Length > 9 || digits[0] == '0' || !digits.All(char.IsAsciiDigit)) return false;
+        int level = int.Parse(digits, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (level > Runes.MaxStoredLevel) return false;
+        rune = new Pair<RuneType, int>(Enum.Parse<RuneType>(kind), level);
         return true;
     }
 

@@ -8,8 +8,8 @@ namespace Tarnavel;
 /// <summary>
 /// Everything the game remembers between runs, kept in the enciphered save file "data.sav". When no save
 /// file exists the record is built from the keys older versions kept in the settings store, and saved.
-/// Saving keeps the previous good file as "data.sav.bak"; a file that cannot be loaded is moved aside,
-/// never destroyed.
+/// Saving keeps the previous good file as "data.sav.bak"; a file that cannot be loaded, or that had to be
+/// repaired, is moved aside, never destroyed.
 /// </summary>
 public class UserSettings
 {
@@ -72,21 +72,52 @@ public class UserSettings
 
     /// <summary>
     /// Reads the save file. Without one, builds the record from the legacy keys and saves it. A file that
-    /// cannot be read is moved aside; the backup is loaded when it is good, else the record is built as
-    /// on a first start; either way it is saved.
+    /// cannot be read (or a directory where it belongs) is moved aside; the backup is loaded when it is good,
+    /// else the record is built as on a first start; either way it is saved. A record that needed repairs
+    /// (<see cref="Repair"/>) is used repaired, the file as it was kept beside it. Nothing damaged is ever
+    /// overwritten: each kept copy has a name of its own and one log line.
     /// </summary>
     public static UserSettings Load()
     {
         string path = FilePath;
-        if (!File.Exists(path)) return FromPrefs();
-
-        var record = TryRead(path, out string? reason);
-        if (record != null) return record;
+        MoveDirectoryAside(BackupPath);
+        string? reason;
+        if (Directory.Exists(path)) reason = "it is a directory";
+        else if (!File.Exists(path)) return FromPrefs();
+        else
+        {
+            var record = TryRead(path, out reason, out var repairs);
+            if (record != null)
+            {
+                if (repairs.Count == 0) return record;
+                string keptAs = MoveAside(path, "repaired");
+                Log.Warning($"Progress file {path} was repaired: {string.Join("; ", repairs)}. The file as it was is kept as {keptAs}.");
+                record.Save();
+                return record;
+            }
+        }
 
         string kept = MoveAside(path);
-        var backup = File.Exists(BackupPath) ? TryRead(BackupPath, out _) : null;
-        Log.Error($"Progress file could not be loaded ({reason}); it is kept as {kept}. " +
-                  (backup != null ? $"The backup {BackupPath} is loaded instead." : "Progress is rebuilt from the settings store."));
+        UserSettings? backup = null;
+        string instead = "Progress is rebuilt from the settings store.";
+        if (File.Exists(BackupPath))
+        {
+            backup = TryRead(BackupPath, out string? backupReason, out var backupRepairs);
+            if (backup == null)
+            {
+                Log.Error($"The backup progress file could not be loaded either ({backupReason}); it is kept as {MoveAside(BackupPath)}.");
+            }
+            else if (backupRepairs.Count == 0)
+            {
+                instead = $"The backup {BackupPath} is loaded instead.";
+            }
+            else
+            {
+                // The backup is used repaired; as it was, it is kept like any damaged file.
+                instead = $"The backup is loaded instead, repaired ({string.Join("; ", backupRepairs)}); as it was it is kept as {MoveAside(BackupPath, "repaired")}.";
+            }
+        }
+        Log.Error($"Progress file could not be loaded ({reason}); it is kept as {kept}. {instead}");
         if (backup == null) return FromPrefs();
         backup.Save();
         return backup;
@@ -101,15 +132,19 @@ public class UserSettings
     }
 
     /// <summary>The record in the file, or null with the reason when it cannot be read, deciphered or parsed.</summary>
-    internal static UserSettings? TryRead(string path, out string? reason)
+    internal static UserSettings? TryRead(string path, out string? reason) => TryRead(path, out reason, out _);
+
+    /// <summary>As <see cref="TryRead(string, out string?)"/>, also telling what had to be repaired in the record read.</summary>
+    internal static UserSettings? TryRead(string path, out string? reason, out List<string> repairs)
     {
         reason = null;
+        repairs = new List<string>();
         try
         {
             string text = AES.Decrypt(File.ReadAllText(path), AES.SavePassword);
             var record = JsonDotNetConverter.To<UserSettings>(text);
             if (record == null) { reason = "it holds no record"; return null; }
-            record.Repair();
+            repairs = record.Repair();
             return record;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException
@@ -121,9 +156,17 @@ public class UserSettings
         }
     }
 
-    /// <summary>Members stored as null get their empty values, so no reader of the record meets a null collection.</summary>
-    private void Repair()
+    /// <summary>
+    /// Mends a record read from disk without losing progress: null members get their empty values; the player's
+    /// build gets its <see cref="BuildSlots"/> slots (runes past the last slot go back to the inventory, texts
+    /// that are not runes become empty slots); inventory entries that are not runes are dropped and every stored
+    /// one is within <see cref="RunesTotal"/>; enumeration values outside their range and numbers that are not
+    /// finite get their defaults. Answers what was mended, in words for the log (nothing for a sound record).
+    /// </summary>
+    internal List<string> Repair()
     {
+        var fixes = new List<string>();
+        var fresh = new UserSettings();
         PassedLevels ??= new();
         PassedLevels.RemoveAll(n => n == null);
         RuneBonus ??= new();
@@ -133,24 +176,101 @@ public class UserSettings
         foreach (var preset in ActiveRunes.Where(p => p.Value == null).Select(p => p.Key).ToList()) ActiveRunes[preset] = new();
         AvailableSkills ??= new();
         SingleTutorShown ??= new bool[SingleTutorCount];
+
+        T Enum<T>(T value, T fallback, string name) where T : struct, Enum
+        {
+            if (System.Enum.IsDefined(value)) return value;
+            fixes.Add($"{name} {Convert.ToInt64(value, CultureInfo.InvariantCulture)} set back to {fallback}");
+            return fallback;
+        }
+        SelectionMode = Enum(SelectionMode, fresh.SelectionMode, nameof(SelectionMode));
+        Cursor = Enum(Cursor, fresh.Cursor, nameof(Cursor));
+        QualityLevel = Enum(QualityLevel, fresh.QualityLevel, nameof(QualityLevel));
+        Difficulty = Enum(Difficulty, fresh.Difficulty, nameof(Difficulty));
+        Language = Enum(Language, fresh.Language, nameof(Language));
+        ActiveSkill = Enum(ActiveSkill, fresh.ActiveSkill, nameof(ActiveSkill));
+        int skills = AvailableSkills.Count;
+        AvailableSkills = AvailableSkills.Where(System.Enum.IsDefined).Distinct().ToList();
+        if (AvailableSkills.Count != skills) fixes.Add($"{skills - AvailableSkills.Count} unknown or repeated skills removed");
+
+        float Volume(float value, float fallback, string name)
+        {
+            if (float.IsFinite(value) && value is >= 0f and <= 1f) return value;
+            float mended = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : fallback;
+            fixes.Add($"{name} {value.ToString(CultureInfo.InvariantCulture)} set to {mended.ToString(CultureInfo.InvariantCulture)}");
+            return mended;
+        }
+        SoundVolume = Volume(SoundVolume, fresh.SoundVolume, nameof(SoundVolume));
+        MusicVolume = Volume(MusicVolume, fresh.MusicVolume, nameof(MusicVolume));
+        foreach (var (type, bonus) in RuneBonus.ToList())
+        {
+            if (!System.Enum.IsDefined(type)) { RuneBonus.Remove(type); fixes.Add($"rune bonus of unknown kind {(int)type} removed"); }
+            else if (!float.IsFinite(bonus)) { RuneBonus[type] = 0f; fixes.Add($"{type} rune bonus {bonus.ToString(CultureInfo.InvariantCulture)} set to 0"); }
+        }
+
+        foreach (var (idx, rune) in InventoryRunes.ToList())
+        {
+            bool isRune = System.Enum.IsDefined(rune.Key) && rune.Value >= 1 && rune.Value <= Runes.MaxStoredLevel;
+            if (isRune && idx >= 0) continue;
+            InventoryRunes.Remove(idx);
+            if (isRune) fixes.Add($"inventory rune {Utils.RuneToString(rune.Key, rune.Value)} at slot {idx} moved to slot {PutInInventory(rune.Key, rune.Value)}");
+            else fixes.Add($"inventory slot {idx} holding kind {(int)rune.Key} level {rune.Value}, which is not a rune, emptied");
+        }
+        if (RunesTotal < 0 || InventoryRunes.Count > 0 && InventoryRunes.Keys.Max() >= RunesTotal)
+        {
+            int total = Math.Max(0, InventoryRunes.Count == 0 ? 0 : Math.Max(RunesTotal, InventoryRunes.Keys.Max() + 1));
+            fixes.Add($"{nameof(RunesTotal)} {RunesTotal} set to {total} to show every inventory rune");
+            RunesTotal = total;
+        }
+
+        foreach (var (preset, slots) in ActiveRunes)
+        {
+            for (int i = 0; i < slots.Count; i++)
+            {
+                if (string.IsNullOrEmpty(slots[i]) || Utils.TryRuneFromString(slots[i], out _)) continue;
+                fixes.Add($"build '{preset}' slot {i + 1} holding '{LogText.Excerpt(slots[i]!, 40)}', which is not a rune, emptied");
+                slots[i] = null;
+            }
+        }
+        if (!ActiveRunes.TryGetValue(PlayerBuild, out var build)) ActiveRunes[PlayerBuild] = build = new();
+        if (build.Count < BuildSlots)
+        {
+            fixes.Add($"build '{PlayerBuild}' of {build.Count} slots padded to {BuildSlots}");
+            while (build.Count < BuildSlots) build.Add(null);
+        }
+        else if (build.Count > BuildSlots)
+        {
+            int returned = 0;
+            foreach (var text in build.Skip(BuildSlots))
+            {
+                if (!Utils.TryRuneFromString(text, out var rune)) continue;
+                PutInInventory(rune.Key, rune.Value);
+                returned++;
+            }
+            fixes.Add($"build '{PlayerBuild}' of {build.Count} slots cut to {BuildSlots}, {returned} runes past the last slot put back in the inventory");
+            build.RemoveRange(BuildSlots, build.Count - BuildSlots);
+        }
+        return fixes;
     }
 
-    /// <summary>Renames a damaged file to "…unreadable-&lt;UTC time&gt;"; answers where the file now is.</summary>
-    private static string MoveAside(string path)
+    /// <summary>Puts a rune in the first free inventory slot, growing the inventory when every slot is taken.</summary>
+    private int PutInInventory(RuneType type, int level)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture);
-        string target = path + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = path + ".unreadable-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return path;
-        }
+        int idx = 0;
+        while (InventoryRunes.ContainsKey(idx)) idx++;
+        SaveInventoryRune(type, level, idx);
+        RunesTotal = Math.Max(RunesTotal, idx + 1);
+        return idx;
+    }
+
+    /// <summary>Moves a damaged file (or a directory in its place) aside under a name of its own; answers where it now is.</summary>
+    private static string MoveAside(string path, string label = "unreadable") => DamagedFile.MoveAside(path, label) ?? path;
+
+    /// <summary>A directory standing where a progress file belongs is moved aside, so the file can be written.</summary>
+    private static void MoveDirectoryAside(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        Log.Error($"{path} is a directory, where a progress file belongs; it is kept as {MoveAside(path)}.");
     }
 
     /// <summary>Reads the keys older versions kept in the settings store into this record.</summary>
@@ -219,9 +339,16 @@ public class UserSettings
 #endif
         try
         {
+            MoveDirectoryAside(path);
+            MoveDirectoryAside(BackupPath);
             string text = AES.Encrypt(JsonDotNetConverter.From(this), AES.SavePassword);
             if (File.Exists(path) && TryRead(path, out _) != null)
+            {
+                // The good file becomes the backup; a damaged backup it would replace is kept first.
+                if (File.Exists(BackupPath) && TryRead(BackupPath, out string? reason) == null)
+                    Log.Error($"The backup progress file could not be read ({reason}); it is kept as {MoveAside(BackupPath)}.");
                 AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(path));
+            }
             AtomicFile.WriteAllText(path, text);
         }
         catch (UnauthorizedAccessException)

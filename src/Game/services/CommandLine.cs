@@ -6,14 +6,19 @@ namespace Tarnavel;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Tarnavel [--scene NAME] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
-        "[--screenshot FILE] [--input-script FILE [--through-window]] [--seconds S] [--report FILE]\n" +
-        "       Tarnavel simulate (--level N | --scene NAME) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
+        "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
+        "[--screenshot FILE] [--input-script FILE [--through-window]] [--seconds S] [--report FILE] [--bench]\n" +
+        "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
-        "       Tarnavel --version | --write-icons DIR";
+        "       Tarnavel --version | --write-icons DIR | --help | -h\n" +
+        "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
     public bool Simulate { get; private set; }
-    public string? Scene { get; private set; }
+    /// <summary>The scene to run; a --level-file sets it to the name its file is registered under.</summary>
+    public string? Scene { get; internal set; }
+
+    /// <summary>A scene file of the player's own, played instead of a registered scene.</summary>
+    public string? LevelFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -37,7 +42,10 @@ public sealed class CommandLine
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
     public string? WriteIcons { get; private set; }
 
-    /// <summary>The scene a simulation runs: --scene, else "level" + --level.</summary>
+    /// <summary>--help or -h: print the usage and stop.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>The scene a simulation runs: --scene, else "level" + --level (a --level-file registers its own).</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
@@ -59,8 +67,19 @@ public sealed class CommandLine
                 }
                 switch (a)
                 {
+                    case "--help" or "-h": c.Help = true; return c;
                     case "--scene": c.Scene = Name(Next(), a); break;
-                    case "--data-dir": c.DataDir = Next(); break;
+                    case "--level-file":
+                        string file = Next();
+                        if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
+                        c.LevelFile = file;
+                        break;
+                    case "--data-dir":
+                        string dir = Next();
+                        // An empty value would quietly fall back to the player's own data directory.
+                        if (string.IsNullOrWhiteSpace(dir)) throw new FormatException("--data-dir needs a directory, not an empty value");
+                        c.DataDir = dir;
+                        break;
                     case "--seed": c.Seed = Int(Next(), a, int.MinValue); break;
                     case "--level": c.Level = Int(Next(), a, 1); break;
                     case "--difficulty":
@@ -107,12 +126,10 @@ public sealed class CommandLine
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
-            if (c.Simulate)
-            {
-                if (c.Scene == null && c.Level == null) throw new FormatException("simulate needs --level N or --scene NAME");
-                if (c.Scene != null && c.Level != null) throw new FormatException("give --level or --scene, not both");
-            }
-            else if (c.Level != null || c.Difficulty != null)
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
+            if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            if (c.Simulate && sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
+            if (!c.Simulate && (c.Level != null || c.Difficulty != null))
             {
                 throw new FormatException("--level and --difficulty belong to simulate");
             }

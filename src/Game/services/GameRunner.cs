@@ -29,30 +29,51 @@ public static class GameRunner
 
     private static bool _contentRegistered;
 
-    /// <summary>Applies the options that shape a run: data directory, seed; registers the content.</summary>
+    /// <summary>Applies the options that shape a run: data directory, seed; registers the content and a --level-file.</summary>
     public static void Setup(CommandLine options)
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         if (options.Seed is { } seed) GameRandom.Seed(seed);
+        AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
         {
             _contentRegistered = true;
             RegisterContent?.Invoke();
         }
+        if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
     }
 
-    /// <summary>Loads the scene asked for (or the default); false with a log line when it is unknown.</summary>
+    /// <summary>
+    /// Registers a scene file of the player's own as a battle, under its file name (with "-file" added when a
+    /// scene of that name exists); the file is read when the scene is loaded. Answers the scene's name.
+    /// </summary>
+    public static string RegisterLevelFile(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string name = Path.GetFileNameWithoutExtension(full);
+        if (name.Length == 0) name = "file";
+        while (SceneManager.IsRegistered(name)) name += "-file";
+        SceneManager.RegisterNamedPreparedScene(name, () => SceneCatalog.PrepareFile(full, battle: true));
+        return name;
+    }
+
+    /// <summary>
+    /// Asks for the scene (or the default) to be loaded; false with one line on standard error when it is unknown
+    /// or cannot be built.
+    /// </summary>
     public static bool LoadFirstScene(string? scene)
     {
         string name = scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
         {
-            Log.Error($"Scene '{name}' is not registered.");
+            Console.Error.WriteLine(UnknownScene(name));
             return false;
         }
-        SceneManager.LoadScene(name);
-        return true;
+        return SceneManager.LoadScene(name);
     }
+
+    /// <summary>The message for a scene name nothing is registered under: it names the scenes there are.</summary>
+    public static string UnknownScene(string name) => $"Tarnavel: there is no scene '{name}'; the scenes are {SceneCatalog.Describe()}";
 
     /// <summary>Runs headless frames: each frame plays its script events, then steps the loop.</summary>
     public static void RunHeadless(int frames, InputScript? script, bool fixedDt)

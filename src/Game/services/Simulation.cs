@@ -13,14 +13,6 @@ public static class Simulation
     /// <summary>Runs the simulation the options ask for and prints its line; answers the exit status.</summary>
     public static int Run(CommandLine options)
     {
-        string? scene = options.SimulationScene;
-        if (scene == null)
-        {
-            Console.Error.WriteLine("Tarnavel: simulate needs --level N or --scene NAME");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-
         string? tempDir = null;
         string callersDir = DataPaths.PersistentDataPath;
         if (options.DataDir == null)
@@ -35,12 +27,21 @@ public static class Simulation
         {
             GameRunner.Setup(options);
             SettingsStore.Reload();
+            string? scene = options.SimulationScene;
+            if (scene == null)
+            {
+                Console.Error.WriteLine("Tarnavel: simulate needs --level N, --scene NAME or --level-file FILE");
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
             if (!SceneManager.IsRegistered(scene))
             {
-                Console.Error.WriteLine($"Tarnavel: scene '{scene}' is not registered");
+                Console.Error.WriteLine(GameRunner.UnknownScene(scene));
                 return 1;
             }
             var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds);
+            // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
+            if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());
             Console.Out.Flush();
             return 0;

@@ -39,7 +39,7 @@ public sealed class InputScript
             string line = raw.Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            FormatException Bad(string why) => new($"{source}:{lineNo}: {why}: '{line}'");
+            FormatException Bad(string why) => new($"{source}:{lineNo}: {why}: '{Diagnostics.LogText.Excerpt(line)}'");
             if (f.Length < 2 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
                 throw Bad("expected a frame number and an event");
             float Num(int i)
@@ -60,7 +60,7 @@ public sealed class InputScript
             int Key()
             {
                 if (f.Length < 3) throw Bad("expected a key name");
-                return KeyCode.FromName(f[2]) ?? throw Bad($"unknown key '{f[2]}'");
+                return KeyCode.FromName(f[2]) ?? throw Bad($"unknown key '{Diagnostics.LogText.Excerpt(f[2], 40)}'");
             }
             Event e = f[1].ToLowerInvariant() switch
             {
@@ -71,7 +71,7 @@ public sealed class InputScript
                 "key-up" => new Event(frame, EventKind.KeyUp, default, default, Key(), 0),
                 "wheel" => new Event(frame, EventKind.Wheel, default, default, 0, Num(2)),
                 "quit" => new Event(frame, EventKind.Quit, default, default, 0, 0),
-                _ => throw Bad($"unknown event '{f[1]}'"),
+                _ => throw Bad($"unknown event '{Diagnostics.LogText.Excerpt(f[1], 40)}'"),
             };
             events.Add(e);
         }

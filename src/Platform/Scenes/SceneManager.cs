@@ -5,12 +5,15 @@ using Tarnavel.Platform.Diagnostics;
 
 namespace Tarnavel.Platform;
 
-/// <summary>A background scene load: done once the scene is built.</summary>
+/// <summary>A background scene load: done once the scene is built, or at once when it cannot be.</summary>
 public sealed class SceneLoad : IWait
 {
     internal SceneLoad(string name) { SceneName = name; }
     public string SceneName { get; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>Why the scene could not be loaded (the loaded scene stays); null while all is well.</summary>
+    public string? Error { get; internal set; }
     public float Progress => IsDone ? 1f : 0.9f;
     public bool KeepWaiting => !IsDone;
 }
@@ -20,7 +23,8 @@ public sealed class SceneLoad : IWait
 /// </summary>
 public static class SceneManager
 {
-    private sealed record SceneEntry(string Name, Action Build);
+    /// <summary>A registered scene: Prepare reads and checks its content and hands back what builds it.</summary>
+    private sealed record SceneEntry(string Name, Func<Action> Prepare);
 
     private static readonly List<SceneEntry> Scenes = new();
     private static readonly List<SceneEntry> NamedScenes = new();
@@ -32,7 +36,7 @@ public static class SceneManager
     private static readonly List<Component> PendingComponentDestroy = new();
     private static readonly List<(float At, SceneObject? Obj, Component? Comp)> Delayed = new();
     private static long _serial;
-    private static (SceneEntry Entry, SceneLoad? Op)? _pendingLoad;
+    private static (SceneEntry Entry, Action Build, SceneLoad? Op)? _pendingLoad;
 
     /// <summary>Name of the loaded scene ("" before the first load).</summary>
     public static string ActiveSceneName { get; private set; } = "";
@@ -46,22 +50,38 @@ public static class SceneManager
     /// <summary>Raised after a scene has been built.</summary>
     public static event Action<string>? SceneLoaded;
 
+    /// <summary>Raised with the scene's name and the reason when a scene cannot be loaded; the loaded scene stays.</summary>
+    public static event Action<string, string>? SceneLoadFailed;
+
     /// <summary>Registers a scene at the next index; its builder makes the scene's objects.</summary>
-    public static int RegisterScene(string name, Action build)
+    public static int RegisterScene(string name, Action build) => RegisterPreparedScene(name, () => build);
+
+    /// <summary>
+    /// Registers a scene at the next index whose content is read and checked when its load is asked for, before
+    /// the loaded scene is left: prepare throws <see cref="SceneBuildException"/> when the scene cannot be built,
+    /// else answers the builder that makes its objects.
+    /// </summary>
+    public static int RegisterPreparedScene(string name, Func<Action> prepare)
     {
         if (IsRegistered(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
-        Scenes.Add(new SceneEntry(name, build));
+        Scenes.Add(new SceneEntry(name, prepare));
         return Scenes.Count - 1;
     }
 
     /// <summary>Registers a scene loaded by name only: it has no index and does not count among the indexed scenes.</summary>
-    public static void RegisterNamedScene(string name, Action build)
+    public static void RegisterNamedScene(string name, Action build) => RegisterNamedPreparedScene(name, () => build);
+
+    /// <summary>A scene known by name only, prepared as in <see cref="RegisterPreparedScene"/>.</summary>
+    public static void RegisterNamedPreparedScene(string name, Func<Action> prepare)
     {
         if (IsRegistered(name)) throw new InvalidOperationException($"Scene '{name}' is registered twice.");
-        NamedScenes.Add(new SceneEntry(name, build));
+        NamedScenes.Add(new SceneEntry(name, prepare));
     }
 
     public static bool IsRegistered(string name) => Scenes.Exists(s => s.Name == name) || NamedScenes.Exists(s => s.Name == name);
+
+    /// <summary>Names of every registered scene: the indexed ones in index order, then those known by name only.</summary>
+    public static IReadOnlyList<string> SceneNames => Scenes.Concat(NamedScenes).Select(s => s.Name).ToArray();
 
     public static void ClearScenes()
     {
@@ -80,12 +100,16 @@ public static class SceneManager
         if (!Resets.Contains(reset)) Resets.Add(reset);
     }
 
-    /// <summary>Asks for the scene to be loaded at the start of the next frame.</summary>
-    public static void LoadScene(string name) => Request(FindScene(name), name, null);
+    /// <summary>
+    /// Asks for the scene to be loaded at the start of the next frame. Its content is read and checked now: false
+    /// (with the reason logged and <see cref="SceneLoadFailed"/> raised) when it cannot be built, and the loaded
+    /// scene stays.
+    /// </summary>
+    public static bool LoadScene(string name) => Request(FindScene(name), name, null);
 
-    public static void LoadScene(int index) => Request(ByIndex(index), index.ToString(), null);
+    public static bool LoadScene(int index) => Request(ByIndex(index), index.ToString(), null);
 
-    /// <summary>Loads in the background; the returned operation is done once the scene stands.</summary>
+    /// <summary>Loads in the background; the returned operation is done once the scene stands, or at once with its error.</summary>
     public static SceneLoad LoadSceneAsync(string name)
     {
         var op = new SceneLoad(name);
@@ -100,26 +124,61 @@ public static class SceneManager
         return op;
     }
 
-    /// <summary>Loads a scene at once (tools and tests; the game loads through the frame).</summary>
-    public static void LoadSceneNow(string name)
+    /// <summary>Loads a scene at once (tools and tests; the game loads through the frame); false when it cannot be built.</summary>
+    public static bool LoadSceneNow(string name)
     {
         var entry = FindScene(name);
-        if (entry == null) { Log.Error($"Scene '{name}' is not registered."); return; }
-        Switch(entry, null);
+        var build = Prepare(entry, name, null);
+        if (build == null) return false;
+        Switch(entry!, build, null);
+        return true;
     }
 
     private static SceneEntry? FindScene(string name) => Scenes.Find(s => s.Name == name) ?? NamedScenes.Find(s => s.Name == name);
 
     private static SceneEntry? ByIndex(int index) => index >= 0 && index < Scenes.Count ? Scenes[index] : null;
 
-    private static void Request(SceneEntry? entry, string what, SceneLoad? op)
+    private static bool Request(SceneEntry? entry, string what, SceneLoad? op)
+    {
+        var build = Prepare(entry, what, op);
+        if (build == null) return false;
+        _pendingLoad = (entry!, build, op);
+        return true;
+    }
+
+    /// <summary>The scene's builder, or null when the scene is unknown or its content cannot be built (the reason is logged and raised).</summary>
+    private static Action? Prepare(SceneEntry? entry, string what, SceneLoad? op)
     {
         if (entry == null)
         {
-            Log.Error($"Scene '{what}' is not registered.");
-            return;
+            Fail(what, $"Scene '{what}' is not registered.", op);
+            return null;
         }
-        _pendingLoad = (entry, op);
+        try
+        {
+            return entry.Prepare();
+        }
+        catch (SceneBuildException e)
+        {
+            Fail(entry.Name, e.Message, op);
+            return null;
+        }
+        catch (Exception e) when (!GameLoop.ThrowComponentErrors)
+        {
+            Fail(entry.Name, $"Scene '{entry.Name}' could not be built: {e}", op);
+            return null;
+        }
+    }
+
+    private static void Fail(string scene, string reason, SceneLoad? op)
+    {
+        Log.Error(reason);
+        if (op != null)
+        {
+            op.Error = reason;
+            op.IsDone = true;
+        }
+        SceneLoadFailed?.Invoke(scene, reason);
     }
 
     public static bool HasPendingLoad => _pendingLoad != null;
@@ -128,10 +187,10 @@ public static class SceneManager
     {
         if (_pendingLoad is not { } p) return;
         _pendingLoad = null;
-        Switch(p.Entry, p.Op);
+        Switch(p.Entry, p.Build, p.Op);
     }
 
-    private static void Switch(SceneEntry entry, SceneLoad? op)
+    private static void Switch(SceneEntry entry, Action build, SceneLoad? op)
     {
         foreach (var o in All.Where(o => o.Transform.Parent == null && !o.SurvivesLoad).OrderBy(o => o.Serial).ToArray())
             Lifecycle.DestroyNow(o);
@@ -142,7 +201,14 @@ public static class SceneManager
         ActiveSceneName = entry.Name;
         ActiveSceneIndex = Scenes.IndexOf(entry);
         Lifecycle.BeginBuild();
-        try { entry.Build(); }
+        try { build(); }
+        catch (SceneBuildException e)
+        {
+            // Found only while building: what was built stays, but the reason is told as plainly as before the switch.
+            Log.Error(e.Message);
+            if (op != null) op.Error = e.Message;
+            SceneLoadFailed?.Invoke(entry.Name, e.Message);
+        }
         catch (Exception e) when (!GameLoop.ThrowComponentErrors)
         {
             Log.Error($"Scene '{entry.Name}' could not be built: {e}");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Tarnavel.Platform.Diagnostics;
@@ -74,34 +73,65 @@ public static class SettingsStore
     /// <summary>Forgets the values held in memory; the next access reads the file again.</summary>
     public static void Reload() { _values = null; _loadedFrom = null; }
 
+    /// <summary>
+    /// The values in the file. A file that cannot be read, holds something else than an object of entries, or has
+    /// entries that cannot be read is moved aside (one log line names the kept copy); what could be read is used.
+    /// </summary>
     private static Dictionary<string, Value> ReadFile(string path)
     {
         var result = new Dictionary<string, Value>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return result;
-        try
+        string? reason = null;
+        if (Directory.Exists(path)) reason = "it is a directory";
+        else if (!File.Exists(path)) return result;
+        else
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root == null) return result;
-            foreach (var (key, node) in root)
+            try
             {
-                if (node is not JsonObject o) continue;
-                string type = o["type"]?.GetValue<string>() ?? "";
-                var val = o["value"];
-                if (val == null) continue;
-                switch (type)
+                var node = JsonNode.Parse(File.ReadAllText(path));
+                if (node is not JsonObject root)
                 {
-                    case "int": result[key] = new Value(Kind.Int, val.GetValue<long>(), 0, null); break;
-                    case "float": result[key] = new Value(Kind.Float, 0, val.GetValue<double>(), null); break;
-                    case "string": result[key] = new Value(Kind.Text, 0, 0, val.GetValue<string>()); break;
+                    reason = $"it holds {(node == null ? "null" : node.GetValueKind().ToString().ToLowerInvariant())} instead of an object of entries";
+                }
+                else
+                {
+                    int bad = 0;
+                    foreach (var (key, entry) in root)
+                    {
+                        if (ReadEntry(entry) is { } v) result[key] = v;
+                        else bad++;
+                    }
+                    if (bad > 0) reason = $"{bad} of its {root.Count} entries could not be read";
                 }
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+            {
+                reason = e.Message;
+                result.Clear();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
-        {
-            Log.Error($"Settings file {path} could not be read ({e.Message}); starting with empty settings.");
-            try { File.Move(path, path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", CultureInfo.InvariantCulture), true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { }
-        }
+        if (reason == null) return result;
+        string kept = DamagedFile.MoveAside(path) ?? path;
+        Log.Error($"Settings file {path} could not be read ({reason}); it is kept as {kept}; " +
+                  (result.Count > 0 ? $"its {result.Count} readable entries are used." : "starting with empty settings."));
         return result;
+    }
+
+    private static Value? ReadEntry(JsonNode? node)
+    {
+        if (node is not JsonObject o || o["type"] is not JsonValue type || o["value"] is not JsonValue val) return null;
+        try
+        {
+            return type.GetValue<string>() switch
+            {
+                "int" => new Value(Kind.Int, val.GetValue<long>(), 0, null),
+                "float" => new Value(Kind.Float, 0, val.GetValue<double>(), null),
+                "string" => new Value(Kind.Text, 0, 0, val.GetValue<string>()),
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            return null;
+        }
     }
 }

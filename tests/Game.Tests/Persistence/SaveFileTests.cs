@@ -27,9 +27,12 @@ public class SaveFileTests : FreshGame
         Assert.Equal(new[] { "level1", "level7" }, r.PassedLevels);
         Assert.Equal(4f, r.GetPlayerRuneBonus(RuneType.Armor));
         Assert.Equal((RuneType.PointsSpeed, 2), (r.GetInventoryRune(0)!.Key, r.GetInventoryRune(0)!.Value));
-        Assert.Equal(new[] { "Armor_2", null, "" }, r.ActiveRunes[UserSettings.PlayerBuild]);
+        // The sample's build is three slots short of a whole build: it loads padded, the file as it was kept beside it.
+        Assert.Equal(new[] { "Armor_2", null, "" }.Concat(new string?[UserSettings.BuildSlots - 3]), r.ActiveRunes[UserSettings.PlayerBuild]);
         Assert.Equal(PlayerSkill.Frozen, r.ActiveSkill);
         Assert.True(r.SingleTutorShown[3]);
+        Assert.Equal(File.ReadAllBytes(Fixtures.Path("known-record.sav")), File.ReadAllBytes(Assert.Single(Directory.GetFiles(DataDir, "data.sav.repaired-*"))));
+        r.ActiveRunes[UserSettings.PlayerBuild].RemoveRange(3, UserSettings.BuildSlots - 3);
         Assert.Equal(File.ReadAllText(Fixtures.Path("known-record.json")), JsonDotNetConverter.From(r));
     }
 
@@ -91,7 +94,7 @@ public class SaveFileTests : FreshGame
 
     public static TheoryData<string> DamagedFiles() => new()
     {
-        "random bytes", "cut base64", "cipher of broken json", "json with wrong types", "json null", "empty",
+        "random bytes", "cut base64", "cipher of broken json", "json with wrong types", "json null", "empty", "directory",
     };
 
     private byte[] Damaged(string kind) => kind switch
@@ -101,8 +104,37 @@ public class SaveFileTests : FreshGame
         "cipher of broken json" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": 3, \"PassedLevels\": [\"level1\"")),
         "json with wrong types" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": \"many\", \"PassedLevels\": {\"a\": 1}}")),
         "json null" => Encoding.UTF8.GetBytes(Cipher("null")),
+        // Settings files: valid JSON of the wrong shape, broken JSON, an entry that is not one.
+        "settings array" => Encoding.UTF8.GetBytes("[1,2]"),
+        "settings null" => Encoding.UTF8.GetBytes("null"),
+        "settings broken" => Encoding.UTF8.GetBytes("{ \"poolWins\": { \"type\": \"int\", "),
+        "settings bad entry" => Encoding.UTF8.GetBytes("{ \"a\": 5, \"poolWins\": { \"type\": \"int\", \"value\": 4 } }"),
         _ => Array.Empty<byte>(),
     };
+
+    /// <summary>Puts the damage at the path (a directory holding a file for "directory"); answers what stands there.</summary>
+    private string Plant(string kind, string path)
+    {
+        if (kind == "directory")
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(Path.Combine(path, "inner"));
+            File.WriteAllText(Path.Combine(path, "inner", "note.txt"), "kept " + kind);
+        }
+        else File.WriteAllBytes(path, Damaged(kind));
+        return Snapshot(path);
+    }
+
+    /// <summary>Every byte of a file, or of each file under a directory with its relative name.</summary>
+    private static string Snapshot(string path) => Directory.Exists(path)
+        ? "dir:" + string.Join("|", Directory.GetFiles(path, "*", SearchOption.AllDirectories).Order()
+            .Select(f => Path.GetRelativePath(path, f) + "=" + Convert.ToBase64String(File.ReadAllBytes(f))))
+        : "file:" + Convert.ToBase64String(File.ReadAllBytes(path));
+
+    /// <summary>The kept copies of a file: its name with a label and a time added.</summary>
+    private string[] KeptCopies(string path) => Directory.GetFileSystemEntries(DataDir)
+        .Where(f => System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(f), "^" + System.Text.RegularExpressions.Regex.Escape(Path.GetFileName(path)) + @"\.(unreadable|repaired)-"))
+        .Order().ToArray();
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -112,16 +144,15 @@ public class SaveFileTests : FreshGame
         good.Save();
         good.PoolWins = 9;
         good.Save(); // the backup now holds the small record, the file PoolWins 9
-        byte[] damaged = Damaged(kind);
-        File.WriteAllBytes(UserSettings.FilePath, damaged);
+        string damaged = Plant(kind, UserSettings.FilePath);
 
         using var log = Log.Capture();
         var r = UserSettings.Instance;
 
         Assert.Equal(DifficultyLevel.Hard, r.Difficulty);
         Assert.Equal(0, r.PoolWins);
-        string kept = Assert.Single(Directory.GetFiles(DataDir, "data.sav.unreadable-*"));
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        string kept = Assert.Single(Directory.GetFileSystemEntries(DataDir, "data.sav.unreadable-*"));
+        Assert.Equal(damaged, Snapshot(kept));
         Assert.True(log.Contains(kept, LogLevel.Error));
         Assert.NotNull(UserSettings.TryRead(UserSettings.FilePath, out _)); // a good file again
     }
@@ -131,16 +162,72 @@ public class SaveFileTests : FreshGame
     public void DamagedFileWithoutBackupFallsBackToTheLegacyImport(string kind)
     {
         SettingsStore.SetInt("poolWins", 4);
-        byte[] damaged = Damaged(kind);
-        File.WriteAllBytes(UserSettings.FilePath, damaged);
+        string damaged = Plant(kind, UserSettings.FilePath);
 
         var r = UserSettings.Instance;
 
         Assert.Equal(4, r.PoolWins);
         Assert.Equal(UserSettings.BuildSlots, r.ActiveRunes[UserSettings.PlayerBuild].Count);
-        string kept = Assert.Single(Directory.GetFiles(DataDir, "data.sav.unreadable-*"));
-        Assert.Equal(damaged, File.ReadAllBytes(kept));
+        string kept = Assert.Single(Directory.GetFileSystemEntries(DataDir, "data.sav.unreadable-*"));
+        Assert.Equal(damaged, Snapshot(kept));
         Assert.Equal(4, UserSettings.TryRead(UserSettings.FilePath, out _)!.PoolWins);
+    }
+
+    public static TheoryData<string, string> DamagedEntries()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in DamagedFiles())
+        {
+            data.Add("backup", kind);
+            data.Add("both", kind);
+        }
+        foreach (var kind in new[] { "settings array", "settings null", "settings broken", "settings bad entry", "random bytes", "directory" })
+            data.Add("settings", kind);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void EveryDamagedFileIsKeptWholeUnderANameOfItsOwnAndSavingGoesOn(string where, string kind)
+    {
+        SettingsStore.SetInt("poolWins", 4);
+        SettingsStore.Save();
+        var good = new UserSettings { PoolWins = 9 };
+        for (int i = 0; i < UserSettings.BuildSlots; i++) good.SetBuildRune(UserSettings.PlayerBuild, i, null);
+        good.Save();
+        good.Save();
+        var planted = new Dictionary<string, string>();
+        foreach (var path in where switch
+                 {
+                     "backup" => new[] { UserSettings.BackupPath },
+                     "both" => new[] { UserSettings.FilePath, UserSettings.BackupPath },
+                     _ => new[] { SettingsStore.FilePath },
+                 })
+            planted[path] = Plant(kind, path);
+        UserSettings.ResetInstanceForTests();
+        SettingsStore.Reload();
+
+        using var log = Log.Capture();
+        var r = UserSettings.Instance;
+        SettingsStore.GetInt("poolWins");
+        r.PoolLoses = 5;
+        r.Save();
+        r.Save();
+        SettingsStore.SetInt("later", 1);
+        SettingsStore.Save();
+
+        foreach (var (path, original) in planted)
+        {
+            string kept = Assert.Single(KeptCopies(path));
+            Assert.Equal(original, Snapshot(kept));
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(kept));
+        }
+        Assert.Equal(where == "both" ? 4 : 9, UserSettings.TryRead(UserSettings.FilePath, out _)!.PoolWins);
+        Assert.Equal(5, UserSettings.TryRead(UserSettings.FilePath, out _)!.PoolLoses);
+        Assert.Equal(5, UserSettings.TryRead(UserSettings.BackupPath, out _)!.PoolLoses);
+        SettingsStore.Reload();
+        Assert.Equal(1, SettingsStore.GetInt("later"));
+        Assert.Equal(kind == "settings bad entry" || where != "settings" ? 4 : 0, SettingsStore.GetInt("poolWins"));
     }
 
     [Fact]
@@ -195,6 +282,19 @@ public class SaveFileTests : FreshGame
         UserSettings.ResetInstanceForTests();
         SettingsStore.Reload();
         Assert.Equal(3, UserSettings.Instance.PoolWins);
+    }
+
+    [Fact]
+    public void TemporaryFilesOfWritesCutShortAreRemovedAtStartUpUnlessTheirProcessRuns()
+    {
+        const int gone = 2_147_483_000; // no process has this id
+        string[] stale = { "data.sav.tmp-" + gone, "settings.json.tmp-" + gone };
+        string[] kept = { "data.sav.tmp-" + Environment.ProcessId, "notes.tmp-old", "data.sav" };
+        foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(DataDir, f), "x");
+
+        GameRunner.Setup(CommandLine.Parse(new[] { "--data-dir", DataDir, "--frames", "1" }, out _)!);
+
+        Assert.Equal(kept.Order(), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public class UserSettingsTests : FreshGame
         var r = UserSettings.Instance;
         Assert.Empty(r.PassedLevels);
         Assert.Empty(r.InventoryRunes);
-        Assert.Empty(r.ActiveRunes["Build"]);
+        Assert.Equal(new string?[UserSettings.BuildSlots], r.ActiveRunes["Build"]); // a null build has its empty slots
         Assert.Equal(9, r.SingleTutorShown.Length);
     }
 }

@@ -24,6 +24,18 @@ public class RuneTests : FreshGame
     [InlineData("Armor")]
     [InlineData("Armor_2_1")]
     [InlineData("")]
+    [InlineData("SphereSpeed,Upgrade_1")]
+    [InlineData("Armor, Upgrade_1")]
+    [InlineData("Armor_-4")]
+    [InlineData("Armor_+2")]
+    [InlineData("Armor_0")]
+    [InlineData("Armor_02")]
+    [InlineData("Armor_6")]
+    [InlineData("Armor_99999999999")]
+    [InlineData("armor_2")]
+    [InlineData(" Armor_2")]
+    [InlineData("Armor_2 ")]
+    [InlineData("3_1")]
     public void OnlyTheRuneTextFormParses(string text)
     {
         Assert.False(Utils.TryRuneFromString(text, out _));
