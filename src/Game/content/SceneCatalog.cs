@@ -30,6 +30,8 @@ public static class SceneCatalog
             string path = Path.Combine(folder, name + ".json");
             if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedPreparedScene(name, () => PrepareFile(path, battle: false));
         }
+        // The sandbox battle draws its own field each time; a pool.json of the folder would replace it.
+        if (!SceneManager.IsRegistered(Utils.PoolScene)) SceneManager.RegisterNamedScene(Utils.PoolScene, PoolContent.Build);
         return levels;
     }
 

@@ -1,0 +1,325 @@
+using System.Globalization;
+using Tarnavel.Platform.Physics;
+
+namespace Tarnavel;
+
+/// <summary>
+/// The sandbox battle's field, made anew for every battle: one of the arenas, inner walls and obstacles
+/// scattered in it, one to four opponents, and the neutral, player and opponent organisms at random free
+/// places. Every drawn arena is checked before it is played: organisms stand clear of each other and of every
+/// wall, each can be reached from the player's start, and the player's start is not hopeless; an arena that
+/// fails is drawn again.
+/// </summary>
+public class PoolManager : Component
+{
+    public enum PoolSpheres { Neutral = 0, Player = 1, Ai = 2 }
+
+    /// <summary>The physics layer of one opponent's antibodies.</summary>
+    public readonly record struct AiData(int Layer, int Owner);
+
+    /// <summary>A disc of the arena taken by an inner wall, an obstacle or an organism.</summary>
+    public readonly record struct ObstacleArea(Vector2 Position, float Radius);
+
+    /// <summary>An arena: the field's inside and the values its outer wall carries.</summary>
+    public sealed record Arena(string Name, Vector2 Size, float Radius, int MaxSpheres, int MinSpheres, int MaxAi, float CameraSize);
+
+    /// <summary>An inner wall that may be set into an arena: a block of this size, its footprint a disc of Radius.</summary>
+    public sealed record InnerWall(string Name, Vector2 Size)
+    {
+        public float Radius => Size.Length() / 2f;
+    }
+
+    /// <summary>How many organisms of one kind an arena gets.</summary>
+    public sealed class SpheresData
+    {
+        public PoolSpheres SpheresType;
+        public float Spread = 1f;
+        public int MaxSpheres, MinSpheres, Spheres;
+
+        /// <summary>Draws the number of organisms for an arena shared by <paramref name="devider"/> sides.</summary>
+        public int GenerateSpheresNum(Arena wall, int devider)
+        {
+            MaxSpheres = GetRange(wall.MaxSpheres, devider);
+            MinSpheres = GetRange(wall.MinSpheres, devider);
+            Spheres = GameRandom.Range(MinSpheres, MaxSpheres);
+            return Spheres;
+        }
+
+        public int GetRange(int value, int devider) => Math.Max(1, (int)MathF.Ceiling(Spread * value / Math.Max(1, devider)));
+    }
+
+    /// <summary>An optional obstacle or creature: the scene-file kind it is made from, how likely and how many.</summary>
+    public sealed class ObstacleData
+    {
+        /// <summary>The object's kind as a scene file names it.</summary>
+        public string Template = "";
+        public float Chance;
+        public int MinAmount, MaxAmount;
+        /// <summary>The disc it takes on the field.</summary>
+        public float Radius = 1f;
+        /// <summary>Values the object is made with.</summary>
+        public Dictionary<string, object> Values = new();
+
+        public bool Roll() => GameRandom.Value < Chance;
+        public int GetAmount() => GameRandom.Range(MinAmount, MaxAmount);
+        public float GetRadius() => Radius;
+
+        public SceneFile.ObjectEntry Spawn(Vector2 worldPos, Bounds2D moverLimits)
+        {
+            var e = new SceneFile.ObjectEntry { Template = Template, Place = "pool." + Template };
+            foreach (var (k, v) in Values) e.Values[k] = v;
+            e.Values["position"] = worldPos;
+            return e;
+        }
+    }
+
+    /// <summary>How far apart organisms stand at least, beyond touching, so antibodies have room to orbit.</summary>
+    public const float OrganismGap = 3f;
+
+    /// <summary>No opponent organism starts nearer than this to one of the player's.</summary>
+    public const float MinEnemyDistance = 26f;
+
+    /// <summary>Draws tried before the arena is played as it is.</summary>
+    public const int MaxDraws = 25;
+
+    public Arena[] Walls = Array.Empty<Arena>();
+    public InnerWall[] InnerWalls = Array.Empty<InnerWall>();
+    public int InnerWallsDensity;
+    public SpheresData[] Spheres = Array.Empty<SpheresData>();
+    public ObstacleData[] Obstacles = Array.Empty<ObstacleData>();
+    public AiData[] AI = Array.Empty<AiData>();
+    public AIStrategy[] Strategies = { AIStrategy.Defensive, AIStrategy.Offensive, AIStrategy.Rush };
+    public int Prespawned = 8;
+
+    public readonly List<ObstacleArea> _spawnedObstacles = new();
+    private SceneFile _scene = new();
+    private Arena? _arena;
+
+    /// <summary>The drawn field, as a scene file would describe it.</summary>
+    public SceneFile Scene => _scene;
+
+    /// <summary>Draws arenas until one is fair (at most <see cref="MaxDraws"/>) and returns it.</summary>
+    public SceneFile Generate()
+    {
+        for (int draw = 1; ; draw++)
+        {
+            DrawOnce();
+            var problem = Unfair(_scene);
+            if (problem == null) break;
+            if (draw >= MaxDraws)
+            {
+                Log.Warning($"The pool arena is played as drawn after {draw} draws: {problem}.");
+                break;
+            }
+        }
+        return _scene;
+    }
+
+    private void DrawOnce()
+    {
+        _spawnedObstacles.Clear();
+        _scene = new SceneFile { Name = Utils.PoolScene, Source = "the pool arena" };
+        var wall = CreateWall();
+        float r = wall.Radius;
+        CreateInnerWalls(r);
+        int k = GameRandom.Range(1, wall.MaxAi + 1);
+        var owners = new List<int>();
+        while (owners.Count < k)
+        {
+            int owner = GameRandom.Range(2, 6);
+            if (!owners.Contains(owner)) owners.Add(owner);
+        }
+        foreach (int owner in owners)
+        {
+            var ai = new SceneFile.ObjectEntry { Template = SceneTemplates.Opponent, Place = $"pool.opponent{owner}" };
+            ai.Values["userId"] = owner;
+            ai.Values["strategy"] = Strategies[GameRandom.Range(0, Strategies.Length)];
+            _scene.Objects.Add(ai);
+        }
+        foreach (var data in Spheres)
+        {
+            if (data.SpheresType == PoolSpheres.Ai)
+            {
+                int n = data.GenerateSpheresNum(wall, owners.Count);
+                foreach (int owner in owners) GenerateSpheres(owner, n, r, 3);
+            }
+            else
+            {
+                int n = data.GenerateSpheresNum(wall, 1);
+                GenerateSpheres(data.SpheresType == PoolSpheres.Player ? Sphere.PlayerIdx : Sphere.NeutralIdx, n, r, 1);
+            }
+        }
+        CreateObstacles(r, new Bounds2D(-wall.Size / 2f, wall.Size / 2f));
+    }
+
+    /// <summary>One of the arenas, uniformly; it becomes the field's outer wall and sets the camera.</summary>
+    public Arena CreateWall()
+    {
+        var arena = Walls[GameRandom.Range(0, Walls.Length)];
+        _arena = arena;
+        _scene.WallSize = arena.Size;
+        _scene.WallMaxSpheres = arena.MaxSpheres;
+        _scene.WallMinSpheres = arena.MinSpheres;
+        _scene.WallMaxAi = arena.MaxAi;
+        _scene.CameraSize = arena.CameraSize;
+        return arena;
+    }
+
+    /// <summary>Sets up to <see cref="InnerWallsDensity"/> − 1 inner walls at free places, each turned by up to a quarter.</summary>
+    public void CreateInnerWalls(float areaRadius)
+    {
+        int count = GameRandom.Range(0, InnerWallsDensity);
+        for (int i = 0; i < count; i++)
+        {
+            // The last template is kept for hand-made arenas and never drawn here.
+            var template = InnerWalls[GameRandom.Range(0, InnerWalls.Length - 1)];
+            float w = template.Radius;
+            if (areaRadius < w) continue;
+            if (GetFreePosition(areaRadius, w) is not { } p) continue;
+            float u = GameRandom.Range(0f, 1f);
+            float degrees = 2f * MathF.Atan(u) * 180f / MathF.PI;
+            var e = new SceneFile.ObjectEntry { Template = SceneTemplates.InnerWall, Place = $"pool.{template.Name}{i}" };
+            e.Values["name"] = $"{template.Name} {i + 1}";
+            e.Values["position"] = p;
+            e.Values["size"] = template.Size;
+            e.Values["angle"] = degrees;
+            _scene.Objects.Add(e);
+            _spawnedObstacles.Add(new ObstacleArea(p, w));
+            areaRadius -= w;
+        }
+    }
+
+    /// <summary>Places each obstacle kind that rolls its chance, as many as it draws, at free places.</summary>
+    public void CreateObstacles(float areaRadius, Bounds2D moverLimits)
+    {
+        foreach (var o in Obstacles)
+        {
+            if (!o.Roll()) continue;
+            int n = o.GetAmount();
+            float r = o.GetRadius();
+            for (int i = 0; i < n; i++)
+            {
+                if (GetFreePosition(areaRadius - r, r) is not { } p) continue;
+                _scene.Objects.Add(o.Spawn(p, moverLimits));
+                _spawnedObstacles.Add(new ObstacleArea(p, r));
+            }
+        }
+    }
+
+    public void GenerateSpheres(int aiIdx, int spheresNum, float radius, int maxLevel)
+    {
+        for (int i = 0; i < spheresNum; i++) CreateSphere(aiIdx, maxLevel, radius);
+    }
+
+    /// <summary>
+    /// One organism of the owner at a free place, at level 1 (up to maxLevel − 1); without a free place, none.
+    /// Organisms keep their place free for the ones after them, so none stands in another.
+    /// </summary>
+    public void CreateSphere(int aiIdx, int maxLevel, float areaRange)
+    {
+        int level = GameRandom.Range(1, maxLevel);
+        float r = SceneLayout.OrganismRadius(level, 1f, aiIdx) + OrganismGap / 2f;
+        if (GetFreePosition(areaRange, r) is not { } p) return;
+        int count = _scene.Objects.Count(o => o.Template == SceneTemplates.Sphere);
+        var e = new SceneFile.ObjectEntry { Template = SceneTemplates.Sphere, Place = $"pool.organism{count}" };
+        string who = aiIdx == Sphere.PlayerIdx ? "Player" : aiIdx == Sphere.NeutralIdx ? "Neutral" : $"Opponent {aiIdx}";
+        e.Values["name"] = $"{who} {count + 1}";
+        e.Values["position"] = p;
+        e.Values["owner"] = aiIdx;
+        e.Values["level"] = level;
+        if (aiIdx != Sphere.NeutralIdx) e.Values["prespawned"] = Prespawned;
+        _scene.Objects.Add(e);
+        _spawnedObstacles.Add(new ObstacleArea(p, r));
+    }
+
+    /// <summary>
+    /// A random point of the disc of radius areaRange − elementRange around the field's centre that no taken disc
+    /// covers, within 11 tries; null when every try lands on one.
+    /// </summary>
+    public Vector2? GetFreePosition(float areaRange, float elementRange)
+    {
+        for (int attempt = 0; attempt < 11; attempt++)
+        {
+            var candidate = GameRandom.InsideUnitCircle * MathF.Max(0f, areaRange - elementRange);
+            bool free = true;
+            foreach (var area in _spawnedObstacles)
+            {
+                float d = Vector2.Distance(candidate, area.Position);
+                // Discs keep apart by both radii, so a wall's footprint and an organism's body never meet.
+                if (d < elementRange + area.Radius) { free = false; break; }
+            }
+            if (free) return candidate;
+        }
+        return null;
+    }
+
+    public AiData DataByOwner(int idx)
+    {
+        foreach (var a in AI) if (a.Owner == idx) return a;
+        return new AiData(0, idx);
+    }
+
+    /// <summary>Why a drawn arena would not be a fair battle, or null when it is.</summary>
+    public static string? Unfair(SceneFile scene)
+    {
+        var spheres = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).ToList();
+        var player = spheres.Where(o => o.Get("owner", 0) == Sphere.PlayerIdx).ToList();
+        if (player.Count == 0) return "the player has no organism";
+        var opponents = scene.Objects.Where(o => o.Template == SceneTemplates.Opponent).Select(o => o.Get("userId", 2)).ToList();
+        foreach (int owner in opponents)
+            if (!spheres.Any(o => o.Get("owner", 0) == owner)) return $"opponent {owner} has no organism";
+        if (SceneLayout.Check(scene) is { } fault) return $"{fault.Place}: {fault.Reason}";
+        if (Unreachable(scene, spheres) is { } lost) return $"{lost} cannot be reached from the player's start";
+        // Not hopeless: no opponent organism starts on the doorstep of one of the player's, and the player's own
+        // neighbourhood is the player's — some neutral organism lies nearer to the player than to every opponent.
+        var own = player.Select(o => o.Get("position", Vector2.Zero)).ToList();
+        var enemy = spheres.Where(o => o.Get("owner", 0) >= 2).Select(o => o.Get("position", Vector2.Zero)).ToList();
+        float nearestEnemy = own.Min(p => enemy.Min(e => Vector2.Distance(p, e)));
+        if (nearestEnemy < MinEnemyDistance) return $"an opponent starts {nearestEnemy.ToString("0", CultureInfo.InvariantCulture)} units from the player";
+        var neutral = spheres.Where(o => o.Get("owner", 0) == Sphere.NeutralIdx).Select(o => o.Get("position", Vector2.Zero)).ToList();
+        if (neutral.Count > 0 && !neutral.Any(n => own.Min(p => Vector2.Distance(n, p)) < enemy.Min(e => Vector2.Distance(n, e))))
+            return "every neutral organism lies nearer to an opponent than to the player";
+        return null;
+    }
+
+    /// <summary>The name of the first organism the planning grid cannot reach from the player's start, or null.</summary>
+    private static string? Unreachable(SceneFile scene, List<SceneFile.ObjectEntry> spheres)
+    {
+        if (scene.WallSize is not { } size) return null;
+        var walls = scene.Objects.Where(o => o.Template == SceneTemplates.InnerWall)
+            .Select(o => new SceneLayout.Box(o.Get("position", Vector2.Zero), o.Get("size", Vector2.One), o.Get("angle", 0f))).ToList();
+        const float node = 2f;
+        int cols = (int)(size.X / node), rows = (int)(size.Y / node);
+        var blocked = new bool[cols, rows];
+        for (int x = 0; x < cols; x++)
+            for (int y = 0; y < rows; y++)
+            {
+                var c = new Vector2(-size.X / 2 + (x + 0.5f) * node, -size.Y / 2 + (y + 0.5f) * node);
+                // An antibody's clearance around every inner wall.
+                blocked[x, y] = SceneLayout.FindOverlap(new[] { new SceneLayout.Disc(c, SceneBuilder.PathClearance) }, walls) != null;
+            }
+        (int, int) Cell(Vector2 p) => (Math.Clamp((int)((p.X + size.X / 2) / node), 0, cols - 1), Math.Clamp((int)((p.Y + size.Y / 2) / node), 0, rows - 1));
+        var seen = new bool[cols, rows];
+        var queue = new Queue<(int X, int Y)>();
+        var (sx, sy) = Cell(spheres.First(o => o.Get("owner", 0) == Sphere.PlayerIdx).Get("position", Vector2.Zero));
+        queue.Enqueue((sx, sy));
+        seen[sx, sy] = true;
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || ny < 0 || nx >= cols || ny >= rows || seen[nx, ny] || blocked[nx, ny]) continue;
+                seen[nx, ny] = true;
+                queue.Enqueue((nx, ny));
+            }
+        }
+        foreach (var o in spheres)
+        {
+            var (cx, cy) = Cell(o.Get("position", Vector2.Zero));
+            if (!seen[cx, cy]) return o.Get("name", "an organism");
+        }
+        return null;
+    }
+}
