@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
         if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
+        if (options.MakeSlides != null) return Dev.SlideForge.Make(options, options.MakeSlides);
         if (options.Simulate) return Simulation.Run(options);
         try
         {

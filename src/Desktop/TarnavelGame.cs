@@ -276,8 +276,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _batch.BeginRecording();
         _world!.Draw(w, h);
         ShowPendingFrame();
-        // With --screenshot every frame is drawn into a picture first, so the last one can be saved at exit.
-        if (_options.Screenshot != null)
+        // With --screenshot every frame is drawn into a picture first, so the last one can be saved at exit;
+        // a capture asked for draws this frame into it too.
+        bool toTarget = _options.Screenshot != null || _capture != null;
+        if (toTarget)
         {
             if (_frameTarget == null || _frameTarget.Width != w || _frameTarget.Height != h)
             {
@@ -288,13 +290,21 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         }
         _batch.Replay();
         _screen!.Draw(w, h);
-        if (_frameTarget != null)
+        if (toTarget && _frameTarget != null)
         {
             GraphicsDevice.SetRenderTarget(null);
             _blit!.Begin(SpriteSortMode.Immediate, BlendState.Opaque);
             _blit.Draw(_frameTarget, Vector2.Zero, Color.White);
             _blit.End();
             _framesInTarget++;
+            if (_capture is { } take)
+            {
+                _capture = null;
+                var data = new byte[w * h * 4];
+                _frameTarget.GetData(data);
+                for (int i = 3; i < data.Length; i += 4) data[i] = 255;
+                take(data, w, h);
+            }
         }
         base.Draw(gameTime);
         DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart - PresentSeconds;
@@ -303,6 +313,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     }
 
     private RenderTarget2D? _frameTarget;
+    private Action<byte[], int, int>? _capture;
+
+    /// <summary>Hands this frame's picture (opaque RGBA rows from the top) to the action once it is drawn.</summary>
+    public void CaptureThisFrame(Action<byte[], int, int> take) => _capture = take;
     private int _framesInTarget;
 
     /// <summary>Draw calls and triangles of the last frame.</summary>

@@ -10,7 +10,7 @@ public sealed class CommandLine
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--seconds S] [--report FILE] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
-        "       Tarnavel --version | --write-icons DIR | --help | -h\n" +
+        "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
     public bool Simulate { get; private set; }
@@ -37,6 +37,8 @@ public sealed class CommandLine
     public bool ThroughWindow { get; private set; }
     /// <summary>Run this many seconds of real time at normal pacing, then write the report and screenshot and exit.</summary>
     public float? Seconds { get; private set; }
+    /// <summary>Make the tutorial's slide pictures into this directory and stop.</summary>
+    public string? MakeSlides { get; private set; }
     /// <summary>Print the game's version and stop.</summary>
     public bool Version { get; private set; }
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
@@ -111,6 +113,7 @@ public sealed class CommandLine
                         break;
                     case "--version" when !c.Simulate: c.Version = true; break;
                     case "--write-icons" when !c.Simulate: c.WriteIcons = Next(); break;
+                    case "--make-slides" when !c.Simulate: c.MakeSlides = Next(); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
                     case "--screenshot" when !c.Simulate: c.Screenshot = Next(); break;
                     case "--input-script" when !c.Simulate: c.InputScript = Next(); break;

@@ -1,0 +1,256 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.UI;
+
+namespace Tarnavel.Desktop.Dev;
+
+/// <summary>
+/// `--make-slides DIR`: the tutorial's pictures, taken from the game itself. Each slide sets up a small battle,
+/// plays the input its text describes (a drag, a click, a key) through the game's own input, runs it to the
+/// moment worth showing and saves that frame, with rings, arrows and the pointer drawn over it, as DIR/N.png.
+/// </summary>
+public static class SlideForge
+{
+    /// <summary>The window size the slides are played at; they are saved at half, so they stay crisp when shown.</summary>
+    public const int Width = 1280, Height = 720;
+
+    /// <summary>Frames a slide may run before its moment is taken anyway.</summary>
+    private const int MaxFrames = 1800;
+
+    public sealed class Run
+    {
+        public int Frame;
+        public int? Marked;
+
+        /// <summary>An organism's place on screen, pixels from the top-left.</summary>
+        public Vector2 At(string name) =>
+            SceneManager.Find(name) is { } o ? GameRunner.ScreenFromTopLeft(o.Transform.Position) : Vector2.Zero;
+
+        /// <summary>An organism's on-screen radius (its body).</summary>
+        public float RadiusOf(string name, float world = 6f)
+        {
+            var cam = Camera.Main;
+            return cam == null ? 30f : world * Height / (2f * cam.OrthographicSize) * (SceneManager.Find(name)?.Transform.LocalScale.X ?? 1f);
+        }
+
+        public Sphere? Organism(string name) => SceneManager.Find(name)?.GetComponent<Sphere>();
+
+        public void Move(Vector2 px) => InputState.SetPointer(new Vector2(px.X, Height - px.Y));
+        public void Button(bool down) => InputState.SetButton(PointerButton.Left, down);
+        public void Key(int key, bool down) => InputState.SetKey(key, down);
+
+        /// <summary>Space pressed and let go: every antibody of the player is selected.</summary>
+        public void SelectAll(int frame)
+        {
+            if (Frame == frame) Key(KeyCode.Space, true);
+            if (Frame == frame + 2) Key(KeyCode.Space, false);
+        }
+
+        /// <summary>A click on an organism at the frame given.</summary>
+        public void ClickOn(string name, int frame)
+        {
+            if (Frame == frame) Move(At(name));
+            if (Frame == frame + 1) Button(true);
+            if (Frame == frame + 3) Button(false);
+        }
+
+        /// <summary>A right-button click on an organism: an order, whatever the organism is.</summary>
+        public void OrderTo(string name, int frame)
+        {
+            if (Frame == frame) Move(At(name));
+            if (Frame == frame + 1) InputState.SetButton(PointerButton.Right, true);
+            if (Frame == frame + 3) InputState.SetButton(PointerButton.Right, false);
+        }
+
+        /// <summary>Remembers the first frame a condition held; true once that was long enough ago.</summary>
+        public bool After(bool condition, int frames)
+        {
+            if (condition && Marked == null) Marked = Frame;
+            return Marked is { } m && Frame - m >= frames;
+        }
+    }
+
+    /// <summary>One slide: its number (its picture's name), its battle, the input it plays, when to take it, what to mark.</summary>
+    public sealed record Slide(int Number, string Scene, Action<Run> Play, Func<Run, bool> Ready, Func<Run, IEnumerable<Callout>> Marks,
+        Action? Joined = null, bool Hud = false);
+
+    private static string Field(float w, float h, float camera, params string[] objects) =>
+        "{ \"camera\": { \"size\": " + F(camera) + " }, \"wall\": { \"size\": [" + F(w) + ", " + F(h) + "] }, \"battle\": { \"winTime\": 4 }, \"objects\": [" +
+        string.Join(",", objects) + "] }";
+
+    private static string Org(string name, float x, float y, int owner, int level = 1, int prespawned = 0) =>
+        $"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{F(x)}, {F(y)}], \"owner\": {owner}, \"level\": {level}, \"prespawned\": {prespawned} }}";
+
+    private static string Ai(int id) => $"{{ \"template\": \"AI\", \"userId\": {id}, \"strategy\": \"Defensive\" }}";
+
+    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static Callout Ring(Run r, string name, float world = 9f) => new Callout.Ring(r.At(name), r.RadiusOf(name, world));
+
+    /// <summary>An arrow between two organisms, kept clear of their bodies.</summary>
+    private static Callout Between(Run r, string from, string to)
+    {
+        Vector2 a = r.At(from), b = r.At(to);
+        var d = Vector2.Normalize(b - a);
+        return new Callout.Arrow(a + d * r.RadiusOf(from, 9f), b - d * r.RadiusOf(to, 9f));
+    }
+
+    public static IReadOnlyList<Slide> Slides() => new Slide[]
+    {
+        // Welcome: the three kinds of organism.
+        new(1, Field(120, 66, 34, Ai(3), Org("You", -38, 0, 1, 1, 6), Org("Nobody", 0, 12, 0), Org("Nobody 2", 4, -14, 0), Org("Rival", 38, 0, 3, 1, 6)),
+            _ => { }, r => r.Frame >= 70, r => new[] { Ring(r, "You"), Ring(r, "Nobody"), Ring(r, "Rival") }),
+        // Antibodies orbit their organism.
+        new(2, Field(90, 50, 24, Org("You", 0, 0, 1, 2, 16)),
+            _ => { }, r => r.Frame >= 150, r => new[] { Ring(r, "You", 14f) }),
+        // Selecting: a drag across the antibodies, taken while the button is still held.
+        new(3, Field(100, 56, 28, Org("You", -6, 0, 1, 1, 14), Org("Nobody", 30, 4, 0)),
+            r =>
+            {
+                var from = r.At("You") + new Vector2(-150, -125);
+                var to = r.At("You") + new Vector2(150, 125);
+                if (r.Frame == 60) r.Move(from);
+                if (r.Frame == 61) r.Button(true);
+                if (r.Frame > 61 && r.Frame <= 96) r.Move(Vector2.Lerp(from, to, (r.Frame - 61) / 35f));
+            },
+            r => r.Frame >= 97, r => new[] { new Callout.Pointer(r.At("You") + new Vector2(150, 125)) }),
+        // Sending: the selected antibodies set off to the organism clicked.
+        new(4, Field(120, 66, 32, Org("You", -34, -6, 1, 1, 16), Org("Target", 30, 8, 0)),
+            r => { r.SelectAll(40); r.ClickOn("Target", 50); }, r => r.Frame >= 100,
+            r => new[] { Between(r, "You", "Target"), (Callout)new Callout.Pointer(r.At("Target") + new Vector2(6, 6)) }),
+        // Attack: antibodies wear an enemy organism down.
+        new(5, Field(110, 60, 28, Ai(3), Org("You", -30, 0, 1, 2, 24), Org("Rival", 24, 0, 3, 1, 0)),
+            r => { r.SelectAll(30); r.ClickOn("Rival", 40); },
+            r => r.After(r.Organism("Rival") is { } s && s.Hp < s.MaxHP * 0.75f, 20), r => new[] { Ring(r, "Rival") }),
+        // Conquest: a neutral organism filling with the player's colour.
+        new(6, Field(110, 60, 28, Org("You", -30, 0, 1, 2, 24), Org("Nobody", 24, 0, 0)),
+            r => { r.SelectAll(30); r.ClickOn("Nobody", 40); },
+            r => r.After(r.Organism("Nobody") is { } s && s.Conqueror.PointsAmount > s.MaxHP * 0.45f, 0), r => new[] { Ring(r, "Nobody") }),
+        // Upgrade: antibodies of one organism sent into another of the player's.
+        new(7, Field(110, 60, 28, Org("Giver", -30, 0, 1, 1, 24), Org("Grower", 24, 0, 1, 1, 0)),
+            r => { r.SelectAll(30); r.OrderTo("Grower", 45); },
+            r => r.Frame >= 135,
+            r => new[] { Between(r, "Giver", "Grower"), Ring(r, "Grower") }),
+        // Levels: the same organism at levels 1, 2 and 3.
+        new(8, Field(110, 60, 28, Org("Level 1", -30, 0, 1, 1, 4), Org("Level 2", 0, 0, 1, 2, 6), Org("Level 3", 32, 0, 1, 3, 8)),
+            _ => { }, r => r.Frame >= 120, r => new[] { Ring(r, "Level 1", 8f), Ring(r, "Level 2", 9f), Ring(r, "Level 3", 10.5f) }),
+        // Time boost: the boost button held down.
+        new(9, Field(150, 82, 46, Ai(3), Org("You", -50, 0, 1, 2, 14), Org("Nobody", -10, 18, 0), Org("Nobody 2", 0, -16, 0), Org("Rival", 50, 0, 3, 2, 14)),
+            r =>
+            {
+                if (BoostButton() is not { } at) return;
+                if (r.Frame == 30) r.Move(at);
+                if (r.Frame == 31) r.Button(true);
+            },
+            r => r.Frame >= 110, r => BoostButton() is { } at ? new Callout[] { new Callout.Ring(at, 46f), new Callout.Pointer(at + new Vector2(4, 4)) } : Array.Empty<Callout>(),
+            Hud: true),
+        // Victory: the last enemy organism turned neutral; the field celebrates.
+        new(11, Field(110, 60, 28, Ai(3), Org("You", -30, 0, 1, 3, 30), Org("Rival", 24, 0, 3, 1, 0)),
+            r => { r.SelectAll(30); r.ClickOn("Rival", 40); },
+            r => r.After(GameMaster.Instance is { IsEnd: true }, 70), r => new[] { Ring(r, "You", 13f) }),
+        // Ready: a whole battle under way.
+        new(16, "level5", _ => { }, r => r.Frame >= 1500, _ => Array.Empty<Callout>(),
+            () => new SceneObject("PlayerBot").AddComponent<PlayerBot>()),
+    };
+
+    /// <summary>The boost button's centre on screen, pixels from the top-left.</summary>
+    private static Vector2? BoostButton()
+    {
+        foreach (var o in SceneManager.FindObjectsOfType<Tarnavel.UI.TimeBoostView>(false))
+        {
+            var w = o.GameObject.GetComponent<UIWidget>();
+            if (w == null) continue;
+            var c = w.ScreenRect.Center;
+            return new Vector2(c.X, Height - c.Y);
+        }
+        return null;
+    }
+
+    private enum Stage { Next, Loading, Playing, Taking }
+
+    private static string CurrentName(Slide s) => s.Scene.StartsWith('{') ? "slide" + s.Number : s.Scene;
+
+    public static int Make(CommandLine options, string dir)
+    {
+        if (!Program.CheckDisplay()) return 1;
+        GameRunner.Setup(options);
+        Directory.CreateDirectory(dir);
+        var slides = Slides();
+        foreach (var s in slides)
+        {
+            if (s.Scene.StartsWith('{'))
+            {
+                var scene = SceneFileLoader.Parse(s.Scene, $"slide{s.Number}.json", "slide" + s.Number);
+                SceneManager.RegisterNamedScene("slide" + s.Number, () => SceneBuilder.Build(scene));
+            }
+        }
+        int index = -1;
+        var run = new Run();
+        var state = Stage.Next;
+        var made = new List<string>();
+        TarnavelGame? window = null;
+        bool ok = Program.OpenAndRun(() =>
+        {
+            window = new TarnavelGame(options, InputScript.Parse(Array.Empty<string>()));
+            window.Finished = _ =>
+            {
+                switch (state)
+                {
+                    case Stage.Next:
+                    {
+                        index++;
+                        if (index >= slides.Count) return true;
+                        run = new Run();
+                        InputState.ReleaseAll();
+                        InputState.PointerPresent = true;
+                        var next = slides[index];
+                        SceneManager.LoadScene(next.Scene.StartsWith('{') ? "slide" + next.Number : next.Scene);
+                        state = Stage.Loading;
+                        return false;
+                    }
+                    case Stage.Loading:
+                        // The scene switch happens in this frame; its battle master stands once it has.
+                        if (GameMaster.Instance is not { Exists: true } || SceneManager.ActiveSceneName != CurrentName(slides[index])) return false;
+                        slides[index].Joined?.Invoke();
+                        // The battle's own controls only where the slide is about them.
+                        if (!slides[index].Hud)
+                            foreach (var root in SceneManager.FindObjectsOfType<UIRoot>(false)) root.GameObject.SetActive(false);
+                        state = Stage.Playing;
+                        break;
+                    case Stage.Taking:
+                        return false;
+                }
+                var slide = slides[index];
+                slide.Play(run);
+                if (slide.Ready(run) || run.Frame >= MaxFrames)
+                {
+                    state = Stage.Taking;
+                    // The slide draws its own pointer where it shows one; the game's cursor stays out of the picture.
+                    InputState.PointerPresent = false;
+                    window!.CaptureThisFrame((rgba, w, h) =>
+                    {
+                        var marks = slide.Marks(run).ToList();
+                        Callout.Paint(rgba, w, h, marks, w / (float)Width);
+                        var half = Callout.Half(rgba, w, h);
+                        string path = Path.Combine(dir, slide.Number + ".png");
+                        File.WriteAllBytes(path, PngEncoder.Encode(w / 2, h / 2, half));
+                        made.Add(path);
+                        state = Stage.Next;
+                    });
+                }
+                run.Frame++;
+                return false;
+            };
+            return window;
+        }, out var failure);
+        if (!ok)
+        {
+            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            return 1;
+        }
+        foreach (var m in made) Console.WriteLine(m);
+        return made.Count == slides.Count ? 0 : 1;
+    }
+}
