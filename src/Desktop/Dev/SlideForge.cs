@@ -176,6 +176,8 @@ public static class SlideForge
     {
         if (!Program.CheckDisplay()) return 1;
         GameRunner.Setup(options);
+        // The slides' battles are won and lost in a data directory of their own, never the player's.
+        if (options.DataDir == null) Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), $"tarnavel-slides-{Environment.ProcessId}"));
         Directory.CreateDirectory(dir);
         var slides = Slides();
         foreach (var s in slides)
