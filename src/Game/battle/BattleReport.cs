@@ -34,6 +34,21 @@ public static class BattleReport
         foreach (var kv in AntibodiesByOwner()) counts[kv.Key.ToString(CultureInfo.InvariantCulture)] = kv.Value;
         report["antibodies"] = counts;
         if (gm != null && gm.IsEnd) report["result"] = Result().ToString();
+        if (BattleRecord.Current is { } record) report["chart"] = Chart(record);
+    }
+
+    /// <summary>The antibody counts of each side over the battle: {"interval": 1, "length": s, "series": {"1": [...], …}}.</summary>
+    public static JsonObject Chart(BattleRecord record)
+    {
+        var series = new JsonObject();
+        foreach (var (owner, counts) in record.Series)
+            series[owner.ToString(CultureInfo.InvariantCulture)] = new JsonArray(counts.Select(c => (JsonNode)c).ToArray());
+        return new JsonObject
+        {
+            ["interval"] = BattleRecord.SampleInterval,
+            ["length"] = Math.Round(record.Length, 2),
+            ["series"] = series,
+        };
     }
 
     /// <summary>The whole report of the run now.</summary>

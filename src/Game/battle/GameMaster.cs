@@ -50,6 +50,7 @@ public class GameMaster : Component
             return;
         }
         if (SkillsControllerTemplate != null) SceneManager.Instantiate(SkillsControllerTemplate);
+        GameObject.AddComponent<BattleRecord>();
     }
 
     protected override void Start()
@@ -233,6 +234,8 @@ public class GameMaster : Component
     public static void ShowEndDialog(LevelResult result)
     {
         string levelName = SceneManager.ActiveSceneName;
+        if (GooInApReview.instance is { Exists: true } review) review.ShowPreview(levelName);
+        if (result == LevelResult.Victory && SteamWrapper.IsInitialized && levelName == GameSettings.MainCampaignEndLevel) SteamWrapper.OnGameComplete();
         var us = UserSettings.Instance;
         bool campaignEnd = result == LevelResult.Victory && (
             (levelName == GameSettings.MainCampaignEndLevel && !us.GlobalEndShown) ||

@@ -23,6 +23,7 @@ public static class SceneBuilder
         for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
         sound.AddComponent<SoundPlayer>();
         AddMusic();
+        if (GooInApReview.instance is not { Exists: true }) new SceneObject("GooInApReview").AddComponent<GooInApReview>();
 
         if (scene.WallSize is { } size) BuildOuterWall(scene, size);
 
