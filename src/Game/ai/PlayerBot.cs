@@ -12,7 +12,7 @@ namespace Tarnavel;
 /// (a quick, careful player that also gathers its antibodies in front of its organisms so that their
 /// producers keep working).
 /// </remarks>
-public class PlayerBot : Component
+public partial class PlayerBot : Component
 {
     /// <summary>The strength a simulation's bot plays with.</summary>
     public const float DefaultStrength = 0.6f;
@@ -61,6 +61,7 @@ public class PlayerBot : Component
         var mine = gm.SpheresByID(o => o == Player);
         if (mine.Length == 0) return;
         var field = new FieldView(gm, Player);
+        UseSkill(gm, mine);
         if (field.Free.Count == 0) return;
 
         if (Defends) Defend(field, mine);

@@ -24,6 +24,9 @@ public static class BattleSimulation
         public long Steps;
         public double RealSeconds;
         public int PeakAntibodies;
+
+        /// <summary>How often the player's skill fired.</summary>
+        public int SkillUses;
         public SortedDictionary<int, int> Owners = new();
 
         public JsonObject ToJson()
@@ -40,6 +43,7 @@ public static class BattleSimulation
                 ["realSeconds"] = Math.Round(RealSeconds, 3),
                 ["peakAntibodies"] = PeakAntibodies,
                 ["owners"] = owners,
+                ["skillUses"] = SkillUses,
             };
         }
     }
@@ -83,6 +87,7 @@ public static class BattleSimulation
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
+        result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
         return result;
     }
 }

@@ -1,0 +1,271 @@
+using Tarnavel.Platform.Physics;
+using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.Tweening;
+
+namespace Tarnavel;
+
+/// <summary>
+/// The skills' templates: the per-battle skill manager with one template per skill, the slime cloud, the frost
+/// field and trail, the lightning field and the incubator, with the values they play with. Registered under
+/// "Prefabs/Skills/…".
+/// </summary>
+public static class SkillTemplates
+{
+    public const string ControllerPath = "Prefabs/Skills/SkillsController";
+    public const string CloudPath = "Prefabs/Skills/SlimeCloud";
+    public const string FrostFieldPath = "Prefabs/Skills/FrozenField";
+    public const string FrostTrailPath = "Prefabs/Skills/FrozenTrail";
+    public const string LightningFieldPath = "Prefabs/Skills/LightningField";
+    public const string BlobPath = "Prefabs/Skills/Blob";
+
+    /// <summary>World radii at size 1: a cloud and a lightning field cover an organism and its orbit.</summary>
+    public const float CloudRadius = 8f;
+    public const float FrostRadius = 6f;
+    public const float LightningRadius = 9f;
+    public const float BlobRadius = 2f;
+
+    /// <summary>Seconds a frost field and a lightning field last.</summary>
+    public const float FrostLife = 12f;
+    public const float LightningLife = 8f;
+
+    public static Template? Controller { get; private set; }
+    public static Template? Cloud { get; private set; }
+    public static Template? FrostField { get; private set; }
+    public static Template? FrostTrail { get; private set; }
+    public static Template? LightningField { get; private set; }
+    public static Template? Blob { get; private set; }
+
+    /// <summary>The skill templates, each named after its skill.</summary>
+    public static Template[] Skills { get; private set; } = Array.Empty<Template>();
+
+    /// <summary>Makes the templates once and registers what is missing (again after the resources were cleared).</summary>
+    public static void Register()
+    {
+        SkillSprites.Register();
+        SkillSounds.Register();
+        if (Controller == null)
+        {
+            Cloud = CreateCloud();
+            FrostField = CreateFrostField();
+            FrostTrail = CreateFrostTrail();
+            LightningField = CreateLightningField();
+            Blob = CreateBlob();
+            Skills = new[] { CreateSlimeSkill(), CreateFrozenSkill(), CreateBlobSkill(), CreateLightningSkill() };
+            var skills = Skills;
+            Controller = new Template("SkillsController", o => o.AddComponent(new SkillsController { Skills = skills }));
+        }
+        if (Resources.Load(ControllerPath) != null) return;
+        Resources.Register(ControllerPath, Controller);
+        Resources.Register(CloudPath, Cloud!);
+        Resources.Register(FrostFieldPath, FrostField!);
+        Resources.Register(FrostTrailPath, FrostTrail!);
+        Resources.Register(LightningFieldPath, LightningField!);
+        Resources.Register(BlobPath, Blob!);
+        foreach (var t in Skills) Resources.Register("Prefabs/Skills/" + t.Name + "Skill", t);
+    }
+
+    private static Template CreateSlimeSkill()
+    {
+        var cloud = Cloud;
+        return new Template(nameof(PlayerSkill.Slime), o => o.AddComponent(new SlimeSkill
+        {
+            Type = PlayerSkill.Slime, CooldownDelay = 35f, Duration = 6f, Density = 2f, Cloud = cloud, Sound = SkillSounds.Slime,
+        }));
+    }
+
+    private static Template CreateFrozenSkill()
+    {
+        var field = FrostField;
+        return new Template(nameof(PlayerSkill.Frozen), o => o.AddComponent(new FrozenSkill
+        {
+            Type = PlayerSkill.Frozen, CooldownDelay = 30f, FieldTemplate = field, Size = 1.5f, Sound = SkillSounds.Frost,
+            Icon = SkillSprites.FrostCursor, Offset = new Vector2(32, 32),
+        }));
+    }
+
+    private static Template CreateBlobSkill()
+    {
+        var blob = Blob;
+        return new Template(nameof(PlayerSkill.Blob), o => o.AddComponent(new BlobSkill
+        {
+            Type = PlayerSkill.Blob, CooldownDelay = 45f, BlobTemplate = blob, AmountOfPoints = 8, BlossomDelay = 30f, Sound = SkillSounds.Blob,
+        }));
+    }
+
+    private static Template CreateLightningSkill()
+    {
+        var field = LightningField;
+        return new Template(nameof(PlayerSkill.Lightning), o => o.AddComponent(new LightningSkill
+        {
+            Type = PlayerSkill.Lightning, CooldownDelay = 30f, FieldTemplate = field, Scale = 1f, Sound = SkillSounds.Lightning,
+        }));
+    }
+
+    /// <summary>A trigger area on the organisms' layer, so that it meets antibodies of every side and organisms.</summary>
+    private static CircleCollider2D Area(SceneObject o, float radius)
+    {
+        o.Layer = BattleLayers.Organisms;
+        o.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var area = o.AddComponent<CircleCollider2D>();
+        area.IsTrigger = true;
+        area.Radius = radius;
+        return area;
+    }
+
+    private static SpriteRenderer Picture(SceneObject o, string name, string sprite, float diameter, string layer, int order, bool additive = false)
+    {
+        var child = o.CreateChild(name);
+        var r = child.AddComponent<SpriteRenderer>();
+        r.SpriteName = sprite;
+        r.Size = new Vector2(diameter);
+        r.SortingLayer = layer;
+        r.SortingOrder = order;
+        r.Additive = additive;
+        return r;
+    }
+
+    private static ParticleEffect Particles(SceneObject o, string name, string sprite, Vector4 color)
+    {
+        var fx = o.CreateChild(name).AddComponent<ParticleEffect>();
+        fx.SpriteName = sprite;
+        fx.Color = color;
+        fx.Burst = 0;
+        return fx;
+    }
+
+    private static Template CreateCloud() => new("SlimeCloud", o =>
+    {
+        o.Tag = Constants.SlimeCloud;
+        Area(o, CloudRadius);
+        Picture(o, "Puff", SkillSprites.SlimeCloud, CloudRadius * 2.3f, SortingLayers.Effects, -2).Alpha = 0.8f;
+        Picture(o, "Core", SkillSprites.SlimeCloud, CloudRadius * 1.3f, SortingLayers.Effects, -1).Alpha = 0.5f;
+        var fx = Particles(o, "Bubbles", SkillSprites.SlimeBubble, new Vector4(0.75f, 1f, 0.4f, 0.9f));
+        fx.Loop = false;
+        fx.Duration = 6f;
+        fx.RatePerSecond = 14f;
+        fx.LifetimeMin = 1f;
+        fx.LifetimeMax = 2f;
+        fx.SpeedMin = 0.3f;
+        fx.SpeedMax = 1.2f;
+        fx.SizeMin = 0.5f;
+        fx.SizeMax = 1.3f;
+        fx.EmitRadius = CloudRadius * 0.8f;
+        fx.Additive = false;
+        var cloud = o.AddComponent<SlimeCloud>();
+        cloud.Particles = fx;
+        cloud.SphereDamage = 2;
+        cloud.PointDestructionDelay = new Vector2(0.6f, 1.6f);
+        var look = o.AddComponent<FieldLifetime>();
+        look.Lifetime = 0f;
+        look.ShownFor = fx.Duration + fx.LifetimeMax;
+        look.Fade = 0.8f;
+    });
+
+    private static void FrostLook(SceneObject o, float radius, FrozenFieldBase field, bool withCore)
+    {
+        Picture(o, "Disc", SkillSprites.FrostDisc, radius * 2f, SortingLayers.Field, 20);
+        Picture(o, "Ring", SkillSprites.FrostRing, radius * 2.1f, SortingLayers.Field, 21, additive: true);
+        var fog = Particles(o, "Fog", SkillSprites.FrostFog, new Vector4(0.8f, 0.93f, 1f, 0.35f));
+        fog.Loop = true;
+        fog.RatePerSecond = 18f;
+        fog.LifetimeMin = 1.2f;
+        fog.LifetimeMax = 2.2f;
+        fog.SpeedMin = 0.1f;
+        fog.SpeedMax = 0.6f;
+        fog.EmitRadius = radius * 0.85f;
+        if (field is FrozenField frost)
+        {
+            frost.Fog = fog;
+            if (!withCore) return;
+            var core = Particles(o, "Core", SkillSprites.FrostFlake, new Vector4(0.9f, 0.98f, 1f, 1f));
+            core.Loop = true;
+            core.RatePerSecond = 30f;
+            core.LifetimeMin = 0.5f;
+            core.LifetimeMax = 1.2f;
+            core.SpeedMin = 0.5f;
+            core.SpeedMax = 2.5f;
+            core.EmitRadius = radius * 0.7f;
+            frost.Core = core;
+        }
+    }
+
+    private static Template CreateFrostField() => new("FrozenField", o =>
+    {
+        o.Tag = "FrozenField";
+        Area(o, FrostRadius);
+        var field = new FrozenField { ParticlesScale = 1.2f };
+        FrostLook(o, FrostRadius, field, withCore: true);
+        o.AddComponent(field);
+        var life = o.AddComponent<FieldLifetime>();
+        life.Lifetime = FrostLife;
+        life.Target = field;
+    });
+
+    private static Template CreateFrostTrail() => new("FrozenTrail", o =>
+    {
+        o.Tag = "FrozenField";
+        Area(o, FrostRadius * 0.6f);
+        var trail = new FrozenTrail { DelayForCollider = 4f, ParticlesScale = 1.2f };
+        FrostLook(o, FrostRadius * 0.6f, trail, withCore: false);
+        o.AddComponent(trail);
+        var life = o.AddComponent<FieldLifetime>();
+        life.Lifetime = 0f;
+        life.ShownFor = trail.DelayForCollider;
+    });
+
+    private static Template CreateLightningField() => new("LightningField", o =>
+    {
+        o.Tag = "LightningField";
+        Area(o, LightningRadius);
+        Picture(o, "Glow", SkillSprites.LightningGlow, LightningRadius * 2.2f, SortingLayers.Field, 22, additive: true);
+        Picture(o, "Ring", SkillSprites.LightningRing, LightningRadius * 2.05f, SortingLayers.Effects, 0, additive: true);
+        var sparks = Particles(o, "Sparks", SkillSprites.LightningSpark, new Vector4(1f, 0.95f, 0.55f, 1f));
+        sparks.Loop = true;
+        sparks.RatePerSecond = 45f;
+        sparks.LifetimeMin = 0.12f;
+        sparks.LifetimeMax = 0.3f;
+        sparks.SpeedMin = 1f;
+        sparks.SpeedMax = 5f;
+        sparks.SizeMin = 0.6f;
+        sparks.SizeMax = 1.4f;
+        sparks.EmitRadius = LightningRadius;
+        var field = new LightningField { ParticlesToScale = new[] { sparks } };
+        o.AddComponent(field);
+        o.AddComponent<FieldLifetime>().Lifetime = LightningLife;
+    });
+
+    private static Template CreateBlob() => new("Blob", o =>
+    {
+        o.Tag = Constants.IncubatorTag;
+        o.Layer = BattleLayers.Organisms;
+        var body = o.AddComponent<Rigidbody2D>();
+        body.Mass = 1f;
+        body.FreezeRotation = true;
+        o.AddComponent<CircleCollider2D>().Radius = BlobRadius;
+        Picture(o, "Glow", SkillSprites.BlobGlow, BlobRadius * 4f, SortingLayers.Organisms, 0, additive: true);
+        Picture(o, "Shell", SkillSprites.BlobShell, BlobRadius * 2.4f, SortingLayers.Organisms, 1);
+        var burst = o.CreateChild("Burst");
+        burst.SetActive(false);
+        var fx = burst.AddComponent<ParticleEffect>();
+        fx.SpriteName = SkillSprites.LightningSpark;
+        fx.Color = new Vector4(1f, 0.75f, 0.4f, 1f);
+        fx.Burst = 24;
+        fx.Duration = 0.3f;
+        fx.LifetimeMin = 0.3f;
+        fx.LifetimeMax = 0.7f;
+        fx.SpeedMin = 3f;
+        fx.SpeedMax = 9f;
+        burst.AddComponent<TimedDestroy>().Lifetime = 1f;
+        var shrink = o.AddComponent<TweenScale>();
+        shrink.From = Vector3.One;
+        shrink.To = new Vector3(0.1f);
+        shrink.Duration = 0.3f;
+        shrink.Ease = Ease.QuadIn;
+        shrink.Enabled = false;
+        var incubator = o.AddComponent<PointsIncubator>();
+        incubator.PointTemplate = BattleContent.Antibody;
+        incubator.AmountOfPoints = 8;
+        incubator.PointsMoveRange = 1.2f;
+        incubator.Explosion = burst.Transform;
+    });
+}

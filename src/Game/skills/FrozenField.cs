@@ -1,0 +1,45 @@
+using Tarnavel.Platform.Rendering;
+
+namespace Tarnavel;
+
+/// <summary>The frost skill's field: freezes for <see cref="FrozenFieldBase.DelayForCollider"/> + 0.1 s, then slows until its template ends it.</summary>
+public class FrozenField : FrozenFieldBase
+{
+    public ParticleEffect? Core;
+    public ParticleEffect? Fog;
+    private DummyTimer? _timer;
+
+    public override void Initialize(float size)
+    {
+        base.Initialize(size);
+        Scale(Core, size);
+        Scale(Fog, size);
+        Mode = FlowMode.Freeze;
+        _timer?.Dispose();
+        _timer = TimerManager.CreateAndStart(() =>
+        {
+            _timer = TimerManager.CreateAndStart(() => Mode = FlowMode.Slow, 0.1f, true);
+        }, DelayForCollider, true);
+    }
+
+    private void Scale(ParticleEffect? effect, float size)
+    {
+        if (effect == null) return;
+        float start = ParticlesScale * size;
+        effect.SizeMin = start * 0.5f;
+        effect.SizeMax = start;
+    }
+
+    protected override void OnDisable()
+    {
+        _timer?.Dispose();
+        _timer = null;
+        if (GameObject.Exists) SceneManager.Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        _timer?.Dispose();
+        base.OnDestroy();
+    }
+}
