@@ -304,6 +304,13 @@ public class Point : Bouncer, IAttackable
                 }
                 break;
             case PointMode.Conquer:
+                if (ConquerTarget != null && !ConquerTarget.GetTransform().SceneObject.Exists)
+                {
+                    // The target (an alien, a nest, a bomb) is gone: idle where it was.
+                    ConquerTarget = null;
+                    Start_Move(Transform.Position);
+                    break;
+                }
                 if (ConquerTarget is Sphere s && s.Exists && s.IsSameOwner(Owner)) ChangeOrbit(s);
                 if (TargetTransform == null && ConquerTarget != null) Start_Conquer(ConquerTarget);
                 break;
@@ -335,6 +342,8 @@ public class Point : Bouncer, IAttackable
             {
                 var q = o.GetComponent<Point>();
                 if (q == null) return;
+                // Infidels that spare this side are left alone in turn.
+                if (q is InfidelPoint infidel && infidel.Spares(Owner)) return;
                 if (Mode == PointMode.Attack)
                 {
                     if (q.Owner != Owner)
