@@ -17,6 +17,7 @@ public static class SkillTemplates
     public const string FrostTrailPath = "Prefabs/Skills/FrozenTrail";
     public const string LightningFieldPath = "Prefabs/Skills/LightningField";
     public const string BlobPath = "Prefabs/Skills/Blob";
+    public const string InfidelPath = "Prefabs/Skills/WildAntibody";
 
     /// <summary>World radii at size 1: a cloud and a lightning field cover an organism and its orbit.</summary>
     public const float CloudRadius = 8f;
@@ -34,6 +35,7 @@ public static class SkillTemplates
     public static Template? FrostTrail { get; private set; }
     public static Template? LightningField { get; private set; }
     public static Template? Blob { get; private set; }
+    public static Template? Infidel { get; private set; }
 
     /// <summary>The skill templates, each named after its skill.</summary>
     public static Template[] Skills { get; private set; } = Array.Empty<Template>();
@@ -46,11 +48,12 @@ public static class SkillTemplates
         if (Controller == null)
         {
             Cloud = CreateCloud();
-            FrostField = CreateFrostField();
-            FrostTrail = CreateFrostTrail();
+            FrostField = FrostFieldTemplate("FrozenField", Sphere.PlayerIdx, FrostLife);
+            FrostTrail = FrostTrailFor(-1);
             LightningField = CreateLightningField();
             Blob = CreateBlob();
-            Skills = new[] { CreateSlimeSkill(), CreateFrozenSkill(), CreateBlobSkill(), CreateLightningSkill() };
+            Infidel = CreateInfidel();
+            Skills = new[] { CreateSlimeSkill(), CreateAntibodiesSkill(), CreateFrozenSkill(), CreateBlobSkill(), CreateLightningSkill() };
             var skills = Skills;
             Controller = new Template("SkillsController", o => o.AddComponent(new SkillsController { Skills = skills }));
         }
@@ -61,6 +64,7 @@ public static class SkillTemplates
         Resources.Register(FrostTrailPath, FrostTrail!);
         Resources.Register(LightningFieldPath, LightningField!);
         Resources.Register(BlobPath, Blob!);
+        Resources.Register(InfidelPath, Infidel!);
         foreach (var t in Skills) Resources.Register("Prefabs/Skills/" + t.Name + "Skill", t);
     }
 
@@ -72,6 +76,87 @@ public static class SkillTemplates
             Type = PlayerSkill.Slime, CooldownDelay = 35f, Duration = 6f, Density = 2f, Cloud = cloud, Sound = SkillSounds.Slime,
         }));
     }
+
+    private static Template CreateAntibodiesSkill()
+    {
+        var infidel = Infidel;
+        return new Template(nameof(PlayerSkill.Antibodies), o => o.AddComponent(new AntibodiesSkill
+        {
+            Type = PlayerSkill.Antibodies, CooldownDelay = 35f, Duration = 5f, AmountOfBodies = 5, PointTemplate = infidel, Sound = SkillSounds.Antibodies,
+        }));
+    }
+
+    /// <summary>A skill manager that gives every battle the skill named, whatever the player chose (for tests and showcases).</summary>
+    public static Template ControllerFor(PlayerSkill skill)
+    {
+        Register();
+        var skills = Skills;
+        return new Template("SkillsController", o => o.AddComponent(new SkillsController { Skills = skills, UseTestSkill = true, SkillToTest = skill }));
+    }
+
+    /// <summary>The player's wild antibody: an antibody of no side that wanders, in the skill's violet.</summary>
+    private static Template CreateInfidel() => new("WildAntibody", o =>
+    {
+        var death = Resources.Load<Template>(SceneTemplates.PointDeathPath) ?? AntibodyTemplate.CreateDeathEffect();
+        var p = AntibodyTemplate.Build<InfidelPoint>(o, death);
+        if (p.PointRenderer != null) p.PointRenderer.SpriteName = InfidelPoint.InfidelOwner.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (p.PointRenderer != null) p.PointRenderer.Color = Vector4.Lerp(SkillSprites.Color(PlayerSkill.Antibodies), Vector4.One, 0.25f);
+        if (p.Tail != null) p.Tail.Color = SkillSprites.Color(PlayerSkill.Antibodies) with { W = Point.TailAlpha };
+        var mover = o.AddComponent<RandomMover>();
+        mover.Mover = p;
+        mover.DelayBetweenMoves = new Vector2(0.3f, 1.2f);
+    });
+
+    /// <summary>A boss's slowing frost trail that spares the boss.</summary>
+    public static Template FrostTrailFor(int bossIdx) => new("FrozenTrail", o =>
+    {
+        o.Tag = "FrozenField";
+        Area(o, FrostRadius * 0.6f);
+        var trail = new FrozenTrail { DelayForCollider = 4f, ParticlesScale = 1.2f, BossIdx = bossIdx };
+        FrostLook(o, FrostRadius * 0.6f, trail, withCore: false);
+        o.AddComponent(trail);
+        var life = o.AddComponent<FieldLifetime>();
+        life.Lifetime = 0f;
+        life.ShownFor = trail.DelayForCollider;
+    });
+
+    /// <summary>A boss's frost wave: a frost field that spares the boss and lasts a little less than the player's.</summary>
+    public static Template FrostWaveFor(int bossIdx) => FrostFieldTemplate("FrozenWave", bossIdx, FrostLife * 0.75f);
+
+    private static Template FrostFieldTemplate(string name, int bossIdx, float life) => new(name, o =>
+    {
+        o.Tag = "FrozenField";
+        Area(o, FrostRadius);
+        var field = new FrozenField { ParticlesScale = 1.2f, BossIdx = bossIdx };
+        FrostLook(o, FrostRadius, field, withCore: true);
+        o.AddComponent(field);
+        var end = o.AddComponent<FieldLifetime>();
+        end.Lifetime = life;
+        end.Target = field;
+    });
+
+    /// <summary>A boss's lightning wave: a lightning field that spares the boss's antibodies.</summary>
+    public static Template LightningWaveFor(int bossIdx) => new("LightningWave", o =>
+    {
+        BuildLightning(o);
+        o.GetComponent<LightningField>()!.BossIdx = bossIdx;
+        o.GetComponent<FieldLifetime>()!.Lifetime = 3f;
+    });
+
+    /// <summary>The cold haze about a boss that sends out frost waves.</summary>
+    public static readonly Template FrostHaze = new("FrostHaze", o =>
+    {
+        var fx = Particles(o, "Haze", SkillSprites.FrostFog, new Vector4(0.8f, 0.93f, 1f, 0.3f));
+        fx.Loop = true;
+        fx.RatePerSecond = 20f;
+        fx.LifetimeMin = 1f;
+        fx.LifetimeMax = 2f;
+        fx.SpeedMin = 0.5f;
+        fx.SpeedMax = 2f;
+        fx.SizeMin = 1.5f;
+        fx.SizeMax = 3.5f;
+        fx.EmitRadius = 7f;
+    });
 
     private static Template CreateFrozenSkill()
     {
@@ -165,7 +250,8 @@ public static class SkillTemplates
     {
         Picture(o, "Disc", SkillSprites.FrostDisc, radius * 2f, SortingLayers.Field, 20);
         Picture(o, "Ring", SkillSprites.FrostRing, radius * 2.1f, SortingLayers.Field, 21, additive: true);
-        var fog = Particles(o, "Fog", SkillSprites.FrostFog, new Vector4(0.8f, 0.93f, 1f, 0.35f));
+        var fog = Particles(o, "Fog", SkillSprites.FrostFog, new Vector4(0.9f, 0.97f, 1f, 0.22f));
+        fog.Additive = false;
         fog.Loop = true;
         fog.RatePerSecond = 18f;
         fog.LifetimeMin = 1.2f;
@@ -177,9 +263,10 @@ public static class SkillTemplates
         {
             frost.Fog = fog;
             if (!withCore) return;
-            var core = Particles(o, "Core", SkillSprites.FrostFlake, new Vector4(0.9f, 0.98f, 1f, 1f));
+            var core = Particles(o, "Core", SkillSprites.FrostFlake, new Vector4(0.95f, 0.99f, 1f, 0.95f));
             core.Loop = true;
-            core.RatePerSecond = 30f;
+            core.RatePerSecond = 16f;
+            core.Drag = 3f;
             core.LifetimeMin = 0.5f;
             core.LifetimeMax = 1.2f;
             core.SpeedMin = 0.5f;
@@ -189,31 +276,9 @@ public static class SkillTemplates
         }
     }
 
-    private static Template CreateFrostField() => new("FrozenField", o =>
-    {
-        o.Tag = "FrozenField";
-        Area(o, FrostRadius);
-        var field = new FrozenField { ParticlesScale = 1.2f };
-        FrostLook(o, FrostRadius, field, withCore: true);
-        o.AddComponent(field);
-        var life = o.AddComponent<FieldLifetime>();
-        life.Lifetime = FrostLife;
-        life.Target = field;
-    });
+    private static Template CreateLightningField() => new("LightningField", BuildLightning);
 
-    private static Template CreateFrostTrail() => new("FrozenTrail", o =>
-    {
-        o.Tag = "FrozenField";
-        Area(o, FrostRadius * 0.6f);
-        var trail = new FrozenTrail { DelayForCollider = 4f, ParticlesScale = 1.2f };
-        FrostLook(o, FrostRadius * 0.6f, trail, withCore: false);
-        o.AddComponent(trail);
-        var life = o.AddComponent<FieldLifetime>();
-        life.Lifetime = 0f;
-        life.ShownFor = trail.DelayForCollider;
-    });
-
-    private static Template CreateLightningField() => new("LightningField", o =>
+    private static void BuildLightning(SceneObject o)
     {
         o.Tag = "LightningField";
         Area(o, LightningRadius);
@@ -232,7 +297,7 @@ public static class SkillTemplates
         var field = new LightningField { ParticlesToScale = new[] { sparks } };
         o.AddComponent(field);
         o.AddComponent<FieldLifetime>().Lifetime = LightningLife;
-    });
+    }
 
     private static Template CreateBlob() => new("Blob", o =>
     {
@@ -242,8 +307,9 @@ public static class SkillTemplates
         body.Mass = 1f;
         body.FreezeRotation = true;
         o.AddComponent<CircleCollider2D>().Radius = BlobRadius;
-        Picture(o, "Glow", SkillSprites.BlobGlow, BlobRadius * 4f, SortingLayers.Organisms, 0, additive: true);
-        Picture(o, "Shell", SkillSprites.BlobShell, BlobRadius * 2.4f, SortingLayers.Organisms, 1);
+        // Above the organism it is dropped on, so that it shows until it bursts.
+        Picture(o, "Glow", SkillSprites.BlobGlow, BlobRadius * 4f, SortingLayers.Organisms, 8, additive: true);
+        Picture(o, "Shell", SkillSprites.BlobShell, BlobRadius * 2.4f, SortingLayers.Organisms, 9);
         var burst = o.CreateChild("Burst");
         burst.SetActive(false);
         var fx = burst.AddComponent<ParticleEffect>();

@@ -35,6 +35,7 @@ public static class Simulation
         {
             GameRunner.Setup(options);
             SettingsStore.Reload();
+            SkillScenes.TryRegister(scene);
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Tarnavel: scene '{scene}' is not registered");

@@ -72,7 +72,7 @@ public class SkillView : Component
         anchor.Layer = controls.Layer;
         var a = anchor.AddComponent<UIAnchor>();
         a.Side = UIPivot.BottomRight;
-        a.Offset = new Vector2(-rightOffset - Size / 2f, BattleHud.Margin + Size / 2f + 6f);
+        a.Offset = new Vector2(-rightOffset - Size / 2f, BattleHud.Margin + Size / 2f + 8f);
         var view = anchor.AddComponent<SkillView>();
 
         var back = Widget<UISprite>(anchor, "Background", 1);
@@ -98,7 +98,7 @@ public class SkillView : Component
         key.Effect = UILabelEffect.Shadow;
         key.EffectColor = new Vector4(0, 0, 0, 0.85f);
         key.Alpha = 0.8f;
-        key.Transform.LocalPosition = new Vector3(0, Size / 2f + 12f, 0);
+        key.Transform.LocalPosition = new Vector3(0, -Size / 2f - 4f, 0);
         view.KeyLabel = key;
         return view;
     }
