@@ -5,6 +5,8 @@ namespace Tarnavel.Game.Tests;
 /// <summary>A battle with the player's controls and the skill the player chose.</summary>
 public abstract class SkillFixture : ControlFixture
 {
+    protected SkillFixture() => SkillTemplates.Register();
+
     /// <summary>Player organisms P and Q, neutral N, enemy E (as the control battle), with the skill chosen.</summary>
     protected SkillsController Battle(PlayerSkill skill, params string[] extra)
     {

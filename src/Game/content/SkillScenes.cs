@@ -83,7 +83,7 @@ public static class SkillScenes
                 boss.AddComponent(new SlimeSpawner { BossAiIdx = BossIdx, Delay = 4f, Target = SkillTemplates.Cloud });
                 break;
             case "frost-trail":
-                boss.AddComponent(new FrozenTrailSpawner { BossAiIdx = BossIdx, Delay = 1f, Target = SkillTemplates.FrostTrailFor(BossIdx), Scale = 1f });
+                boss.AddComponent(new FrozenTrailSpawner { BossAiIdx = BossIdx, Delay = 1f, Target = SkillTemplates.FrostTrailFor(BossIdx), Scale = 2.5f });
                 var wander = boss.AddComponent<RandomMover>();
                 wander.MinX = 0; wander.MaxX = 40; wander.MinY = -25; wander.MaxY = 25;
                 wander.DelayBetweenMoves = new Vector2(0.2f, 0.6f);
