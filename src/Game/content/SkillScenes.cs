@@ -59,9 +59,22 @@ public static class SkillScenes
 
     private static GameMaster? Master() => SceneManager.Find("GameMaster")?.GetComponent<GameMaster>();
 
+    /// <summary>TARNAVEL_DEV_CAMERA="size,x,y" looks closer at part of the scene.</summary>
+    private static void DevCamera()
+    {
+        var view = Environment.GetEnvironmentVariable("TARNAVEL_DEV_CAMERA")?.Split(',');
+        var camera = SceneManager.Find("Main Camera")?.GetComponent<Tarnavel.Platform.Rendering.Camera>();
+        if (camera == null || view is not { Length: 3 }) return;
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        if (!float.TryParse(view[0], c, out var size) || !float.TryParse(view[1], c, out var x) || !float.TryParse(view[2], c, out var y)) return;
+        camera.OrthographicSize = size;
+        camera.Transform.Position = new Vector3(x, y, camera.Transform.Position.Z);
+    }
+
     private static void BuildSkill(SceneFile scene, PlayerSkill skill)
     {
         SceneBuilder.Build(scene);
+        DevCamera();
         var gm = Master();
         if (gm != null) gm.SkillsControllerTemplate = SkillTemplates.ControllerFor(skill);
         var show = new SceneObject("Showcase").AddComponent<SkillShowcase>();
@@ -71,6 +84,7 @@ public static class SkillScenes
     private static void BuildBoss(SceneFile scene, string kind)
     {
         SceneBuilder.Build(scene);
+        DevCamera();
         var boss = SceneManager.Find("Boss");
         if (boss == null) return;
         var show = new SceneObject("Showcase").AddComponent<SkillShowcase>();

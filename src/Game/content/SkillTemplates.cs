@@ -222,9 +222,10 @@ public static class SkillTemplates
     {
         o.Tag = Constants.SlimeCloud;
         Area(o, CloudRadius);
-        Picture(o, "Puff", SkillSprites.SlimeCloud, CloudRadius * 2.3f, SortingLayers.Effects, -2).Alpha = 0.8f;
-        Picture(o, "Core", SkillSprites.SlimeCloud, CloudRadius * 1.3f, SortingLayers.Effects, -1).Alpha = 0.5f;
-        var fx = Particles(o, "Bubbles", SkillSprites.SlimeBubble, new Vector4(0.75f, 1f, 0.4f, 0.9f));
+        // Beneath the organisms, so that they stay readable inside it; the bubbles rise over them.
+        Picture(o, "Puff", SkillSprites.SlimeCloud, CloudRadius * 2.3f, SortingLayers.Field, 30).Alpha = 0.9f;
+        Picture(o, "Core", SkillSprites.SlimeCloud, CloudRadius * 1.3f, SortingLayers.Field, 31).Alpha = 0.6f;
+        var fx = Particles(o, "Bubbles", SkillSprites.SlimeBubble, new Vector4(0.85f, 1f, 0.3f, 0.9f));
         fx.Loop = false;
         fx.Duration = 6f;
         fx.RatePerSecond = 14f;

@@ -31,7 +31,7 @@ public static class SkillSprites
 
     public static Vector4 Color(PlayerSkill skill) => skill switch
     {
-        PlayerSkill.Slime => new Vector4(0.42f, 0.86f, 0.18f, 1f),
+        PlayerSkill.Slime => new Vector4(0.68f, 0.88f, 0.1f, 1f),
         PlayerSkill.Antibodies => new Vector4(0.95f, 0.3f, 0.62f, 1f),
         PlayerSkill.Frozen => new Vector4(0.45f, 0.8f, 1f, 1f),
         PlayerSkill.Blob => new Vector4(1f, 0.58f, 0.2f, 1f),
@@ -41,7 +41,7 @@ public static class SkillSprites
 
     private static Vector4 Accent(PlayerSkill skill) => skill switch
     {
-        PlayerSkill.Slime => new Vector4(0.78f, 1f, 0.35f, 1f),
+        PlayerSkill.Slime => new Vector4(0.92f, 1f, 0.45f, 1f),
         PlayerSkill.Antibodies => new Vector4(1f, 0.62f, 0.8f, 1f),
         PlayerSkill.Frozen => new Vector4(0.85f, 0.97f, 1f, 1f),
         PlayerSkill.Blob => new Vector4(1f, 0.85f, 0.45f, 1f),
@@ -78,10 +78,10 @@ public static class SkillSprites
         var gold = Color(PlayerSkill.Lightning);
         var amber = Color(PlayerSkill.Blob);
         Add(FrostCursor, 64, 64, SpriteRecipes.Icon(new Vector4(0.8f, 0.95f, 1f, 1f), SpriteRecipes.IconSymbol.Snowflake));
-        Add(SlimeCloud, 192, 192, SpriteRecipes.Cloud(poison with { W = 0.6f }, new Vector4(0.7f, 1f, 0.3f, 0.45f), 0.4f, 0.12f, 5));
-        Add(SlimeBubble, 32, 32, SpriteRecipes.Particle(new Vector4(0.7f, 1f, 0.35f, 0.9f), SpriteRecipes.ParticleShape.Bubble));
-        Add(FrostDisc, 192, 192, SpriteRecipes.Disc(new Vector4(0.78f, 0.92f, 1f, 0.42f), 0.2f, new Vector4(0.95f, 0.99f, 1f, 0.18f)));
-        Add(FrostRing, 192, 192, SpriteRecipes.Ring(new Vector4(0.92f, 0.98f, 1f, 0.95f), 0.05f, 16, 0.8f));
+        Add(SlimeCloud, 192, 192, SpriteRecipes.Cloud(new Vector4(0.5f, 0.62f, 0.08f, 0.7f), new Vector4(0.8f, 0.95f, 0.2f, 0.5f), 0.45f, 0.12f, 5));
+        Add(SlimeBubble, 32, 32, SpriteRecipes.Particle(new Vector4(0.85f, 1f, 0.3f, 0.9f), SpriteRecipes.ParticleShape.Bubble));
+        Add(FrostDisc, 192, 192, SpriteRecipes.Disc(new Vector4(0.55f, 0.82f, 1f, 0.42f), 0.2f, new Vector4(0.85f, 0.95f, 1f, 0.22f)));
+        Add(FrostRing, 192, 192, SpriteRecipes.Ring(new Vector4(0.92f, 0.98f, 1f, 0.9f), 0.035f, 0, 0.35f));
         Add(FrostFlake, 32, 32, SpriteRecipes.Icon(Vector4.One, SpriteRecipes.IconSymbol.Snowflake));
         Add(FrostFog, 32, 32, SpriteRecipes.Particle(new Vector4(0.85f, 0.95f, 1f, 1f), SpriteRecipes.ParticleShape.Dot, 1f));
         Add(LightningRing, 192, 192, SpriteRecipes.Ring(gold with { W = 0.95f }, 0.05f, 0, 0.9f));
