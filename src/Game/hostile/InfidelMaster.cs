@@ -41,7 +41,13 @@ public class InfidelMaster : SceneElementBase
         foreach (var p in Points) p.Transform.SetParent(parent, true);
     }
 
-    protected override void FixedUpdate() => Move();
+    /// <summary>One step of the leader's motion; it halts where it arrives, and its swarm gathers round it.</summary>
+    protected override void FixedUpdate()
+    {
+        Move();
+        var rb = CachedRigidbody;
+        if (!OnMove && rb != null) rb.Velocity = Vector2.Zero;
+    }
 
     public override void SendMove(Vector3 destination, bool ignoreBouncing)
     {
