@@ -66,6 +66,7 @@ public partial class PlayerBot : Component
 
         if (Defends) Defend(field, mine);
         if (field.Free.Count == 0) return;
+        if (Hunt(field, mine, gm)) return;
 
         var expansion = CheapestNeutral(field, gm);
         if (expansion.Target != null && field.Free.Count >= expansion.Need)
@@ -155,7 +156,7 @@ public partial class PlayerBot : Component
             int progress = n.Conqueror.Idx == field.Player ? n.Conqueror.PointsAmount : -n.Conqueror.PointsAmount;
             int need = (int)MathF.Ceiling(n.MaxHP) - progress + field.EnemiesAround(n) - field.ConqueringTowards(n) + SpareAntibodies;
             if (need <= SpareAntibodies) continue;
-            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f + PlantCost(from, n.Transform.Position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -180,7 +181,7 @@ public partial class PlayerBot : Component
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
             float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
             if (need <= 0) continue;
-            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -274,6 +275,9 @@ public partial class PlayerBot : Component
         public readonly List<Point> Free = new();
         private readonly List<Point> _enemies = new();
         private readonly List<Point> _busy = new();
+
+        /// <summary>Own antibodies under an order.</summary>
+        public List<Point> Busy => _busy;
         private readonly Dictionary<Sphere, int> _newDefenders = new();
 
         public FieldView(GameMaster gm, int player)

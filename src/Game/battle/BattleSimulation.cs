@@ -29,6 +29,9 @@ public static class BattleSimulation
         public int SkillUses;
         public SortedDictionary<int, int> Owners = new();
 
+        /// <summary>Aliens and nests still alive at the end.</summary>
+        public int Aliens;
+
         public JsonObject ToJson()
         {
             var owners = new JsonObject();
@@ -44,6 +47,7 @@ public static class BattleSimulation
                 ["peakAntibodies"] = PeakAntibodies,
                 ["owners"] = owners,
                 ["skillUses"] = SkillUses,
+                ["aliens"] = Aliens,
             };
         }
     }
@@ -88,6 +92,7 @@ public static class BattleSimulation
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
         result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
+        result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
         return result;
     }
 }

@@ -15,7 +15,7 @@ public class CenterScript : Component
         if (o.Tag == Constants.PointCenterTag)
         {
             var q = o.GetComponent<CenterScript>()?.point;
-            if (q != null && q.Exists && q.Owner != p.Owner && !Spared(p, q.Owner) && !Spared(q, p.Owner))
+            if (q != null && q.Exists && q.Owner != p.Owner && !p.Spares(q.Owner) && !q.Spares(p.Owner))
             {
                 q.Kill(true);
                 p.Kill(true);
@@ -24,7 +24,7 @@ public class CenterScript : Component
         }
         if (o.Tag != Constants.SphereTag) return;
         var s = o.GetComponent<Sphere>();
-        if (s == null || Spared(p, s.Owner)) return;
+        if (s == null || !p.ActsOn(s)) return;
         if (p.Owner == s.Owner)
         {
             if (p.Mode == PointMode.Upgrade) s.AddToUpgrade(p);
@@ -35,7 +35,4 @@ public class CenterScript : Component
             p.Kill(true);
         }
     }
-
-    /// <summary>An infidel leaves the side it spares alone, centre to centre and inside its organisms.</summary>
-    private static bool Spared(Point p, int owner) => p is InfidelPoint infidel && infidel.Spares(owner);
 }

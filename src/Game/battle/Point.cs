@@ -249,6 +249,12 @@ public class Point : Bouncer, IAttackable
 
     public Transform GetTransform() => CachedTransform;
     public bool IsSameOwner(int id) => id == Owner;
+
+    /// <summary>Whether this antibody leaves the side's antibodies and organisms alone (an infidel spares one side).</summary>
+    public virtual bool Spares(int owner) => false;
+
+    /// <summary>Whether touching the organism hits it (or conquers it, or feeds it).</summary>
+    public virtual bool ActsOn(Sphere s) => true;
     public void ApplyDamage(int dmg) => Kill(true);
 
     public static Vector3 GetRandomPointOnDistance(Vector3 point, float distance)
@@ -343,7 +349,7 @@ public class Point : Bouncer, IAttackable
                 var q = o.GetComponent<Point>();
                 if (q == null) return;
                 // Infidels that spare this side are left alone in turn.
-                if (q is InfidelPoint infidel && infidel.Spares(Owner)) return;
+                if (q.Spares(Owner)) return;
                 if (Mode == PointMode.Attack)
                 {
                     if (q.Owner != Owner)

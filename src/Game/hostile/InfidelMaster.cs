@@ -16,6 +16,9 @@ public class InfidelMaster : SceneElementBase
     /// <summary>Largest random offset, per axis, of each follower's destination from the leader's.</summary>
     public Vector2 Spread = new(5f, 5f);
 
+    /// <summary>The side the infidels it generates spare (−1: nobody).</summary>
+    public int SpareOwner = -1;
+
     private InfidelPoint[]? _points;
 
     /// <summary>The swarm: every infidel under the master when first asked.</summary>
@@ -29,14 +32,22 @@ public class InfidelMaster : SceneElementBase
             for (int i = 0; i < GeneratePoints; i++)
             {
                 var r = GameRandom.InsideUnitCircle * GenerationRadius;
-                SceneManager.Instantiate(PointToSpawn, CachedTransform.Position + new Vector3(r, 0f), Quaternion.Identity, CachedTransform);
+                var o = SceneManager.Instantiate(PointToSpawn, CachedTransform.Position + new Vector3(r, 0f), Quaternion.Identity, CachedTransform);
+                var infidel = o.GetComponent<InfidelPoint>();
+                if (infidel != null && SpareOwner != -1) infidel.IgnoreOwner = SpareOwner;
             }
         }
         var parent = CachedTransform.Parent;
         foreach (var p in Points) p.Transform.SetParent(parent, true);
     }
 
-    protected override void FixedUpdate() => Move();
+    /// <summary>One step of the leader's motion; it halts where it arrives, and its swarm gathers round it.</summary>
+    protected override void FixedUpdate()
+    {
+        Move();
+        var rb = CachedRigidbody;
+        if (!OnMove && rb != null) rb.Velocity = Vector2.Zero;
+    }
 
     public override void SendMove(Vector3 destination, bool ignoreBouncing)
     {

@@ -24,7 +24,10 @@ public class InfidelPoint : Point
     public InfidelPoint() { Owner = InfidelOwner; }
 
     /// <summary>Whether this infidel leaves the side alone.</summary>
-    public bool Spares(int owner) => IgnoreOwner != -1 && owner == IgnoreOwner;
+    public override bool Spares(int owner) => IgnoreOwner != -1 && owner == IgnoreOwner;
+
+    /// <summary>Nobody's organisms have nothing to wear down and are no one's to take; the spared side's are left alone.</summary>
+    public override bool ActsOn(Sphere s) => !Spares(s.Owner) && !s.IsNetrualSphere();
 
     protected override void Start()
     {
@@ -70,8 +73,7 @@ public class InfidelPoint : Point
         else if (o.Tag == Constants.SphereTag)
         {
             var s = o.GetComponent<Sphere>();
-            // Nobody's organisms have nothing to wear down and are no one's to take.
-            if (s == null || Spares(s.Owner) || s.IsNetrualSphere()) return;
+            if (s == null || !ActsOn(s)) return;
         }
         base.OnContact(other);
     }
