@@ -62,6 +62,18 @@ public class SkillFieldTests : SkillFixture
     }
 
     [Fact]
+    public void AnAlienInACloudLosesTheCloudsDamageEverySecond()
+    {
+        Battle(PlayerSkill.Undefined);
+        var alien = SceneManager.Instantiate(HostileTemplates.Alien!, new Vector3(0, -30, 0), Quaternion.Identity).GetComponent<Alien>()!;
+        GameLoop.Frame(Frame);
+        int health = alien.Health;
+        var cloud = Cloud(new Vector2(0, -30), Sphere.PlayerIdx);
+        Run(2.05f);
+        Assert.Equal(health - 2 * cloud.SphereDamage, alien.Health);
+    }
+
+    [Fact]
     public void ThePlayersWildAntibodiesSpareThePlayer()
     {
         var controller = Battle(PlayerSkill.Antibodies);
