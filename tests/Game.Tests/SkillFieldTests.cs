@@ -190,12 +190,15 @@ public class SkillFieldTests : SkillFixture
         Assert.True(frost.IsTargeting);
         Assert.True(frost.IsReady());
         Assert.Equal(SkillSprites.FrostCursor, Screen.Cursor?.Name);
+        GameLoop.Frame(Frame);
+        Assert.Single(SceneManager.FindObjectsOfType<SpriteRenderer>(), r => r.SpriteName == SkillSprites.FrostPreview);
 
         Key(KeyCode.Escape, true);
         Key(KeyCode.Escape, false);
         Assert.False(frost.IsTargeting);
         Assert.True(frost.IsReady());
         Assert.NotEqual(SkillSprites.FrostCursor, Screen.Cursor?.Name);
+        Assert.DoesNotContain(SceneManager.FindObjectsOfType<SpriteRenderer>(), r => r.SpriteName == SkillSprites.FrostPreview);
 
         controller.ActivateSkill();
         Click(ScreenOf(new Vector3(0, -30, 0)), PointerButton.Right);

@@ -25,6 +25,9 @@ public static class SkillTemplates
     public const float LightningRadius = 9f;
     public const float BlobRadius = 2f;
 
+    /// <summary>The size the frost skill gives its field.</summary>
+    public const float FrostSize = 1.5f;
+
     /// <summary>Seconds a frost field and a lightning field last.</summary>
     public const float FrostLife = 12f;
     public const float LightningLife = 8f;
@@ -163,8 +166,9 @@ public static class SkillTemplates
         var field = FrostField;
         return new Template(nameof(PlayerSkill.Frozen), o => o.AddComponent(new FrozenSkill
         {
-            Type = PlayerSkill.Frozen, CooldownDelay = 30f, FieldTemplate = field, Size = 1.5f, Sound = SkillSounds.Frost,
+            Type = PlayerSkill.Frozen, CooldownDelay = 30f, FieldTemplate = field, Size = FrostSize, Sound = SkillSounds.Frost,
             Icon = SkillSprites.FrostCursor, Offset = new Vector2(32, 32),
+            PreviewSprite = SkillSprites.FrostPreview, PreviewDiameter = FrostRadius * FrostSize * 2f,
         }));
     }
 

@@ -20,6 +20,11 @@ public class FrozenSkill : SkillBase
     public bool _isActive;
     private MouseController? _listened;
 
+    /// <summary>The ring that shows on the field where and how large the frost field will be, while targeting.</summary>
+    public string? PreviewSprite;
+    public float PreviewDiameter;
+    private SpriteRenderer? _preview;
+
     public bool IsTargeting => _isActive;
 
     public override void OnActivate()
@@ -61,10 +66,14 @@ public class FrozenSkill : SkillBase
     protected override void Update()
     {
         if (_isActive && InputState.GetButtonDown(PointerButton.Right)) OnEscape();
+        if (_preview == null || !_isActive || Camera.Main is not { } camera) return;
+        var at = camera.ScreenToWorldPoint(InputState.PointerPosition);
+        _preview.Transform.Position = new Vector3(at.X, at.Y, 0);
     }
 
     public void SetIndicatorVisible(bool visible)
     {
+        ShowPreview(visible);
         if (visible)
         {
             Screen.SetCursor(Icon != null ? SpriteCatalog.Get(Icon) : null, Offset);
@@ -72,6 +81,24 @@ public class FrozenSkill : SkillBase
         }
         if (CursorController.Instance is { } cursor && cursor.Exists) cursor.InitCursor();
         else Screen.SetCursor(null, Vector2.Zero);
+    }
+
+    private void ShowPreview(bool visible)
+    {
+        if (!visible || PreviewSprite == null || PreviewDiameter <= 0)
+        {
+            if (_preview != null && _preview.Exists) SceneManager.Destroy(_preview.GameObject);
+            _preview = null;
+            return;
+        }
+        if (_preview != null && _preview.Exists) return;
+        var o = new SceneObject("Frost preview");
+        _preview = o.AddComponent<SpriteRenderer>();
+        _preview.SpriteName = PreviewSprite;
+        _preview.Size = new Vector2(PreviewDiameter);
+        _preview.SortingLayer = SortingLayers.Effects;
+        _preview.Additive = true;
+        _preview.Alpha = 0.6f;
     }
 
     public void Spawn(Vector3 worldPos)

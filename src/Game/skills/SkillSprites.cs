@@ -20,6 +20,7 @@ public static class SkillSprites
     public const string FrostRing = "FrostFieldRing";
     public const string FrostFlake = "FrostFlake";
     public const string FrostFog = "FrostFog";
+    public const string FrostPreview = "FrostPreview";
     public const string LightningRing = "LightningFieldRing";
     public const string LightningGlow = "LightningFieldGlow";
     public const string LightningSpark = "LightningSpark";
@@ -83,6 +84,7 @@ public static class SkillSprites
         Add(FrostDisc, 192, 192, SpriteRecipes.Disc(new Vector4(0.55f, 0.82f, 1f, 0.42f), 0.2f, new Vector4(0.85f, 0.95f, 1f, 0.22f)));
         Add(FrostRing, 192, 192, SpriteRecipes.Ring(new Vector4(0.92f, 0.98f, 1f, 0.9f), 0.035f, 0, 0.35f));
         Add(FrostFlake, 32, 32, SpriteRecipes.Icon(Vector4.One, SpriteRecipes.IconSymbol.Snowflake));
+        Add(FrostPreview, 192, 192, SpriteRecipes.Ring(new Vector4(0.85f, 0.96f, 1f, 0.9f), 0.03f, 24, 0.2f));
         Add(FrostFog, 32, 32, SpriteRecipes.Particle(new Vector4(0.85f, 0.95f, 1f, 1f), SpriteRecipes.ParticleShape.Dot, 1f));
         Add(LightningRing, 192, 192, SpriteRecipes.Ring(gold with { W = 0.95f }, 0.05f, 0, 0.9f));
         Add(LightningGlow, 128, 128, SpriteRecipes.Glow(new Vector4(1f, 0.9f, 0.45f, 0.35f), 1.4f, 0.55f));
