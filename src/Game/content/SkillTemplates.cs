@@ -149,16 +149,7 @@ public static class SkillTemplates
     /// <summary>The cold haze about a boss that sends out frost waves.</summary>
     public static readonly Template FrostHaze = new("FrostHaze", o =>
     {
-        var fx = Particles(o, "Haze", SkillSprites.FrostFog, new Vector4(0.8f, 0.93f, 1f, 0.3f));
-        fx.Loop = true;
-        fx.RatePerSecond = 20f;
-        fx.LifetimeMin = 1f;
-        fx.LifetimeMax = 2f;
-        fx.SpeedMin = 0.5f;
-        fx.SpeedMax = 2f;
-        fx.SizeMin = 1.5f;
-        fx.SizeMax = 3.5f;
-        fx.EmitRadius = 7f;
+        Particles(o, "Haze", SkillSprites.FrostFog, new Vector4(0.8f, 0.93f, 1f, 0.3f), 20f, new(1f, 2f), new(0.5f, 2f), 7f, new(1.5f, 3.5f));
     });
 
     private static Template CreateFrozenSkill()
@@ -213,12 +204,20 @@ public static class SkillTemplates
         return r;
     }
 
-    private static ParticleEffect Particles(SceneObject o, string name, string sprite, Vector4 color)
+    /// <summary>A steady stream of particles over a disc: rate per second, lifetime and speed ranges, sizes.</summary>
+    private static ParticleEffect Particles(SceneObject o, string name, string sprite, Vector4 color, float rate,
+        Vector2 life, Vector2 speed, float emitRadius, Vector2? size = null, bool loop = true)
     {
         var fx = o.CreateChild(name).AddComponent<ParticleEffect>();
         fx.SpriteName = sprite;
         fx.Color = color;
         fx.Burst = 0;
+        fx.Loop = loop;
+        fx.RatePerSecond = rate;
+        (fx.LifetimeMin, fx.LifetimeMax) = (life.X, life.Y);
+        (fx.SpeedMin, fx.SpeedMax) = (speed.X, speed.Y);
+        if (size is { } sz) (fx.SizeMin, fx.SizeMax) = (sz.X, sz.Y);
+        fx.EmitRadius = emitRadius;
         return fx;
     }
 
@@ -229,17 +228,9 @@ public static class SkillTemplates
         // Beneath the organisms, so that they stay readable inside it; the bubbles rise over them.
         Picture(o, "Puff", SkillSprites.SlimeCloud, CloudRadius * 2.3f, SortingLayers.Field, 30).Alpha = 0.9f;
         Picture(o, "Core", SkillSprites.SlimeCloud, CloudRadius * 1.3f, SortingLayers.Field, 31).Alpha = 0.6f;
-        var fx = Particles(o, "Bubbles", SkillSprites.SlimeBubble, new Vector4(0.85f, 1f, 0.3f, 0.9f));
-        fx.Loop = false;
+        var fx = Particles(o, "Bubbles", SkillSprites.SlimeBubble, new Vector4(0.85f, 1f, 0.3f, 0.9f), 14f, new(1f, 2f), new(0.3f, 1.2f),
+            CloudRadius * 0.8f, new(0.5f, 1.3f), loop: false);
         fx.Duration = 6f;
-        fx.RatePerSecond = 14f;
-        fx.LifetimeMin = 1f;
-        fx.LifetimeMax = 2f;
-        fx.SpeedMin = 0.3f;
-        fx.SpeedMax = 1.2f;
-        fx.SizeMin = 0.5f;
-        fx.SizeMax = 1.3f;
-        fx.EmitRadius = CloudRadius * 0.8f;
         fx.Additive = false;
         var cloud = o.AddComponent<SlimeCloud>();
         cloud.Particles = fx;
@@ -255,28 +246,14 @@ public static class SkillTemplates
     {
         Picture(o, "Disc", SkillSprites.FrostDisc, radius * 2f, SortingLayers.Field, 20);
         Picture(o, "Ring", SkillSprites.FrostRing, radius * 2.1f, SortingLayers.Field, 21, additive: true);
-        var fog = Particles(o, "Fog", SkillSprites.FrostFog, new Vector4(0.9f, 0.97f, 1f, 0.22f));
+        var fog = Particles(o, "Fog", SkillSprites.FrostFog, new Vector4(0.9f, 0.97f, 1f, 0.22f), 18f, new(1.2f, 2.2f), new(0.1f, 0.6f), radius * 0.85f);
         fog.Additive = false;
-        fog.Loop = true;
-        fog.RatePerSecond = 18f;
-        fog.LifetimeMin = 1.2f;
-        fog.LifetimeMax = 2.2f;
-        fog.SpeedMin = 0.1f;
-        fog.SpeedMax = 0.6f;
-        fog.EmitRadius = radius * 0.85f;
         if (field is FrozenField frost)
         {
             frost.Fog = fog;
             if (!withCore) return;
-            var core = Particles(o, "Core", SkillSprites.FrostFlake, new Vector4(0.95f, 0.99f, 1f, 0.95f));
-            core.Loop = true;
-            core.RatePerSecond = 16f;
+            var core = Particles(o, "Core", SkillSprites.FrostFlake, new Vector4(0.95f, 0.99f, 1f, 0.95f), 16f, new(0.5f, 1.2f), new(0.5f, 2.5f), radius * 0.7f);
             core.Drag = 3f;
-            core.LifetimeMin = 0.5f;
-            core.LifetimeMax = 1.2f;
-            core.SpeedMin = 0.5f;
-            core.SpeedMax = 2.5f;
-            core.EmitRadius = radius * 0.7f;
             frost.Core = core;
         }
     }
@@ -289,16 +266,8 @@ public static class SkillTemplates
         Area(o, LightningRadius);
         Picture(o, "Glow", SkillSprites.LightningGlow, LightningRadius * 2.2f, SortingLayers.Field, 22, additive: true);
         Picture(o, "Ring", SkillSprites.LightningRing, LightningRadius * 2.05f, SortingLayers.Effects, 0, additive: true);
-        var sparks = Particles(o, "Sparks", SkillSprites.LightningSpark, new Vector4(1f, 0.95f, 0.55f, 1f));
-        sparks.Loop = true;
-        sparks.RatePerSecond = 45f;
-        sparks.LifetimeMin = 0.12f;
-        sparks.LifetimeMax = 0.3f;
-        sparks.SpeedMin = 1f;
-        sparks.SpeedMax = 5f;
-        sparks.SizeMin = 0.6f;
-        sparks.SizeMax = 1.4f;
-        sparks.EmitRadius = LightningRadius;
+        var sparks = Particles(o, "Sparks", SkillSprites.LightningSpark, new Vector4(1f, 0.95f, 0.55f, 1f), 45f, new(0.12f, 0.3f), new(1f, 5f),
+            LightningRadius, new(0.6f, 1.4f));
         var field = new LightningField { ParticlesToScale = new[] { sparks } };
         o.AddComponent(field);
         o.AddComponent<FieldLifetime>().Lifetime = LightningLife;

@@ -18,8 +18,15 @@ public class FrozenField : FrozenFieldBase
         _timer?.Dispose();
         _timer = TimerManager.CreateAndStart(() =>
         {
-            _timer = TimerManager.CreateAndStart(() => Mode = FlowMode.Slow, 0.1f, true);
+            _timer = TimerManager.CreateAndStart(ToSlow, 0.1f, true);
         }, DelayForCollider, true);
+    }
+
+    /// <summary>The freeze is over: the falling flakes stop, the haze stays while it slows.</summary>
+    private void ToSlow()
+    {
+        Mode = FlowMode.Slow;
+        if (Core != null && Core.Exists) Core.Stop();
     }
 
     private void Scale(ParticleEffect? effect, float size)

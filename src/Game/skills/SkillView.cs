@@ -41,7 +41,14 @@ public class SkillView : Component
         if (CooldownSprite != null) CooldownSprite.SpriteName = disabled;
         if (Btn != null) Btn.NormalSprite = Btn.HoverSprite = Btn.PressedSprite = Btn.DisabledSprite = disabled;
         if (BackgroundSprite != null) BackgroundSprite.SpriteName = _skillName;
-        if (KeyLabel != null) KeyLabel.Text = KeyCode.NameOf(UserSettings.Instance.SkillHotKey);
+        if (KeyLabel != null) KeyLabel.Text = KeyName(UserSettings.Instance.SkillHotKey);
+    }
+
+    /// <summary>The key's name as a key cap shows it: "Ctrl", "Q", "Space".</summary>
+    public static string KeyName(int key)
+    {
+        string name = KeyCode.NameOf(key);
+        return name.Length == 0 ? name : char.ToUpperInvariant(name[0]) + name[1..];
     }
 
     private static void OnClick() => SkillsController.Instance?.ActivateSkill();
