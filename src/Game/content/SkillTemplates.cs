@@ -266,8 +266,14 @@ public static class SkillTemplates
         Area(o, LightningRadius);
         Picture(o, "Glow", SkillSprites.LightningGlow, LightningRadius * 2.2f, SortingLayers.Field, 22, additive: true);
         Picture(o, "Ring", SkillSprites.LightningRing, LightningRadius * 2.05f, SortingLayers.Effects, 0, additive: true);
-        var sparks = Particles(o, "Sparks", SkillSprites.LightningSpark, new Vector4(1f, 0.95f, 0.55f, 1f), 45f, new(0.12f, 0.3f), new(1f, 5f),
-            LightningRadius, new(0.6f, 1.4f));
+        // Broken arcs that race round the ring, one each way.
+        var arcs = Picture(o, "Arcs", SkillSprites.LightningArcs, LightningRadius * 2.1f, SortingLayers.Effects, 1, additive: true);
+        arcs.GameObject.AddComponent<AbsoluteSpin>().RotationsPerSecond = 240f;
+        var back = Picture(o, "Arcs back", SkillSprites.LightningArcs, LightningRadius * 1.95f, SortingLayers.Effects, 1, additive: true);
+        back.GameObject.AddComponent<AbsoluteSpin>().RotationsPerSecond = -170f;
+        back.Alpha = 0.6f;
+        var sparks = Particles(o, "Sparks", SkillSprites.LightningSpark, new Vector4(1f, 0.95f, 0.55f, 1f), 90f, new(0.12f, 0.3f), new(1f, 5f),
+            LightningRadius, new(0.9f, 2f));
         var field = new LightningField { ParticlesToScale = new[] { sparks } };
         o.AddComponent(field);
         o.AddComponent<FieldLifetime>().Lifetime = LightningLife;
