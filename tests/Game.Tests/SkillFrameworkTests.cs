@@ -109,6 +109,23 @@ public class SkillFrameworkTests : SkillFixture
         Assert.Equal(PlayerSkill.Slime, UserSettings.Instance.ActiveSkill);
     }
 
+    [Theory]
+    [InlineData("level102", "Frozen")]
+    [InlineData("level5", null)]
+    public void TheAwardFrameShowsTheSkillTheLevelAwards(string level, string? sprite)
+    {
+        Load(Field(Opponent(2), Organism("P", -40, 0, 1), Organism("E", 40, 0, 2)), level);
+        var frame = UIRoot.Create("Award").GameObject.CreateChild("Frame");
+        var picture = frame.CreateChild("Picture").AddComponent<UISprite>();
+        var label = frame.CreateChild("Label").AddComponent<UILabel>();
+        frame.AddComponent(new SkillFrameView { SkillSprite = picture, SkillLabel = label });
+        GameLoop.Frame(Frame);
+        Assert.Equal(sprite != null, frame.ActiveSelf);
+        if (sprite == null) return;
+        Assert.Equal(sprite, picture.SpriteName);
+        Assert.Equal($"{Localization.Get("AbilityLabel")}: {Localization.Get("FrozenSkill")}", label.Text);
+    }
+
     [Fact]
     public void TheChoicePanelIgnoresSkillsNotWonAndMarksTheChosenOne()
     {
