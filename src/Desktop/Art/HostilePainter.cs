@@ -410,15 +410,14 @@ public static class HostilePainter
             }
             case Mutation.Armor:
             {
-                // A shield.
+                // A shield: a flat top, straight sides, a point below; a bright band down the middle is cut out.
                 var q = new Vector2(MathF.Abs(p.X), p.Y);
-                float top = MathF.Max(q.X - 0.4f, MathF.Abs(p.Y - 0.15f) - 0.3f);
-                float point = (q.X * 0.8f - (p.Y + 0.55f) * 0.6f);
-                point = MathF.Max(point, p.Y - 0.2f);
-                point = MathF.Max(point, -p.Y - 0.55f);
+                float top = MathF.Max(q.X - 0.42f, MathF.Abs(p.Y - 0.15f) - 0.32f);
+                var n = Vector2.Normalize(new Vector2(0.45f, -0.42f));
+                float point = MathF.Max(Vector2.Dot(q - new Vector2(0.42f, -0.17f), n), p.Y + 0.17f);
                 float shield = MathF.Min(top, point);
-                float band = MathF.Abs(p.X) - 0.05f;
-                return MathF.Max(shield, -MathF.Max(band, -shield - 0.14f));
+                float band = MathF.Abs(p.X) - 0.06f;
+                return MathF.Max(shield, -MathF.Max(band, p.Y - 0.36f));
             }
             case Mutation.OrganismSpeed:
             {

@@ -14,6 +14,9 @@ public partial class PlayerBot
     /// <summary>Distance from an own organism inside which a creature or a bomb is a threat to meet now.</summary>
     public const float ThreatDistance = 26f;
 
+    /// <summary>Distance from an own organism beyond which a bomb's blast does not reach it.</summary>
+    public const float BombSafeDistance = 20f;
+
     /// <summary>Antibodies added to a creature's health: they flee and dodge.</summary>
     public const int HuntSpare = 4;
 
@@ -39,9 +42,15 @@ public partial class PlayerBot
             if (e is AlienReaper { State: AlienReaper.PawState.Open }) continue;
             var at = e.CachedTransform.Position;
             float nearest = mine.Length == 0 ? float.MaxValue : mine.Min(s => Vector3.Distance(s.Transform.Position, at));
-            bool threat = nearest <= ThreatDistance && e is AlienStalker or Bomb;
-            // Creatures far from home wait while opponents stand; they hold off only the end of the battle.
-            if (!threat && opponentsLeft && !budgetFull) continue;
+            bool threat = e switch
+            {
+                AlienStalker => nearest <= ThreatDistance,
+                // A bomb is shot while it closes in but is still far enough that its blast spares the organism.
+                Bomb => nearest > BombSafeDistance && nearest <= BombSafeDistance + ThreatDistance * 0.6f,
+                _ => false,
+            };
+            // Bombs never hold off the victory; creatures far from home wait while opponents stand.
+            if (!threat && (e is Bomb || (opponentsLeft && !budgetFull))) continue;
             int need = e.Health + (e is Alien ? HuntSpare : SpareAntibodies) - HuntersOf(field, e);
             if (need <= 0) continue;
             float score = need + Vector3.Distance(at, from) * 0.5f - (threat ? 1000f : 0f) - (e is Nest ? 20f : 0f);
@@ -53,8 +62,9 @@ public partial class PlayerBot
             }
         }
         if (best == null) return false;
-        // Without enough for the whole job, a threat is still met with what there is; the rest waits.
-        if (field.Free.Count < bestNeed && bestScore > -500f) return false;
+        // Without enough for the whole job, a threat is met with what there is if that can kill it; the rest waits.
+        int enough = bestScore > -500f ? bestNeed : best.Health + 1;
+        if (field.Free.Count < enough) return false;
         var chosen = field.FreeNear(best.CachedTransform.Position, float.MaxValue).Take(bestNeed).ToArray();
         if (chosen.Length == 0) return false;
         var selector = Select(chosen);

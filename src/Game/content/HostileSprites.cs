@@ -42,8 +42,8 @@ public static class HostileSprites
     public const int AlienPixels = 128;
 
     /// <summary>World sizes at scale 1.</summary>
-    public const float AlienWorldSize = 5.2f, StalkerWorldSize = 5.6f, ReaperWorldSize = 6.4f, PawWorldSize = 4.4f;
-    public const float NestWorldSize = 12f, BombWorldSize = 4.4f, TrapWorldSize = 10f, PlantWorldSize = 15f, GrassWorldSize = 2f;
+    public const float AlienWorldSize = 6.6f, StalkerWorldSize = 7.2f, ReaperWorldSize = 7.6f, PawWorldSize = 5f;
+    public const float NestWorldSize = 12f, BombWorldSize = 5f, TrapWorldSize = 10f, PlantWorldSize = 15f, GrassWorldSize = 2f;
 
     /// <summary>A marker is drawn under the organism's body picture (scale 4): 0.7 there is 2.8 units at level 1.</summary>
     public const float MarkerWorldSize = 0.62f;
@@ -69,7 +69,7 @@ public static class HostileSprites
         {
             var c = RaceColors[race];
             yield return S(NestBodyPrefix + race, 256, NestWorldSize, new SpriteRecipe(NestKind, c, new Vector4(0.16f, 0.1f, 0.08f, 1f), new[] { 0f }, 20 + race));
-            yield return S(NestBackPrefix + race, 128, NestWorldSize * 1.35f, SpriteRecipes.Glow(c with { W = 0.55f }, 2.5f, 0.35f));
+            yield return S(NestBackPrefix + race, 128, NestWorldSize * 1.35f, SpriteRecipes.Glow(c with { W = 0.9f }, 2.2f, 0.3f));
         }
         yield return S(Bomb, AlienPixels, BombWorldSize, new SpriteRecipe(MineKind, new Vector4(0.2f, 0.2f, 0.24f, 1f), new Vector4(1f, 0.3f, 0.1f, 1f), Array.Empty<float>(), 11));
         yield return S(Trap, 256, TrapWorldSize, new SpriteRecipe(TrapKind, new Vector4(0.45f, 0.16f, 0.12f, 1f), new Vector4(0.9f, 0.82f, 0.65f, 1f), Array.Empty<float>(), 13));

@@ -25,7 +25,7 @@ public static class HostileTemplates
     public const float InfidelSpeed = 700f;
 
     /// <summary>Body radii of the creatures.</summary>
-    public const float AlienRadius = 2.1f, StalkerRadius = 2.2f, ReaperRadius = 2.5f, NestRadius = 5.2f, BombRadius = 1.7f;
+    public const float AlienRadius = 2.7f, StalkerRadius = 2.8f, ReaperRadius = 3f, NestRadius = 5.2f, BombRadius = 1.9f;
 
     /// <summary>A trap's reference radius, and how much larger than its catch it grows.</summary>
     public const float TrapRadius = 4f, TrapCatchRadius = 3f, TrapScaleOffset = 0.12f;
@@ -150,7 +150,7 @@ public static class HostileTemplates
         var paws = new List<ReaperPaw>();
         foreach (int side in new[] { -1, 1 })
         {
-            var pivot = o.CreateChild(side < 0 ? "Paw L" : "Paw R", new Vector3(side * 1.6f, 0.9f, 0));
+            var pivot = o.CreateChild(side < 0 ? "Paw L" : "Paw R", new Vector3(side * 2f, 1.1f, 0));
             var turn = pivot.AddComponent<TweenRotation>();
             // Open: swung out to the side; closed: folded in front of the body.
             turn.From = new Vector3(0, 0, -side * 70f);

@@ -13,7 +13,12 @@ public class Plant : Component
     public Transform? PointGrabber;
     public readonly List<SceneElementBase> _contacted = new(50);
 
-    protected override void OnTriggerEnter(Collider2D other)
+    protected override void OnTriggerEnter(Collider2D other) => Enter(other);
+
+    protected override void OnTriggerExit(Collider2D other) => Exit(other);
+
+    /// <summary>A collider comes into the plant.</summary>
+    public void Enter(Collider2D other)
     {
         var o = other.GameObject;
         if (o.Tag == Constants.PointTag)
@@ -33,7 +38,8 @@ public class Plant : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider2D other)
+    /// <summary>A collider leaves the plant.</summary>
+    public void Exit(Collider2D other)
     {
         var o = other.GameObject;
         if (o.Tag is not (Constants.SphereTag or Constants.BombTag)) return;

@@ -40,8 +40,8 @@ public class StaticTrap : BaseObject
         element.endReachedDistance = HoldDistance;
         IsEmpty = false;
         Caught = element;
-        ScaleTween = Tween.ScaleTo(GameObject, ScaleProperty, ResizeDuration);
-        ScaleTween.Ease = Ease.QuadInOut;
+        // Kept after it completes: every upgrade of the catch plays it again.
+        ScaleTween = (TweenScale)GameObject.AddComponent(new TweenScale { Duration = ResizeDuration, Ease = Ease.QuadInOut, DestroyOnFinish = false, To = ScaleProperty });
         ScaleTween.Pause();
         Resize(element);
         var roll = o.GetComponent<RollingObject>();
