@@ -2,8 +2,8 @@ namespace Tarnavel;
 
 /// <summary>
 /// The bot's use of the player's skill, when it helps: frost on the thickest crowd of enemy antibodies, lightning
-/// when its organisms are attacked, slime when enemies press on its organisms, blob and wild antibodies when it
-/// has something to attack.
+/// when its organisms are attacked, slime when enemies press on its organisms (its clouds kill what stays at
+/// them), blob and wild antibodies when it has something to attack and room in its budget.
 /// </summary>
 public partial class PlayerBot
 {
@@ -21,7 +21,7 @@ public partial class PlayerBot
         if (controller == null || !controller.Exists || !controller.Enabled || !controller.IsSkillReady()) return;
         _skillEnemies.Clear();
         foreach (var p in gm.Points!)
-            if (p.Exists && p.Mode != PointMode.Dead && p.Owner != Player && p.Owner != Sphere.NeutralIdx) _skillEnemies.Add(p);
+            if (p.Exists && p.Mode != PointMode.Dead && p.Owner != Player && p.Owner != Sphere.NeutralIdx && !p.Spares(Player)) _skillEnemies.Add(p);
         switch (controller.ActiveSkill)
         {
             case FrozenSkill frost:
@@ -37,14 +37,12 @@ public partial class PlayerBot
                 if (Threat(mine, SkillTemplates.LightningRadius * 1.5f) >= SkillThreat) controller.ActivateSkill();
                 return;
             case SlimeSkill:
-                if (Threat(mine, SkillTemplates.CloudRadius * 1.5f) >= SkillThreat || EnemyOrganismWithin(gm, mine, SkillTemplates.CloudRadius + 5f))
+                if (Threat(mine, SkillTemplates.CloudRadius * 1.5f) >= SkillThreat)
                     controller.ActivateSkill();
                 return;
             case BlobSkill:
+            case AntibodiesSkill:
                 if (gm.SpheresByID(o => o != Player && o != Sphere.NeutralIdx).Length > 0 && !gm.IsLimitReached(Player)) controller.ActivateSkill();
-                return;
-            default:
-                if (controller.ActiveSkill != null && gm.SpheresByID(o => o != Player && o != Sphere.NeutralIdx).Length > 0) controller.ActivateSkill();
                 return;
         }
     }
@@ -87,13 +85,5 @@ public partial class PlayerBot
             worst = Math.Max(worst, n);
         }
         return worst;
-    }
-
-    private bool EnemyOrganismWithin(GameMaster gm, Sphere[] mine, float reach)
-    {
-        foreach (var e in gm.SpheresByID(o => o != Player && o != Sphere.NeutralIdx))
-            foreach (var s in mine)
-                if (Vector3.Distance(e.Transform.Position, s.Transform.Position) <= reach) return true;
-        return false;
     }
 }
