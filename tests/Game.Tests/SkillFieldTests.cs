@@ -107,6 +107,7 @@ public class SkillFieldTests : SkillFixture
         Assert.True(RunUntil(() => enemy.IgnoreMoveCommands, 2f));
         Assert.True(n.IgnoreMoveCommands);
         Assert.NotNull(n.GetComponent<FixedTransform>());
+        Assert.NotEqual(Vector4.One, enemy.PointRenderer!.Color);
         var held = enemy.Transform.Position;
         Run(0.5f);
         Assert.Equal(held, enemy.Transform.Position);
@@ -132,6 +133,7 @@ public class SkillFieldTests : SkillFixture
         Assert.False(enemy.IgnoreMoveCommands);
         Assert.False(n.IgnoreMoveCommands);
         Assert.Null(n.GetComponent<FixedTransform>());
+        Assert.Equal(Vector4.One, enemy.PointRenderer!.Color);
         Assert.Empty(FrozenFieldBase.ActiveFields);
     }
 

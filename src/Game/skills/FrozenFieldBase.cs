@@ -64,6 +64,7 @@ public class FrozenFieldBase : FieldBase
                 element.Stop();
                 _frozen.Add(element);
                 if ((element.IsSphere || element.IsBomb) && element.GetComponent<FixedTransform>() is not { Enabled: true }) element.AddComponent<FixedTransform>();
+                if (element.GetComponent<FrostTint>() is not { Enabled: true }) element.AddComponent<FrostTint>();
                 break;
         }
     }
@@ -108,6 +109,11 @@ public class FrozenFieldBase : FieldBase
         {
             pin.Enabled = false;
             SceneManager.Destroy(pin);
+        }
+        if (element.GetComponent<FrostTint>() is { } tint)
+        {
+            tint.Enabled = false;
+            SceneManager.Destroy(tint);
         }
     }
 
