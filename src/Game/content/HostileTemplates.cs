@@ -273,6 +273,19 @@ public static class HostileTemplates
         r.SortingLayer = SortingLayers.Organisms;
         r.SortingOrder = 2;
         picture.AddComponent<RotableObject>().Speed = 30f;
+        // A red glow that throbs: the field's one thing that blows up.
+        var glowObject = o.CreateChild("Glow");
+        var glow = glowObject.AddComponent<SpriteRenderer>();
+        glow.SpriteName = HostileSprites.BombGlow;
+        glow.SortingLayer = SortingLayers.Organisms;
+        glow.SortingOrder = 1;
+        glow.Additive = true;
+        var throb = glowObject.AddComponent<TweenScale>();
+        throb.From = new Vector3(0.8f);
+        throb.To = new Vector3(1.15f);
+        throb.Duration = 0.6f;
+        throb.Style = TweenStyle.PingPong;
+        throb.Ease = Ease.SineInOut;
         var blast = o.CreateChild("Explosion");
         var explosion = BuildExplosion(blast);
         blast.Transform.LocalScale = new Vector3(0.6f);

@@ -78,9 +78,10 @@ public class BossHpBarView : Component
         float armour = GameMaster.Instance?.GetAI(_bossId)?.GetRuneBonus(RuneType.Armor) ?? 0f;
         float perSphere = 0;
         for (int level = 1; level <= 3; level++) perSphere += armour + GameSettings.SpheresHp[level];
-        // Measured against the boss's own organisms at the start, so that a full boss shows a full bar.
-        int bossSpheres = Math.Max(1, _spheres.Count(s => s.Owner == _bossId));
-        _maxHealth = perSphere * Math.Min(bossSpheres, MaxSpheres) * GameSettings.BossHpBoost;
+        _maxHealth = perSphere * Math.Min(_spheres.Length, MaxSpheres) * GameSettings.BossHpBoost;
+        // A boss starts with a full bar: the whole of what it may grow to is more than it holds at the start.
+        float start = TotalHealth();
+        if (start > 0) _maxHealth = MathF.Min(_maxHealth, start);
         if (_texture != null) _texture.Color = GameSettings.GetActiveColor(_bossId, 1f);
         UpdateHealth(false);
     }
