@@ -285,7 +285,10 @@ public partial class PlayerBot : Component
             foreach (var p in gm.Points!)
             {
                 if (!p.Exists || p.Mode == PointMode.Dead) continue;
-                if (p.Owner != player) _enemies.Add(p);
+                if (p.Owner != player)
+                {
+                    if (!p.Spares(player)) _enemies.Add(p);
+                }
                 else if (p.Mode is PointMode.KeepOrbit or PointMode.Spawn || (p.Mode == PointMode.Move && !p.OnMove)) Free.Add(p);
                 else _busy.Add(p);
             }
