@@ -53,6 +53,7 @@ public class BossHpBarView : Component
         bar.Type = UISpriteType.Filled;
         bar.Depth = 1;
         var view = anchor.AddComponent<BossHpBarView>();
+        Instance = view;
         view._texture = bar;
         view._frame = frame;
         a.Apply();
@@ -79,16 +80,25 @@ public class BossHpBarView : Component
         float perSphere = 0;
         for (int level = 1; level <= 3; level++) perSphere += armour + GameSettings.SpheresHp[level];
         _maxHealth = perSphere * Math.Min(_spheres.Length, MaxSpheres) * GameSettings.BossHpBoost;
-        // A boss starts with a full bar: the whole of what it may grow to is more than it holds at the start.
-        float start = TotalHealth();
-        if (start > 0) _maxHealth = MathF.Min(_maxHealth, start);
         if (_texture != null) _texture.Color = GameSettings.GetActiveColor(_bossId, 1f);
-        UpdateHealth(false);
+        _capPending = true;
     }
+
+    private bool _capPending;
 
     protected override void Update()
     {
         if (_done) return;
+        if (_capPending)
+        {
+            // A boss starts with a full bar: the whole of what it may grow to is more than it holds at the start.
+            // Taken at the first frame, once every organism has its hit points.
+            _capPending = false;
+            float start = TotalHealth();
+            if (start > 0) _maxHealth = MathF.Min(_maxHealth, start);
+            UpdateHealth(false);
+            return;
+        }
         if (_timer != null && _timer.IsRunning) SetFraction(_from + (_to - _from) * Math.Clamp(_timer.Progress, 0f, 1f));
         UpdateHealth(true);
     }
