@@ -180,7 +180,7 @@ public partial class PlayerBot : Component
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
             float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
             if (need <= 0) continue;
-            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position);
+            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position) + BlastCost(field, gm, e);
             if (score < bestScore)
             {
                 bestScore = score;
