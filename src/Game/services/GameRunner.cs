@@ -11,7 +11,7 @@ namespace Tarnavel;
 public static class GameRunner
 {
     /// <summary>The first scene of the game's flow when no --scene is given.</summary>
-    public static string DefaultScene = "level1";
+    public static string DefaultScene = SceneCatalog.StartScene;
 
     /// <summary>Registers the scenes and content once per process.</summary>
     public static Action? RegisterContent = RegisterGameContent;
@@ -24,6 +24,7 @@ public static class GameRunner
     {
         SceneCatalog.RegisterAll();
         BattleContent.Register();
+        UI.MenuContent.Register();
         SoundLibrary.RegisterAll();
     }
 
@@ -85,6 +86,7 @@ public static class GameRunner
             ["frames"] = Time.FrameCount,
         };
         ExtendReport?.Invoke(report);
+        UI.MenuReport.AddTo(report);
         return report;
     }
 
