@@ -14,7 +14,6 @@ public static class MainPanelBuilder
     public static MainPanelView BuildBattle(BattleHud hud)
     {
         MenuStyle.Register();
-        MenuPanels.Register();
         var panelObject = MenuWidgets.Layered(hud.Root.GameObject, "Main panel", 5);
         var view = panelObject.AddComponent<MainPanelView>();
         var content = MenuWidgets.Node(panelObject, "Content");
@@ -151,6 +150,7 @@ public static class MainPanelBuilder
         // The level number that follows the pointer.
         var tip = MenuWidgets.Node(content, "Tooltip");
         var tooltip = tip.AddComponent<RuneTooltip>();
+        view.Tooltip = tooltip;
         var bubble = MenuWidgets.Panel(tip, "Bubble", new Vector2(52, 36), 20, default, MenuStyle.Tooltip);
         bubble.TakesInput = false;
         tooltip.Label = MenuWidgets.Label(tip, "Number", null, 20, new Vector2(48, 30), 21);

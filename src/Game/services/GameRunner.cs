@@ -24,7 +24,6 @@ public static class GameRunner
     {
         SceneCatalog.RegisterAll();
         BattleContent.Register();
-        UI.MenuContent.Register();
         SoundLibrary.RegisterAll();
     }
 
@@ -40,6 +39,8 @@ public static class GameRunner
             _contentRegistered = true;
             RegisterContent?.Invoke();
         }
+        // A headless battle has no menus; the window starts at the start screen and goes through them.
+        if (!options.Simulate) UI.MenuContent.Register();
     }
 
     /// <summary>Loads the scene asked for (or the default); false with a log line when it is unknown.</summary>
