@@ -12,6 +12,7 @@ public static class MenuReport
         report["dialog"] = open?.GetType().Name;
         var sub = open is BaseMenu { CurrentDialog: { Exists: true } d } ? d : null;
         if (sub != null) report["subDialog"] = sub.GetType().Name;
+        if (open != null) report["buttons"] = Buttons(open, sub);
         if (!Utils.IsMainMenu()) return;
         var levels = new JsonArray();
         foreach (var s in SceneManager.FindObjectsOfType<MenuSphere>(true).OrderBy(s => s.LevelIndex))
@@ -28,6 +29,28 @@ public static class MenuReport
         }
         report["levels"] = levels;
         report["page"] = MainPanelView.CurrentLevelPage;
+    }
+
+    /// <summary>The buttons of the open dialog and its sub-dialog: name, centre on screen (from the window's top-left), enabled.</summary>
+    private static JsonArray Buttons(BaseAnimatedDialog open, BaseAnimatedDialog? sub)
+    {
+        var list = new JsonArray();
+        foreach (var dialog in sub == null ? new[] { open } : new[] { open, sub })
+        {
+            foreach (var b in dialog.GetComponentsInChildren<Platform.UI.UIButton>())
+            {
+                var target = b.Target;
+                if (target == null || !b.GameObject.ActiveInHierarchy) continue;
+                var c = target.ScreenRect.Center;
+                list.Add(new JsonObject
+                {
+                    ["name"] = b.Name,
+                    ["screen"] = new JsonArray(Math.Round(c.X, 1), Math.Round(Platform.Input.InputState.ScreenSize.Y - c.Y, 1)),
+                    ["enabled"] = b.IsEnabled,
+                });
+            }
+        }
+        return list;
     }
 
     /// <summary>The menu or dialog that is up (shown and not closing), the last opened first.</summary>

@@ -16,6 +16,12 @@ public class YesNoDialog : FoldedDialog
         Show(element, 0f);
     }
 
+    // Return answers yes, as the highlighted first button would.
+    protected override void Update()
+    {
+        if (Platform.Input.InputState.GetKeyDown(Platform.Input.KeyCode.Return) && PosTween is not { IsForward: false }) OnYesPressed();
+    }
+
     public void OnYesPressed()
     {
         OnYes?.Invoke();
