@@ -141,7 +141,7 @@ public static class MainPanelBuilder
         var track = MenuWidgets.Panel(rail, "Rail", new Vector2(44, 300), 0, default, MenuStyle.Rail);
         view.ScrollTrigger = track.GameObject.AddComponent<UIEventReceiver>();
         view.ScrollUpBtn = MenuWidgets.RoundButton(rail, "Scroll up", MenuStyle.IconUp, 46, 1, new Vector2(0, 150 + 30));
-        view.ScrollUpBtn.GameObject.Transform.Children[0].LocalAngle = 90f;
+        view.ScrollUpBtn.GameObject.Transform.Children[0].LocalAngle = -90f;
         view.ScrollDownBtn = MenuWidgets.RoundButton(rail, "Scroll down", MenuStyle.IconDown, 46, 1, new Vector2(0, -150 - 30));
         view.ScrollDownBtn.GameObject.Transform.Children[0].LocalAngle = -90f;
 
@@ -235,15 +235,15 @@ public static class MainPanelBuilder
         shield.TakesInput = true;
         MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
         var dialog = o.AddComponent<SettingsDialog>();
-        var panel = MenuWidgets.Panel(o, "Panel", new Vector2(380, 380), 0, new Vector2(-120, 0)).GameObject;
-        MenuWidgets.Label(panel, "Title", "Settings", 32, new Vector2(300, 44), 2, new Vector2(0, 146)).Color = MenuStyle.TitleColor;
-        var close = MenuWidgets.RoundButton(panel, "Close", MenuStyle.IconClose, 40, 3, new Vector2(156, 156));
+        var panel = MenuWidgets.Panel(o, "Panel", new Vector2(380, 330), 0, new Vector2(-120, -20)).GameObject;
+        MenuWidgets.Label(panel, "Title", "Settings", 32, new Vector2(300, 44), 2, new Vector2(0, 126)).Color = MenuStyle.TitleColor;
+        var close = MenuWidgets.RoundButton(panel, "Close", MenuStyle.IconClose, 40, 3, new Vector2(156, 131));
         close.ClickList.Add(dialog.Close);
         var size = new Vector2(300, 54);
-        dialog.OptionsBtn = MenuWidgets.Button(panel, "Options", "Options", size, 2, new Vector2(0, 72), MenuStyle.Kind.Plain, MenuStyle.IconGear);
-        dialog.TutroialBtn = MenuWidgets.Button(panel, "Tutorial", "Tutorial", size, 2, new Vector2(0, 6), MenuStyle.Kind.Plain, MenuStyle.IconStar);
-        MenuWidgets.Sprite(panel, "Divider", MenuStyle.Divider, new Vector2(300, 2), 1, new Vector2(0, -40));
-        dialog.ExitBtn = MenuWidgets.Button(panel, "Exit", "Exit", size, 2, new Vector2(0, -86), MenuStyle.Kind.Danger, MenuStyle.IconClose);
+        dialog.OptionsBtn = MenuWidgets.Button(panel, "Options", "Options", size, 2, new Vector2(0, 54), MenuStyle.Kind.Plain, MenuStyle.IconGear);
+        dialog.TutroialBtn = MenuWidgets.Button(panel, "Tutorial", "Tutorial", size, 2, new Vector2(0, -12), MenuStyle.Kind.Plain, MenuStyle.IconStar);
+        MenuWidgets.Sprite(panel, "Divider", MenuStyle.Divider, new Vector2(300, 2), 1, new Vector2(0, -58));
+        dialog.ExitBtn = MenuWidgets.Button(panel, "Exit", "Exit", size, 2, new Vector2(0, -104), MenuStyle.Kind.Danger, MenuStyle.IconClose);
         dialog.OptionsBtn.ClickList.Add(dialog.OnOptionsClick);
         dialog.TutroialBtn.ClickList.Add(dialog.OnTutorialClick);
         dialog.ExitBtn.ClickList.Add(dialog.OnExitClick);

@@ -247,10 +247,15 @@ public class MainPanelView : Component
         SetColor(LevelPages[idx].Btn, _activeBtnColor);
     }
 
+    /// <summary>The current view's button shows the active colour and a lit face, the others are dimmed.</summary>
     private static void SetColor(UIButton? button, Vector4 color)
     {
         if (button == null) return;
+        bool active = color.W >= 1f;
         button.DefaultColor = color;
+        if (button.Target != null) button.Target.Alpha = color.W;
+        if (button.NormalSprite is MenuStyle.MenuButton or MenuStyle.CurrentTab)
+            button.NormalSprite = active ? MenuStyle.CurrentTab : MenuStyle.MenuButton;
         button.SetState(button.State, true);
     }
 
@@ -453,7 +458,7 @@ public class MainPanelView : Component
     {
         if (!Utils.IsMainMenu()) return;
         var progress = UserSettings.Instance;
-        if (progress.RateDialogShown) return;
+        if (progress.RateDialogShown || !RateDialog.CanRecommend()) return;
         if (!progress.IsLevelPassed("level23") && !progress.IsLevelPassed("level68") && !progress.IsLevelPassed("level117")) return;
         DialogsManager.Show(GUIElements.RecommendPanel);
     }

@@ -95,15 +95,15 @@ public static class MenuPanels
         var dialog = o.AddComponent<ComingNextFolded>();
         var c = MenuWidgets.Node(o, "Container", new Vector2(FoldX, 0));
         dialog.Container = c.Transform;
-        float h = withReset ? 250 : 196;
+        float h = withReset ? 290 : 210;
         var panel = MenuWidgets.Panel(c, "Panel", new Vector2(380, h), 0, new Vector2(0, lift));
         var p = panel.GameObject;
         Title(p, titleKey, 330, h / 2f - 34, 2);
-        Badge(p, new Vector2(0, h / 2f - 66));
-        Text(p, textKey, 330, 54, withReset ? 10 : -2, 2);
+        Badge(p, new Vector2(0, h / 2f - 68));
+        Text(p, textKey, 330, 50, h / 2f - 114, 2);
         if (withReset)
         {
-            var reset = MenuWidgets.Button(p, "Reset", "ResetProgress", new Vector2(230, 46), 2, new Vector2(0, -54), MenuStyle.Kind.Danger, MenuStyle.IconRestart, 19);
+            var reset = MenuWidgets.Button(p, "Reset", "ResetProgress", new Vector2(240, 46), 2, new Vector2(0, -h / 2f + 92), MenuStyle.Kind.Danger, MenuStyle.IconRestart, 19);
             dialog.ResetBtn = reset;
         }
         dialog.CloseBtn = MenuWidgets.Button(p, "Close", "Close", new Vector2(150, 44), 2, new Vector2(0, -h / 2f + 34), MenuStyle.Kind.Plain, null, 19);

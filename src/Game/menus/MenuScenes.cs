@@ -146,6 +146,13 @@ public static class MenuScenes
         lockMark.SortingOrder = 2;
         lockMark.Color = new Vector4(0.75f, 0.8f, 0.88f, 0.8f);
         lockMark.Size = new Vector2(1.9f);
+        var check = o.CreateChild("Passed", new Vector3(1.9f, -1.9f, 0)).AddComponent<SpriteRenderer>();
+        check.SpriteName = MenuStyle.IconCheck;
+        check.SortingLayer = SortingLayers.Organisms;
+        check.SortingOrder = 3;
+        check.Color = MenuStyle.GoldColor;
+        check.Size = new Vector2(1.7f);
+        check.GameObject.SetActive(false);
         var sphere = o.AddComponent<Sphere>();
         sphere.Enabled = false;
         sphere.SphereRenderer = body;
@@ -154,6 +161,7 @@ public static class MenuScenes
         s.sphere = sphere;
         s.LevelIndex = n;
         s.LockMark = lockMark.GameObject;
+        s.PassedMark = check.GameObject;
         s.ActiveSprite = SpriteCatalog.Get(CampaignLook.Glow(campaign));
         s.ActiveSphereSprite = SpriteCatalog.Get(CampaignLook.Open(campaign));
         s.PassedSprite = SpriteCatalog.Get(CampaignLook.Passed(campaign));

@@ -23,6 +23,9 @@ public class MenuSphere : BaseObject
     /// <summary>Shown over a level that is not open (its lock).</summary>
     public SceneObject? LockMark;
 
+    /// <summary>Shown over a passed level (its check mark).</summary>
+    public SceneObject? PassedMark;
+
     public bool _mouseOver;
     public static float ScrollDuration = 1f;
     public TweenPosition? _scrollTween;
@@ -62,6 +65,7 @@ public class MenuSphere : BaseObject
             if (back != null && ActiveSprite != null) { back.Sprite = ActiveSprite; back.Alpha = 1f; }
         }
         LockMark?.SetActive(!Active);
+        PassedMark?.SetActive(Passed);
 
         if (_scrollTween != null) _scrollTween.Kill();
         var tween = SharedConfig.ApplyTo(new TweenPosition());

@@ -189,6 +189,9 @@ public class DialogTests : MenuFixture
     public void The_recommend_dialog_marks_itself_shown_as_soon_as_it_opens()
     {
         Pass(23);
+        LoadMenu();
+        Assert.Null(OpenDialog());
+        RateDialog.CanRecommend = () => true;
         var panel = LoadMenu();
         Frames(2);
         Assert.Equal("RateDialog", OpenDialog());
