@@ -11,7 +11,7 @@ namespace Tarnavel.UI;
 public static class MenuPanels
 {
     /// <summary>Where folded panels open: to the right of the menu that asked (UI units from the centre).</summary>
-    public const float FoldX = 250f;
+    public const float FoldX = 264f;
 
     public const int MenuDepth = 25;
     public const int FoldDepth = 30;
