@@ -40,7 +40,10 @@ public static class GameRunner
             RegisterContent?.Invoke();
         }
         // A headless battle has no menus; the window starts at the start screen and goes through them.
-        if (!options.Simulate) UI.MenuContent.Register();
+        if (options.Simulate) return;
+        UI.MenuContent.Register();
+        // The interface speaks the stored language (the system's on the very first start).
+        Localizer.Initialize();
     }
 
     /// <summary>Loads the scene asked for (or the default); false with a log line when it is unknown.</summary>
