@@ -332,8 +332,13 @@ public class MainPanelView : Component
             Coast();
             for (int i = 0; _pageCachedPositions != null && i < LevelPages.Length && i < _pageCachedPositions.Length; i++)
                 if (LevelPages[i].Page is { } p) _pageCachedPositions[i] = p.Transform.Position.Y;
-            // The wheel over the map (not over the interface) scrolls it as well.
+            // The wheel over the map (not over the interface) scrolls it as well, and so do the arrow and page keys.
             if (InputState.Wheel != 0 && !UIInput.IsPointerOverUI) OnMouseScroll(InputState.Wheel);
+            if (MenuManager.InputEnabled)
+            {
+                if (InputState.GetKeyDown(KeyCode.UpArrow) || InputState.GetKeyDown(KeyCode.PageUp)) OnPageUp();
+                if (InputState.GetKeyDown(KeyCode.DownArrow) || InputState.GetKeyDown(KeyCode.PageDown)) OnPageDown();
+            }
             if (_showEvolutionOnLoad)
             {
                 foreach (var page in LevelPages) page.Page?.SetActive(false);

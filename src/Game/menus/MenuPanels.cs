@@ -65,8 +65,12 @@ public static class MenuPanels
         MenuWidgets.SlideAndFade(o, slideFrom);
     }
 
-    private static UILabel Title(SceneObject parent, string key, float width, float y, int depth) =>
-        MenuWidgets.Label(parent, "Title", key, 30, new Vector2(width, 42), depth, new Vector2(0, y)).Let2(l => l.Color = MenuStyle.TitleColor);
+    private static UILabel Title(SceneObject parent, string key, float width, float y, int depth)
+    {
+        var l = MenuWidgets.Label(parent, "Title", key, 30, new Vector2(width, 42), depth, new Vector2(0, y));
+        l.Color = MenuStyle.TitleColor;
+        return l;
+    }
 
     private static UILabel Text(SceneObject parent, string key, float width, float height, float y, int depth)
     {
@@ -187,11 +191,5 @@ public static class MenuPanels
         dialog.NextBtn = MenuWidgets.Button(p, "Next", "NextLabel", new Vector2(280, 52), 2, new Vector2(0, -6), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
         dialog.RestartBtn = MenuWidgets.Button(p, "Restart", "RestartLabel", new Vector2(280, 52), 2, new Vector2(0, -68), MenuStyle.Kind.Plain, MenuStyle.IconRestart);
         dialog.MenuBtn = MenuWidgets.Button(p, "Menu", "MainMenu", new Vector2(280, 52), 2, new Vector2(0, -130), MenuStyle.Kind.Plain, MenuStyle.IconUp);
-    }
-
-    private static UILabel Let2(this UILabel l, Action<UILabel> a)
-    {
-        a(l);
-        return l;
     }
 }

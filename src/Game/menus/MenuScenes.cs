@@ -21,7 +21,6 @@ public static class MenuScenes
         SceneBuilder.AddSoundPlayer();
         SceneBuilder.AddMusic();
         CampaignLook.Register();
-        SpriteBook.All.ToString();
         // A single cell breathing in the middle of the dark.
         var cell = new SceneObject("Intro cell");
         var glow = cell.CreateChild("Glow").AddComponent<SpriteRenderer>();
@@ -59,7 +58,7 @@ public static class MenuScenes
         start.Intro = Resources.Load<AudioClip>("Sounds/startLevel");
         // The animation's end, or any key or click, goes on.
         screenObject.AddComponent<IntroEnd>().Seconds = IntroSeconds;
-        _ = cam;
+        cam.BackdropTile = 48f;
     }
 
     public static void BuildLoading()

@@ -36,6 +36,10 @@ public class MenuSphere : BaseObject
     public ParticleEffect? _tail;
 
     private float _scrollDuration = ScrollDuration;
+    private Vector3 _bodyScale;
+
+    /// <summary>How much an open level's body swells under the pointer.</summary>
+    public const float HoverSwell = 1.12f;
 
     static MenuSphere() => GameLoop.RegisterFullReset(() => ScrollDuration = 1f);
 
@@ -47,6 +51,8 @@ public class MenuSphere : BaseObject
 
     public void Initialize()
     {
+        sphere ??= GetComponent<Sphere>();
+        if (sphere?.SphereRenderer is { } body && _bodyScale == Vector3.Zero) _bodyScale = body.Transform.LocalScale;
         _scrollTargetPos = CachedTransform.Position;
         _initialY = _scrollTargetPos.Y;
         Prepare();
@@ -147,6 +153,7 @@ public class MenuSphere : BaseObject
     {
         SignalProvider.OnMenuSphereMouseEnter.Dispatch(this, HoverRadius);
         _mouseOver = true;
+        Swell(Active ? HoverSwell : 1f);
     }
 
     public void OnMouseOver() => SignalProvider.OnMenuSphereMouseOver.Dispatch(this, HoverRadius);
@@ -155,5 +162,16 @@ public class MenuSphere : BaseObject
     {
         _mouseOver = false;
         SignalProvider.OnMenuSphereMouseExit.Dispatch();
+        Swell(1f);
+    }
+
+    /// <summary>The body grows a little under the pointer and settles back when it leaves (real time, so a paused menu still answers).</summary>
+    private void Swell(float factor)
+    {
+        var body = sphere?.SphereRenderer;
+        if (body == null || _bodyScale == Vector3.Zero) return;
+        var t = Tween.ScaleTo(body.GameObject, _bodyScale * factor, 0.12f);
+        t.Ease = Ease.QuadOut;
+        t.IgnoreTimeScale = true;
     }
 }
