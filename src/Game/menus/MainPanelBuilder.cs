@@ -73,6 +73,16 @@ public static class MainPanelBuilder
         var container = MenuWidgets.Node(content, "Menu");
         view.UIContainer = container;
 
+        // The map scrolls under the header: a shade across the top, deepening towards the edge, keeps it readable.
+        var top = MenuWidgets.Anchored(container, "Top shade", UIPivot.Top, Vector2.Zero);
+        float[] alphas = { 0.8f, 0.62f, 0.42f, 0.22f };
+        for (int i = 0; i < alphas.Length; i++)
+        {
+            var band = MenuWidgets.Sprite(top, "Band " + i, MenuStyle.Shade, new Vector2(8000, 26), 0, new Vector2(0, -13 - 26 * i));
+            band.Alpha = alphas[i];
+        }
+        MenuWidgets.Sprite(top, "Band top", MenuStyle.Shade, new Vector2(8000, 8), 0, new Vector2(0, 4)).Alpha = 0.8f;
+
         // Title and the campaign on show.
         var title = MenuWidgets.Anchored(container, "Title", UIPivot.TopLeft, new Vector2(Margin + PageButtonSize.X / 2f, -Margin - 24));
         var name = MenuWidgets.Label(title, "Game", null, 40, new Vector2(PageButtonSize.X, 50), 3, default, "Tarnavel");
@@ -126,6 +136,9 @@ public static class MainPanelBuilder
         var rail = MenuWidgets.Anchored(container, "Scroll", UIPivot.Right, new Vector2(-Margin - 26, -30));
         var track = MenuWidgets.Panel(rail, "Rail", new Vector2(44, 300), 0, default, MenuStyle.Rail);
         view.ScrollTrigger = track.GameObject.AddComponent<UIEventReceiver>();
+        var knob = MenuWidgets.Sprite(track.GameObject, "Thumb", MenuStyle.Round, new Vector2(30, 30), 1);
+        knob.Color = new Vector4(0.75f, 0.88f, 1f, 0.9f);
+        knob.GameObject.AddComponent<RailThumb>().Panel = view;
         view.ScrollUpBtn = MenuWidgets.RoundButton(rail, "Scroll up", MenuStyle.IconUp, 46, 1, new Vector2(0, 150 + 30));
         view.ScrollUpBtn.GameObject.Transform.Children[0].LocalAngle = -90f;
         view.ScrollDownBtn = MenuWidgets.RoundButton(rail, "Scroll down", MenuStyle.IconDown, 46, 1, new Vector2(0, -150 - 30));
