@@ -136,6 +136,7 @@ public static class MainPanelBuilder
         var rail = MenuWidgets.Anchored(container, "Scroll", UIPivot.Right, new Vector2(-Margin - 26, -30));
         var track = MenuWidgets.Panel(rail, "Rail", new Vector2(44, 300), 0, default, MenuStyle.Rail);
         view.ScrollTrigger = track.GameObject.AddComponent<UIEventReceiver>();
+        view.ScrollTrigger.DragScale = new Vector2(1f, -1f);
         var knob = MenuWidgets.Sprite(track.GameObject, "Thumb", MenuStyle.Round, new Vector2(30, 30), 1);
         knob.Color = new Vector4(0.75f, 0.88f, 1f, 0.9f);
         knob.GameObject.AddComponent<RailThumb>().Panel = view;

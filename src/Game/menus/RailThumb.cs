@@ -23,7 +23,7 @@ public class RailThumb : Component
                 if (s.Exists && s.Transform.IsChildOf(pageObject.Transform)) { first = s; break; }
             if (first != null) break;
         }
-        float t = first == null || first.YOffset <= 0f ? 0f : Math.Clamp((first.Transform.Position.Y - first._initialY) / first.YOffset, 0f, 1f);
+        float t = first == null || first.YOffset <= 0f ? 0f : Math.Clamp((first.Transform.LocalPosition.Y - first._initialY) / first.YOffset, 0f, 1f);
         Transform.LocalPosition = new Vector3(0, Travel - 2f * Travel * t, 0);
     }
 }
