@@ -151,6 +151,7 @@ public class LevelMapTests : MenuFixture
         RealSeconds(3f);
         Assert.Equal(start + 3f + panel.LevelPages[0].Offset, first.Transform.Position.Y, 2);
         Assert.True(Camera().WorldToScreenPoint(last.Transform.Position).Y > 0, "the last level comes into view");
+        Assert.Equal(start, Level(73).Transform.Position.Y, 3);
         for (int i = 0; i < 20; i++) panel.OnMouseScroll(1f);
         RealSeconds(3f);
         Assert.Equal(start + 3f, first.Transform.Position.Y, 2);
