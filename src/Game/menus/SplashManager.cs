@@ -45,7 +45,7 @@ public class SplashManager : Component
         if (template == null)
         {
             // Said once a run: headless battles have no splashes and ask at every start.
-            if (!_missingReported) Log.Warning($"The resource {ResourcePath} is missing: no order and upgrade splashes.");
+            if (!_missingReported) Log.Info($"The resource {ResourcePath} is missing: no order and upgrade splashes.");
             _missingReported = true;
             return;
         }
