@@ -10,6 +10,7 @@ public static class BattleContent
     /// <summary>Registers what is missing (again after the resources were cleared); the templates are made once.</summary>
     public static void Register()
     {
+        Load.RegisterPictures();
         if (Resources.Load(SpritesManager.ResourcePath) != null && Resources.Load(SceneTemplates.SpherePath) != null) return;
         var sprites = SpriteBook.All;
         Resources.Register(SpritesManager.ResourcePath, new Template("SpritesManager", o =>
