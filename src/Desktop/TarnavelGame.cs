@@ -74,6 +74,32 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Content.RootDirectory = AppContext.BaseDirectory;
+        if (!_reportsWindow)
+        {
+            _reportsWindow = true;
+            var battle = GameRunner.ExtendReport;
+            GameRunner.ExtendReport = report =>
+            {
+                battle?.Invoke(report);
+                report["window"] = WindowReport();
+            };
+        }
+    }
+
+    private static bool _reportsWindow;
+
+    /// <summary>The report's "window" member: the sizes of the last drawn frame.</summary>
+    private static System.Text.Json.Nodes.JsonObject WindowReport()
+    {
+        static System.Text.Json.Nodes.JsonArray Pair((int Width, int Height) s) => new(s.Width, s.Height);
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["fullScreen"] = LastFullScreen,
+            ["client"] = Pair(LastClient),
+            ["backBuffer"] = Pair(LastBackBuffer),
+            ["drawn"] = Pair(LastDrawn),
+            ["display"] = Pair(LastDisplay),
+        };
     }
 
     protected override void Initialize()
@@ -94,8 +120,67 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         Device.BrowserOpener = OpenInBrowser;
         SceneManager.SceneLoaded += OnSceneLoaded;
         base.Initialize();
+        _native = new NativeWindow(Window.Handle);
+        if (_graphics.IsFullScreen) FillDisplay();
         ReportScreen();
     }
+
+    /// <summary>
+    /// Full screen covers the display at the display's own size. Where nothing honours the request (a display
+    /// without a window manager leaves the window at its first size), the window becomes a borderless one that
+    /// covers the display instead, which looks the same.
+    /// </summary>
+    private void FillDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (WindowFits(mode.Width, mode.Height)) return;
+        var (cw, ch) = ClientSize;
+        Log.Info($"Full screen left the window at {cw}x{ch}; covering the {mode.Width}x{mode.Height} display with a borderless window.");
+        _graphics.IsFullScreen = false;
+        Window.IsBorderless = true;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _framePending = false;
+        _graphics.ApplyChanges();
+        Window.Position = Microsoft.Xna.Framework.Point.Zero;
+        // The framework may believe the window already has that size; say it to the window itself too.
+        _native?.CoverDisplay(mode.Width, mode.Height);
+        _coversDisplay = true;
+    }
+
+    private bool _coversDisplay;
+    private NativeWindow? _native;
+
+    /// <summary>The window's real inside size: as the windowing library reports it, else as the framework does.</summary>
+    private (int Width, int Height) ClientSize => _native?.Size ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+
+    private bool WindowFits(int width, int height)
+    {
+        var (w, h) = ClientSize;
+        var pp = GraphicsDevice.PresentationParameters;
+        return w == width && h == height && pp.BackBufferWidth == width && pp.BackBufferHeight == height;
+    }
+
+    /// <summary>
+    /// The picture is drawn at the back buffer's size, so the back buffer follows the window: a window whose
+    /// size changed without the resize event (or in full screen) gets its back buffer matched before the frame.
+    /// </summary>
+    private void MatchBackBufferToWindow()
+    {
+        var (w, h) = ClientSize;
+        if (w <= 0 || h <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == w && pp.BackBufferHeight == h) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _framePending = false;
+        _graphics.ApplyChanges();
+        ReportScreen();
+    }
+
+    /// <summary>Sizes at the last drawn frame: the window's inside, the back buffer, the picture drawn, and the display.</summary>
+    public static (int Width, int Height) LastClient, LastBackBuffer, LastDrawn, LastDisplay;
+    public static bool LastFullScreen;
 
     private void OnSceneLoaded(string name) => _sceneLoaded = true;
 
@@ -103,7 +188,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => (m.Width, m.Height));
-        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen, modes);
+        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, modes);
     }
 
     protected override void LoadContent()
@@ -225,12 +310,22 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private void ApplyScreenRequests()
     {
-        if (Screen.TakePendingMode() is not { } mode) return;
+        if (Screen.TakePendingMode() is not { } mode)
+        {
+            MatchBackBufferToWindow();
+            return;
+        }
+        if (_coversDisplay)
+        {
+            Window.IsBorderless = false;
+            _coversDisplay = false;
+        }
         _graphics.IsFullScreen = mode.FullScreen;
         _graphics.PreferredBackBufferWidth = mode.Width;
         _graphics.PreferredBackBufferHeight = mode.Height;
         _framePending = false;
         _graphics.ApplyChanges();
+        if (mode.FullScreen) FillDisplay();
         ReportScreen();
     }
 
@@ -239,6 +334,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        LastClient = ClientSize;
+        LastBackBuffer = (w, h);
+        LastDrawn = ((int)InputState.ScreenSize.X, (int)InputState.ScreenSize.Y);
+        LastDisplay = (display.Width, display.Height);
+        LastFullScreen = _graphics.IsFullScreen || _coversDisplay;
         // The world's triangles are worked out while the driver may still be painting the previous frame,
         // which is shown only then; they reach the device after.
         _batch!.ResetStats();
