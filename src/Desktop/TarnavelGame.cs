@@ -25,6 +25,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private readonly CommandLine _options;
     private readonly InputScript? _script;
+    private InputRecorder? _recorder;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -123,6 +124,21 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _native = new NativeWindow(Window.Handle);
         if (_graphics.IsFullScreen) FillDisplay();
         ReportScreen();
+        if (_options.Record != null) _recorder = InputRecorder.Create(_options.Record, RecordingHeader());
+    }
+
+    /// <summary>Every frame is one fixed step when a session is recorded or a script asks for it, so a replay plays the same battle.</summary>
+    private bool FixedSteps => _options.FixedDt || _options.Record != null;
+
+    private IEnumerable<string> RecordingHeader()
+    {
+        var size = InputState.ScreenSize;
+        string scene = _options.Scene ?? GameRunner.DefaultScene;
+        string seed = GameRunner.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0";
+        yield return $"Tarnavel input recording of {scene}, seed {seed}, size {size.X}x{size.Y}, one fixed step a frame.";
+        yield return $"Replay: Tarnavel --scene {scene} --windowed --size {size.X}x{size.Y} --fixed-dt --seed {seed} --input-script THIS-FILE";
+        yield return $"seed {seed}";
+        yield return $"size {size.X}x{size.Y}";
     }
 
     /// <summary>
@@ -225,13 +241,19 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_script != null)
         {
             _script.Apply(_frame);
-            if (_script.QuitRequested) { Exit(); return; }
+            if (_script.QuitRequested)
+            {
+                _frame--;
+                Exit();
+                return;
+            }
         }
         else
         {
             _input.Read(this, height);
         }
-        float dt = _options.FixedDt ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
+        _recorder?.Capture(_frame);
+        float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
         double logicStart = _clock.Elapsed.TotalSeconds;
@@ -406,6 +428,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        // The replay stops where the session did: after the last frame that ran.
+        _recorder?.Finish(_frame + 1);
+        if (_recorder != null) Log.Info($"Recorded the session's input in {_options.Record}.");
         if (_frameTarget != null && _framesInTarget > 0 && _options.Screenshot != null) SaveScreenshot(_frameTarget, _options.Screenshot);
         _frameTarget?.Dispose();
         if (_audio != null)

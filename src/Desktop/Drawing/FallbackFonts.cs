@@ -37,7 +37,9 @@ public static class FallbackFonts
                 covered.Add(language);
                 Log.Info($"Texts in {language} use the system font {file}.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            // The rasteriser refuses a font it cannot read with a plain exception ("stbtt_InitFont failed").
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
+                                      || e.GetType() == typeof(Exception))
             {
                 Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
             }
