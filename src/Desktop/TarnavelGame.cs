@@ -53,6 +53,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _script = script;
+        // The sprites are made ready on worker threads while the window opens and the first scene is built.
+        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
+        OwnArt.BeginBackdrop();
+        FallbackFonts.BeginSearch();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -209,9 +213,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var clock = Stopwatch.StartNew();
-        _atlas = new SpriteAtlas(GraphicsDevice);
-        _atlas.PaintCatalogue();
+        _atlas!.Attach(GraphicsDevice);
         _batch = new QuadBatch(GraphicsDevice);
         _world = new WorldDrawer(GraphicsDevice, _batch, _atlas) { WallSource = WallShapes.FromScene };
         _screen = new ScreenDrawer(GraphicsDevice, _batch, _atlas, Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
@@ -220,7 +222,6 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_glFlush == null) Log.Info("The graphics driver's flush is not reachable: frames are painted when shown.");
         _audio = MonoGameAudioBackend.TryCreate();
         if (_audio != null) AudioSystem.Backend = _audio;
-        Log.Info($"Painted {_atlas.SpriteCount} sprites on {_atlas.PageCount} texture pages in {clock.ElapsedMilliseconds} ms.");
     }
 
     protected override void Update(GameTime gameTime)
@@ -275,6 +276,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     }
 
     private double _frameSeconds;
+    private bool _firstFrameLogged;
 
     /// <summary>Seconds the last frame spent in the game loop, and in building and submitting its drawing.</summary>
     public double LogicSeconds { get; private set; }
@@ -391,6 +393,11 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart - PresentSeconds;
         FrameDrawn?.Invoke(_frame, _frameSeconds);
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {(_atlas.FromCache ? "read from the sprite cache" : "painted")}.");
+        }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
 

@@ -25,14 +25,16 @@ public static class FallbackFonts
     {
         var covered = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var added = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (language, code) in Languages)
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        var listed = BeginSearch().GetAwaiter().GetResult();
+        foreach (var (language, _) in Languages)
         {
-            var file = Choose(List(code));
+            var file = Choose(listed[language].Where(f => !refused.Contains(f)));
             if (file == null) continue;
             if (added.Contains(file)) { covered.Add(language); continue; }
             try
             {
-                fonts.AddFont(File.ReadAllBytes(file));
+                fonts.AddFont(ReadFont(file));
                 added.Add(file);
                 covered.Add(language);
                 Log.Info($"Texts in {language} use the system font {file}.");
@@ -41,11 +43,29 @@ public static class FallbackFonts
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
                                       || e.GetType() == typeof(Exception))
             {
+                refused.Add(file);
                 Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
             }
         }
         return covered;
     }
+
+    private static Task<Dictionary<string, IReadOnlyList<string>>>? _search;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<byte[]>> Reads = new(StringComparer.Ordinal);
+
+    /// <summary>Starts asking fontconfig for each language's fonts, and reading the first choices, on a worker thread (the window does so as it opens).</summary>
+    public static Task<Dictionary<string, IReadOnlyList<string>>> BeginSearch() => _search ??= Task.Run(() =>
+    {
+        var found = new Dictionary<string, IReadOnlyList<string>>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (language, code) in Languages)
+        {
+            found[language] = List(code);
+            if (Choose(found[language]) is { } first) Reads.GetOrAdd(first, f => Task.Run(() => File.ReadAllBytes(f)));
+        }
+        return found;
+    });
+
+    private static byte[] ReadFont(string file) => Reads.GetOrAdd(file, f => Task.FromResult(File.ReadAllBytes(f))).GetAwaiter().GetResult();
 
     /// <summary>The font files fontconfig lists for a language code ("zh", "ja", "ko"); empty without fontconfig.</summary>
     public static IReadOnlyList<string> List(string code)
