@@ -55,26 +55,6 @@ public static class OwnArt
     private static byte[][] PaintBackdropLevels()
     {
         var img = SpritePainter.Paint(SpriteRecipes.Backdrop(new Vector4(0.045f, 0.075f, 0.12f, 1f), new Vector4(0.11f, 0.18f, 0.28f, 1f), 5, 3), BackdropPixels, BackdropPixels);
-        var levels = new List<byte[]> { img.Pixels };
-        var level = img.Pixels;
-        int size = img.Width;
-        while (size > 1)
-        {
-            int half = Math.Max(1, size / 2);
-            var next = new byte[half * half * 4];
-            for (int y = 0; y < half; y++)
-                for (int x = 0; x < half; x++)
-                    for (int c = 0; c < 4; c++)
-                    {
-                        int sx = Math.Min(x * 2, size - 1), sy = Math.Min(y * 2, size - 1);
-                        int sx1 = Math.Min(sx + 1, size - 1), sy1 = Math.Min(sy + 1, size - 1);
-                        int sum = level[(sy * size + sx) * 4 + c] + level[(sy * size + sx1) * 4 + c] + level[(sy1 * size + sx) * 4 + c] + level[(sy1 * size + sx1) * 4 + c];
-                        next[(y * half + x) * 4 + c] = (byte)((sum + 2) / 4);
-                    }
-            levels.Add(next);
-            level = next;
-            size = half;
-        }
-        return levels.ToArray();
+        return new[] { img.Pixels }.Concat(SpriteAtlas.MipChain(img.Pixels, img.Width)).ToArray();
     }
 }

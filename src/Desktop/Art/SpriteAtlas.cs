@@ -206,12 +206,11 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>The mip levels below a page, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>
-    private static byte[][] MipChain(byte[] level0)
+    /// <summary>The mip levels below a square picture, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>
+    internal static byte[][] MipChain(byte[] level0, int size = PageSize)
     {
         var levels = new List<byte[]>();
         var src = level0;
-        int size = PageSize;
         while (size > 1)
         {
             int half = size / 2;
