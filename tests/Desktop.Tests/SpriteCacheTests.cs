@@ -62,8 +62,9 @@ public class SpriteCacheTests : IDisposable
             case "not a cache": File.WriteAllText(path, "{ \"sprites\": [] }"); break;
         }
         int pageSize = damage == "another page size" ? Page * 2 : Page;
-        using var log = Log.Capture();
-        Assert.Null(SpriteCache.TryRead(_dir, key, pageSize));
+        // Other tests log from other threads: the capture is closed before it is read.
+        var log = Log.Capture();
+        using (log) Assert.Null(SpriteCache.TryRead(_dir, key, pageSize));
         Assert.Single(log.Entries, e => e.Message.Contains(path) && e.Message.Contains("painted anew"));
     }
 }
