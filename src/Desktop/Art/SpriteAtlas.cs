@@ -192,9 +192,13 @@ public sealed class SpriteAtlas : IDisposable
             if (!p.Dirty && p.Texture != null) continue;
             p.Texture ??= new Texture2D(device, PageSize, PageSize, true, SurfaceFormat.Color);
             p.Mips ??= MipChain(p.Pixels);
-            p.Texture.SetData(0, null, p.Pixels, 0, p.Pixels.Length);
-            for (int level = 1; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
-                p.Texture.SetData(level, null, p.Mips[level - 1], 0, p.Mips[level - 1].Length);
+            // Only the rows that hold pictures (and the next, which filtering may touch) are sent; nothing draws from the rest.
+            for (int level = 0; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
+            {
+                var data = level == 0 ? p.Pixels : p.Mips[level - 1];
+                int size = Math.Max(1, PageSize >> level), rows = Math.Min(size, (p.UsedRows >> level) + 2);
+                p.Texture.SetData(level, new Microsoft.Xna.Framework.Rectangle(0, 0, size, rows), data, 0, rows * size * 4);
+            }
             p.Dirty = false;
         }
         foreach (var (name, s) in _slots)
