@@ -208,6 +208,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => (m.Width, m.Height));
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        LastDisplay = (display.Width, display.Height);
         Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, modes);
     }
 
@@ -358,11 +360,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
-        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         LastClient = ClientSize;
         LastBackBuffer = (w, h);
         LastDrawn = ((int)InputState.ScreenSize.X, (int)InputState.ScreenSize.Y);
-        LastDisplay = (display.Width, display.Height);
         LastFullScreen = _graphics.IsFullScreen || _coversDisplay;
         // The world's triangles are worked out while the driver may still be painting the previous frame,
         // which is shown only then; they reach the device after.
