@@ -43,6 +43,21 @@ public sealed class ProgramRun
     }
 
     public static JsonObject ReadReport(string path) => (JsonObject)JsonNode.Parse(File.ReadAllText(path))!;
+
+    /// <summary>Whether a command is on the PATH.</summary>
+    public static bool HasTool(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
+
+    /// <summary>Runs a command to its end and gives what it printed.</summary>
+    public static string Tool(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
 }
 
 /// <summary>A test that opens the real window: skipped, with the reason, where no display can be had.</summary>

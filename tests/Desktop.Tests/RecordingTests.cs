@@ -42,4 +42,38 @@ public class RecordingTests
             foreach (var f in new[] { drag, recording, idle, played, replayed, idled }) File.Delete(f);
         }
     }
+
+    [WindowFact]
+    public void A_session_played_with_the_real_mouse_replays_to_the_same_report()
+    {
+        if (!ProgramRun.HasTool("xdotool")) return; // nothing here can move the mouse from outside
+        string recording = TempFile("mouse.txt"), played = TempFile("mouse.json"), replayed = TempFile("mouse-replay.json");
+        try
+        {
+            // Drags over the player's antibodies and clicks the centre organism, again and again while the session runs.
+            var session = ProgramRun.Start(Window.Concat(new[] { "--frames", "300", "--seed", "5", "--record", recording, "--report", played }),
+                whileRunning: p =>
+                {
+                    while (!p.HasExited)
+                    {
+                        string id = ProgramRun.Tool("xdotool", "search", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+                        if (id.Length > 0)
+                            ProgramRun.Tool("xdotool", "mousemove", "--window", id, "220", "250", "mousedown", "1", "sleep", "0.1", "mousemove", "--window", id, "300", "320",
+                                "sleep", "0.1", "mousemove", "--window", id, "370", "390", "sleep", "0.1", "mouseup", "1",
+                                "mousemove", "--window", id, "640", "317", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                        p.WaitForExit(300);
+                    }
+                });
+            Assert.True(session.ExitCode == 0, session.Output);
+            Assert.Contains(File.ReadAllLines(recording), l => l.EndsWith("pointer-down left", StringComparison.Ordinal));
+
+            var replay = ProgramRun.Start(Window.Concat(new[] { "--fixed-dt", "--seed", "5", "--input-script", recording, "--report", replayed }));
+            Assert.True(replay.ExitCode == 0, replay.Output);
+            Assert.Equal(File.ReadAllText(played), File.ReadAllText(replayed));
+        }
+        finally
+        {
+            foreach (var f in new[] { recording, played, replayed }) File.Delete(f);
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Tarnavel.Desktop.Tests;
@@ -37,7 +36,7 @@ public class WindowSizeTests
     [WindowFact]
     public void After_the_window_is_resized_the_picture_is_drawn_at_its_new_size()
     {
-        if (!Tool("xdotool")) return; // nothing here can resize a window from outside
+        if (!ProgramRun.HasTool("xdotool")) return; // nothing here can resize a window from outside
         string report = TempFile("resized.json"), script = TempFile("quit.txt");
         try
         {
@@ -49,8 +48,8 @@ public class WindowSizeTests
                     // Ask again until the window has the size (a request made while it is still opening may be undone).
                     while (!p.HasExited)
                     {
-                        string id = Shell("xdotool", "search", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
-                        if (id.Length > 0) Shell("xdotool", "windowsize", id, "1100", "620");
+                        string id = ProgramRun.Tool("xdotool", "search", "--pid", p.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? "";
+                        if (id.Length > 0) ProgramRun.Tool("xdotool", "windowsize", id, "1100", "620");
                         p.WaitForExit(400);
                     }
                 });
@@ -65,18 +64,5 @@ public class WindowSizeTests
             File.Delete(report);
             File.Delete(script);
         }
-    }
-
-    private static bool Tool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(Path.Combine(d, name)));
-
-    private static string Shell(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
     }
 }
