@@ -46,6 +46,16 @@ public class BattleHud : Component
 
     static BattleHud() => SceneManager.RegisterReset(() => Instance = null);
 
+    private UILabel? _hint;
+
+    /// <summary>UI units the whole row takes with the boost hint: on a narrower screen the hint is left out.</summary>
+    public static float RowWidthWithHint => Margin + 2 * HudSprites.PillSize.X + PillGap + 18f + HudSprites.PadSize.X + 16f + 220f + 12f + HudSprites.BoostSize + Margin;
+
+    protected override void Update()
+    {
+        if (_hint != null) _hint.GameObject.SetActive(Root.Size.X >= RowWidthWithHint);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -117,6 +127,7 @@ public class BattleHud : Component
         var look = anchor.AddComponent<TimeBoostLook>();
         look.Halo = halo;
         look.Badge = badge;
+        _hint = hint;
         BoostButton = button;
     }
 
