@@ -8,7 +8,7 @@ namespace Tarnavel.Platform.Input;
 /// frame's loop it compares what the window wrote into the input state with what it recorded last and writes
 /// the changes under the frame's number; a press and release within one frame become both lines. Keys the
 /// script has no name for are left out (the game reads none of them). The file starts with comment lines
-/// that say how to replay it.
+/// that say how to replay it. Lines reach the file as they are recorded, so a session that ends in a crash replays up to it.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -77,7 +77,15 @@ public sealed class InputRecorder : IDisposable
         }
         float wheel = InputState.RawWheel;
         if (wheel != 0) Line(frame, "wheel " + Num(wheel));
+        // On disk as it happens: a session that ends in a crash still replays up to it.
+        if (_written)
+        {
+            _written = false;
+            _writer.Flush();
+        }
     }
+
+    private bool _written;
 
     /// <summary>Ends the script with a quit on the given frame (the one after the last that ran) and closes the file.</summary>
     public void Finish(int quitFrame)
@@ -96,7 +104,11 @@ public sealed class InputRecorder : IDisposable
         _writer.Dispose();
     }
 
-    private void Line(int frame, string text) => _writer.WriteLine(frame.ToString(CultureInfo.InvariantCulture) + " " + text);
+    private void Line(int frame, string text)
+    {
+        _writer.WriteLine(frame.ToString(CultureInfo.InvariantCulture) + " " + text);
+        _written = true;
+    }
 
     private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 
