@@ -18,6 +18,8 @@ public class ReplayTests : FreshGame
     private static string Play(int seed)
     {
         GameLoop.ResetAll();
+        // The level from data/levels, not a scene of the same name an earlier test registered.
+        SceneManager.ClearScenes();
         SceneCatalog.RegisterAll();
         GameRandom.Seed(seed);
         Assert.True(GameRunner.LoadFirstScene("level1"));
