@@ -334,9 +334,6 @@ public class UserSettings
     public void Save()
     {
         string path = FilePath;
-#if DEBUG
-        Log.Info("Save data=" + path);
-#endif
         try
         {
             MoveDirectoryAside(path);

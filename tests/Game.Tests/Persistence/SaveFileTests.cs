@@ -292,7 +292,8 @@ public class SaveFileTests : FreshGame
         string[] kept = { "data.sav.tmp-" + Environment.ProcessId, "notes.tmp-old", "data.sav" };
         foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(DataDir, f), "x");
 
-        GameRunner.Setup(CommandLine.Parse(new[] { "--data-dir", DataDir, "--frames", "1" }, out _)!);
+        // A headless run: the window's first start would also set up the language, which saves the progress.
+        GameRunner.Setup(CommandLine.Parse(new[] { "simulate", "--level", "1", "--data-dir", DataDir }, out _)!);
 
         Assert.Equal(kept.Order(), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
     }
