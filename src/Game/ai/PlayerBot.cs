@@ -12,7 +12,7 @@ namespace Tarnavel;
 /// (a quick, careful player that also gathers its antibodies in front of its organisms so that their
 /// producers keep working).
 /// </remarks>
-public class PlayerBot : Component
+public partial class PlayerBot : Component
 {
     /// <summary>The strength a simulation's bot plays with.</summary>
     public const float DefaultStrength = 0.6f;
@@ -61,10 +61,12 @@ public class PlayerBot : Component
         var mine = gm.SpheresByID(o => o == Player);
         if (mine.Length == 0) return;
         var field = new FieldView(gm, Player);
+        UseSkill(gm, mine);
         if (field.Free.Count == 0) return;
 
         if (Defends) Defend(field, mine);
         if (field.Free.Count == 0) return;
+        if (Hunt(field, mine, gm)) return;
 
         var expansion = CheapestNeutral(field, gm);
         if (expansion.Target != null && field.Free.Count >= expansion.Need)
@@ -154,7 +156,7 @@ public class PlayerBot : Component
             int progress = n.Conqueror.Idx == field.Player ? n.Conqueror.PointsAmount : -n.Conqueror.PointsAmount;
             int need = (int)MathF.Ceiling(n.MaxHP) - progress + field.EnemiesAround(n) - field.ConqueringTowards(n) + SpareAntibodies;
             if (need <= SpareAntibodies) continue;
-            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f + PlantCost(from, n.Transform.Position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -179,7 +181,7 @@ public class PlayerBot : Component
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
             float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
             if (need <= 0) continue;
-            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -273,6 +275,9 @@ public class PlayerBot : Component
         public readonly List<Point> Free = new();
         private readonly List<Point> _enemies = new();
         private readonly List<Point> _busy = new();
+
+        /// <summary>Own antibodies under an order.</summary>
+        public List<Point> Busy => _busy;
         private readonly Dictionary<Sphere, int> _newDefenders = new();
 
         public FieldView(GameMaster gm, int player)

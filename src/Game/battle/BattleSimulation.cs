@@ -24,10 +24,16 @@ public static class BattleSimulation
         public long Steps;
         public double RealSeconds;
         public int PeakAntibodies;
+
+        /// <summary>How often the player's skill fired.</summary>
+        public int SkillUses;
         public SortedDictionary<int, int> Owners = new();
 
         /// <summary>Why the scene could not be loaded; null when the battle was played.</summary>
         public string? Error;
+
+        /// <summary>Aliens and nests still alive at the end.</summary>
+        public int Aliens;
 
         public JsonObject ToJson()
         {
@@ -43,6 +49,8 @@ public static class BattleSimulation
                 ["realSeconds"] = Math.Round(RealSeconds, 3),
                 ["peakAntibodies"] = PeakAntibodies,
                 ["owners"] = owners,
+                ["skillUses"] = SkillUses,
+                ["aliens"] = Aliens,
             };
         }
     }
@@ -86,6 +94,8 @@ public static class BattleSimulation
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
+        result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
+        result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
         return result;
     }
 }

@@ -226,6 +226,7 @@ public class GameMaster : Component
 
     public void EndLevel(LevelResult result)
     {
+        SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName);
         ShowEndDialog(result);
         GameObject.SetActive(false);
     }

@@ -11,6 +11,7 @@ public static class SceneBuilder
     public static void Build(SceneFile scene)
     {
         BattleContent.Register();
+        SkillTemplates.Register();
         BattleLayers.ApplyMatrix();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -27,11 +28,13 @@ public static class SceneBuilder
 
         var master = new SceneObject("GameMaster");
         var gm = master.AddComponent<GameMaster>();
+        gm.SkillsControllerTemplate = SkillTemplates.Controller;
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
         gm.tInterface = cameraHandler;
         var hud = UI.BattleHud.Build();
         UI.MainPanelBuilder.BuildBattle(hud);
+        BossHpBarView.Build(hud.Root.GameObject);
 
         int n = 0;
         foreach (var o in scene.Objects)
@@ -51,6 +54,9 @@ public static class SceneBuilder
                     break;
                 case SceneTemplates.InnerWall:
                     BuildInnerWall(o, n);
+                    break;
+                case var t when HostilePlacement.Handles(t):
+                    HostilePlacement.Place(o, n, HostilePlacement.Inside(scene.WallSize ?? new Vector2(scene.CameraSize * 3.2f, scene.CameraSize * 1.8f)));
                     break;
             }
         }
@@ -98,6 +104,7 @@ public static class SceneBuilder
         spawner.Layer = owner == Sphere.NeutralIdx ? 0 : BattleLayers.AntibodyMask(owner);
         spawner.PrespwanedAmount = o.Get("prespawned", 0);
         spawner.Enabled = owner != Sphere.NeutralIdx;
+        HostilePlacement.AddInfidelSpawner(obj, o, owner);
     }
 
     private static void BuildOuterWall(SceneFile scene, Vector2 size)

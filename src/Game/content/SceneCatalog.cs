@@ -8,6 +8,7 @@ namespace Tarnavel;
 public static class SceneCatalog
 {
     public const string StartScene = "start";
+    public const string DevScenePrefix = "dev-";
     public static readonly string[] ExtraScenes = { Utils.MenuScene, Utils.TutorialScene, Utils.PoolScene, Utils.LoadingScene };
 
     /// <summary>Folder of the scene files next to the program.</summary>
@@ -34,6 +35,13 @@ public static class SceneCatalog
         }
         // The sandbox battle draws its own field each time; a pool.json of the folder would replace it.
         if (!SceneManager.IsRegistered(Utils.PoolScene)) SceneManager.RegisterNamedScene(Utils.PoolScene, PoolContent.Build);
+        // Development scenes ("dev-…") stand outside the level numbering and are reached by name only.
+        if (Directory.Exists(folder))
+            foreach (var path in Directory.GetFiles(folder, DevScenePrefix + "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                string name = Path.GetFileNameWithoutExtension(path);
+                if (!SceneManager.IsRegistered(name)) SceneManager.RegisterNamedPreparedScene(name, () => PrepareFile(path, battle: false));
+            }
         return levels;
     }
 

@@ -380,6 +380,8 @@ public class MainPanelView : Component
         if (SettingsDialog is { Exists: true } && SettingsDialog.GameObject.ActiveInHierarchy) return;
         if (EvolutionDialog is { Exists: true } || PoolDialog is { Exists: true }) return;
         if (!MenuManager.InputEnabled) return;
+        // Escape while a skill waits for its target cancels the aim; the battle goes on.
+        if (SkillsController.Instance?.ActiveSkill is FrozenSkill { IsTargeting: true }) return;
         OnPausePress();
         if (Utils.IsMainMenu()) SettingsDialog?.OnExitClick();
     }
