@@ -27,8 +27,8 @@ public static class BattleBench
         var scene = SceneFileLoader.Parse(HostileBenchScene.Json(), HostileBenchScene.Name + ".json", HostileBenchScene.Name);
         SceneManager.RegisterNamedScene(HostileBenchScene.Name, () => SceneBuilder.Build(scene));
         {
-            var (frameMs, stepsPerFrame, infidels, aliens) = HostileFrameCost(250);
-            Console.WriteLine($"battle: hostile field with 250 antibodies, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");
+            var (frameMs, stepsPerFrame, infidels, aliens, sides) = HostileFrameCost(250);
+            Console.WriteLine($"battle: hostile field with {sides} antibodies of the two sides on average, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");
         }
 
         GameLoop.ResetAll();
@@ -85,7 +85,7 @@ public static class BattleBench
     /// healed) and the boss bursting out infidels; the mean cost of a frame over 20 s of game time, with the
     /// infidels and aliens on the field at the end.
     /// </summary>
-    private static (double FrameMs, double StepsPerFrame, int Infidels, int Aliens) HostileFrameCost(int antibodies)
+    private static (double FrameMs, double StepsPerFrame, int Infidels, int Aliens, int Antibodies) HostileFrameCost(int antibodies)
     {
         GameLoop.ResetAll();
         SceneManager.LoadScene(HostileBenchScene.Name);
@@ -105,7 +105,7 @@ public static class BattleBench
         Fill();
         const int frames = 1200;
         long steps = Time.StepCount;
-        long infidelFrames = 0;
+        long infidelFrames = 0, sideFrames = 0;
         var sw = Stopwatch.StartNew();
         for (int f = 0; f < frames; f++)
         {
@@ -114,6 +114,7 @@ public static class BattleBench
             {
                 sw.Stop();
                 infidelFrames += gm.PointsAmountByOwner(InfidelPoint.InfidelOwner);
+                sideFrames += Sides();
                 sw.Start();
                 Fill();
                 Heal();
@@ -121,8 +122,9 @@ public static class BattleBench
         }
         sw.Stop();
         int infidels = (int)(infidelFrames / (frames / 10));
+        int sides = (int)(sideFrames / (frames / 10));
         int aliens = SceneManager.CountWithTag(Constants.AlienTag);
-        return (sw.Elapsed.TotalMilliseconds / frames, (Time.StepCount - steps) / (double)frames, infidels, aliens);
+        return (sw.Elapsed.TotalMilliseconds / frames, (Time.StepCount - steps) / (double)frames, infidels, aliens, sides);
     }
 
     /// <summary>Level 3 filled with antibodies orbiting and fighting; the mean cost of a frame over 20 s of game time.</summary>

@@ -124,6 +124,19 @@ public partial class PlayerBot
         return cost;
     }
 
+    /// <summary>
+    /// Extra cost of bringing down an enemy bomb organism whose blast would reach one of the bot's own: it is
+    /// left for later, when something else is at hand.
+    /// </summary>
+    private static float BlastCost(FieldView field, GameMaster gm, Sphere target)
+    {
+        if (target.MutationType != Mutation.Bomb) return 0;
+        var at = target.Transform.Position;
+        foreach (var s in gm.SpheresByID(o => o == field.Player))
+            if (Vector3.Distance(s.Transform.Position, at) < BombSafeDistance + 2f) return PlantPenalty;
+        return 0;
+    }
+
     /// <summary>Score added per plant in the way: as much as a target 120 units farther off.</summary>
     public const float PlantPenalty = 60f;
 

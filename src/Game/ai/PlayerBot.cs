@@ -181,7 +181,7 @@ public partial class PlayerBot : Component
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
             float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
             if (need <= 0) continue;
-            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position);
+            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position) + BlastCost(field, gm, e);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -286,7 +286,10 @@ public partial class PlayerBot : Component
             foreach (var p in gm.Points!)
             {
                 if (!p.Exists || p.Mode == PointMode.Dead) continue;
-                if (p.Owner != player) _enemies.Add(p);
+                if (p.Owner != player)
+                {
+                    if (!p.Spares(player)) _enemies.Add(p);
+                }
                 else if (p.Mode is PointMode.KeepOrbit or PointMode.Spawn || (p.Mode == PointMode.Move && !p.OnMove)) Free.Add(p);
                 else _busy.Add(p);
             }

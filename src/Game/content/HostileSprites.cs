@@ -28,6 +28,7 @@ public static class HostileSprites
     public const string NestBodyPrefix = "NestBody_";
     public const string NestBackPrefix = "NestBack_";
     public const string Bomb = "FreeBomb";
+    public const string BombGlow = "FreeBombGlow";
     public const string Trap = "StaticTrap";
     public const string Plant = "Plant";
     public const string Grass = "Grass";
@@ -45,8 +46,8 @@ public static class HostileSprites
     public const float AlienWorldSize = 6.6f, StalkerWorldSize = 7.2f, ReaperWorldSize = 7.6f, PawWorldSize = 5f;
     public const float NestWorldSize = 12f, BombWorldSize = 5f, TrapWorldSize = 10f, PlantWorldSize = 15f, GrassWorldSize = 2f;
 
-    /// <summary>A marker is drawn under the organism's body picture (scale 4): 0.7 there is 2.8 units at level 1.</summary>
-    public const float MarkerWorldSize = 0.62f;
+    /// <summary>A marker is drawn under the organism's body picture (scale 4 and the level's marker scale): 3.7 units at level 1.</summary>
+    public const float MarkerWorldSize = 0.8f;
 
     /// <summary>Blast pictures are 2 units across at scale 1: the explosion's scale is its radius.</summary>
     public const float BlastWorldSize = 2f;
@@ -72,6 +73,7 @@ public static class HostileSprites
             yield return S(NestBackPrefix + race, 128, NestWorldSize * 1.35f, SpriteRecipes.Glow(c with { W = 0.9f }, 2.2f, 0.3f));
         }
         yield return S(Bomb, AlienPixels, BombWorldSize, new SpriteRecipe(MineKind, new Vector4(0.2f, 0.2f, 0.24f, 1f), new Vector4(1f, 0.3f, 0.1f, 1f), Array.Empty<float>(), 11));
+        yield return S(BombGlow, 64, BombWorldSize * 1.8f, SpriteRecipes.Glow(new Vector4(1f, 0.25f, 0.1f, 0.8f), 2.4f, 0.2f));
         yield return S(Trap, 256, TrapWorldSize, new SpriteRecipe(TrapKind, new Vector4(0.45f, 0.16f, 0.12f, 1f), new Vector4(0.9f, 0.82f, 0.65f, 1f), Array.Empty<float>(), 13));
         yield return S(Plant, 256, PlantWorldSize, new SpriteRecipe(PlantKind, new Vector4(0.18f, 0.62f, 0.26f, 1f), new Vector4(0.95f, 0.4f, 0.55f, 1f), Array.Empty<float>(), 15));
         yield return S(Grass, 256, GrassWorldSize, new SpriteRecipe(GrassKind, new Vector4(0.34f, 0.6f, 0.2f, 1f), new Vector4(0.7f, 0.85f, 0.35f, 1f), Array.Empty<float>(), 17));

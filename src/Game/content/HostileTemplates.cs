@@ -42,10 +42,10 @@ public static class HostileTemplates
         InfidelMaster ??= new Template("InfidelMaster", BuildMaster);
         var burst = Burst("AlienDeath", new Vector4(0.7f, 1f, 0.3f, 1f), 24, 7f);
         var bite = Burst("StalkerBite", new Vector4(1f, 0.35f, 0.3f, 1f), 14, 5f);
-        Alien ??= new Template("Alien", o => BuildAlien<Alien>(o, HostileSprites.Alien, HostileSprites.AlienWorldSize, AlienRadius, 10, 4f, burst));
+        Alien ??= new Template("Alien", o => BuildAlien<Alien>(o, HostileSprites.Alien, AlienRadius, 10, 4f, burst));
         Stalker ??= new Template("AlienStalker", o =>
         {
-            var s = BuildAlien<AlienStalker>(o, HostileSprites.Stalker, HostileSprites.StalkerWorldSize, StalkerRadius, 8, 5f, burst);
+            var s = BuildAlien<AlienStalker>(o, HostileSprites.Stalker, StalkerRadius, 8, 5f, burst);
             s.SearchRadius = 28f;
             s.StalkUpdateTime = 3f;
             s.DamageToSpheres = 6;
@@ -111,16 +111,9 @@ public static class HostileTemplates
         wander.DelayBetweenMoves = new Vector2(1.5f, 4f);
     }
 
-    private static T BuildAlien<T>(SceneObject o, string sprite, float worldSize, float radius, int health, float speed, Template death) where T : Alien, new()
+    private static T BuildAlien<T>(SceneObject o, string sprite, float radius, int health, float speed, Template death) where T : Alien, new()
     {
-        o.Tag = Constants.AlienTag;
-        o.Layer = BattleLayers.Organisms;
-        var body = o.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Dynamic;
-        body.FreezeRotation = true;
-        body.Mass = 3f;
-        o.AddComponent<CircleCollider2D>().Radius = radius;
-        WallCollider(o, radius);
+        Body(o, Constants.AlienTag, 3f, radius);
         var picture = o.CreateChild("Picture");
         var r = picture.AddComponent<SpriteRenderer>();
         r.SpriteName = sprite;
@@ -146,7 +139,7 @@ public static class HostileTemplates
 
     private static void BuildReaper(SceneObject o, Template death)
     {
-        var reaper = BuildAlien<AlienReaper>(o, HostileSprites.Reaper, HostileSprites.ReaperWorldSize, ReaperRadius, 12, 6.5f, death);
+        var reaper = BuildAlien<AlienReaper>(o, HostileSprites.Reaper, ReaperRadius, 12, 6.5f, death);
         var paws = new List<ReaperPaw>();
         foreach (int side in new[] { -1, 1 })
         {
@@ -180,14 +173,7 @@ public static class HostileTemplates
 
     private static void BuildNest(SceneObject o, Template death)
     {
-        o.Tag = Constants.AlienTag;
-        o.Layer = BattleLayers.Organisms;
-        var body = o.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Dynamic;
-        body.FreezeRotation = true;
-        body.Mass = 60f;
-        o.AddComponent<CircleCollider2D>().Radius = NestRadius;
-        WallCollider(o, NestRadius);
+        Body(o, Constants.AlienTag, 60f, NestRadius);
         var back = Picture(o, HostileSprites.NestBackPrefix + 0, SortingLayers.Organisms, 0);
         back.Additive = true;
         var bodyPicture = Picture(o, HostileSprites.NestBodyPrefix + 0, SortingLayers.Organisms, 1);
@@ -256,23 +242,29 @@ public static class HostileTemplates
 
     private static void BuildBomb(SceneObject o)
     {
-        o.Tag = Constants.BombTag;
-        o.Layer = BattleLayers.Organisms;
-        var body = o.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Dynamic;
-        body.FreezeRotation = true;
-        body.Mass = 2f;
-        o.AddComponent<CircleCollider2D>().Radius = BombRadius;
+        Body(o, Constants.BombTag, 2f, BombRadius);
         var trigger = o.AddComponent<CircleCollider2D>();
         trigger.IsTrigger = true;
         trigger.Radius = BombRadius + 0.3f;
-        WallCollider(o, BombRadius);
         var picture = o.CreateChild("Picture");
         var r = picture.AddComponent<SpriteRenderer>();
         r.SpriteName = HostileSprites.Bomb;
         r.SortingLayer = SortingLayers.Organisms;
         r.SortingOrder = 2;
         picture.AddComponent<RotableObject>().Speed = 30f;
+        // A red glow that throbs: the field's one thing that blows up.
+        var glowObject = o.CreateChild("Glow");
+        var glow = glowObject.AddComponent<SpriteRenderer>();
+        glow.SpriteName = HostileSprites.BombGlow;
+        glow.SortingLayer = SortingLayers.Organisms;
+        glow.SortingOrder = 1;
+        glow.Additive = true;
+        var throb = glowObject.AddComponent<TweenScale>();
+        throb.From = new Vector3(0.8f);
+        throb.To = new Vector3(1.15f);
+        throb.Duration = 0.6f;
+        throb.Style = TweenStyle.PingPong;
+        throb.Ease = Ease.SineInOut;
         var blast = o.CreateChild("Explosion");
         var explosion = BuildExplosion(blast);
         blast.Transform.LocalScale = new Vector3(0.6f);
@@ -393,8 +385,19 @@ public static class HostileTemplates
         o.AddComponent<TimedDestroy>().Lifetime = 1f;
     });
 
-    private static void WallCollider(SceneObject o, float radius)
+    /// <summary>
+    /// A one-hit element's body: dynamic, unturning, a solid circle that bumps organisms, and a wall collider on
+    /// the organisms' wall layer, as an organism has.
+    /// </summary>
+    private static void Body(SceneObject o, string tag, float mass, float radius)
     {
+        o.Tag = tag;
+        o.Layer = BattleLayers.Organisms;
+        var body = o.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        body.FreezeRotation = true;
+        body.Mass = mass;
+        o.AddComponent<CircleCollider2D>().Radius = radius;
         var wall = o.CreateChild("WallCollider");
         wall.Layer = BattleLayers.OrganismWalls;
         wall.AddComponent<CircleCollider2D>().Radius = radius;

@@ -53,6 +53,7 @@ public class BossHpBarView : Component
         bar.Type = UISpriteType.Filled;
         bar.Depth = 1;
         var view = anchor.AddComponent<BossHpBarView>();
+        Instance = view;
         view._texture = bar;
         view._frame = frame;
         a.Apply();
@@ -78,16 +79,26 @@ public class BossHpBarView : Component
         float armour = GameMaster.Instance?.GetAI(_bossId)?.GetRuneBonus(RuneType.Armor) ?? 0f;
         float perSphere = 0;
         for (int level = 1; level <= 3; level++) perSphere += armour + GameSettings.SpheresHp[level];
-        // Measured against the boss's own organisms at the start, so that a full boss shows a full bar.
-        int bossSpheres = Math.Max(1, _spheres.Count(s => s.Owner == _bossId));
-        _maxHealth = perSphere * Math.Min(bossSpheres, MaxSpheres) * GameSettings.BossHpBoost;
+        _maxHealth = perSphere * Math.Min(_spheres.Length, MaxSpheres) * GameSettings.BossHpBoost;
         if (_texture != null) _texture.Color = GameSettings.GetActiveColor(_bossId, 1f);
-        UpdateHealth(false);
+        _capPending = true;
     }
+
+    private bool _capPending;
 
     protected override void Update()
     {
         if (_done) return;
+        if (_capPending)
+        {
+            // A boss starts with a full bar: the whole of what it may grow to is more than it holds at the start.
+            // Taken at the first frame, once every organism has its hit points.
+            _capPending = false;
+            float start = TotalHealth();
+            if (start > 0) _maxHealth = MathF.Min(_maxHealth, start);
+            UpdateHealth(false);
+            return;
+        }
         if (_timer != null && _timer.IsRunning) SetFraction(_from + (_to - _from) * Math.Clamp(_timer.Progress, 0f, 1f));
         UpdateHealth(true);
     }

@@ -23,6 +23,25 @@ public class InfidelPoint : Point
 
     public InfidelPoint() { Owner = InfidelOwner; }
 
+    /// <summary>
+    /// Releases an infidel of the battle's template at a place, sparing a side (−1: nobody), and sends it on to a
+    /// destination when one is given. Null when the template is missing.
+    /// </summary>
+    public static InfidelPoint? Release(Vector3 at, int ignoreOwner, Vector3? destination = null)
+    {
+        var template = Resources.Load<Template>(HostileTemplates.InfidelPath);
+        if (template == null)
+        {
+            Log.Error($"Can't load infidel {HostileTemplates.InfidelPath}");
+            return null;
+        }
+        var p = SceneManager.Instantiate(template, at, Quaternion.Identity).GetComponent<InfidelPoint>();
+        if (p == null) return null;
+        p.IgnoreOwner = ignoreOwner;
+        if (destination is { } to) p.SendMove(to, false);
+        return p;
+    }
+
     /// <summary>Whether this infidel leaves the side alone.</summary>
     public override bool Spares(int owner) => IgnoreOwner != -1 && owner == IgnoreOwner;
 

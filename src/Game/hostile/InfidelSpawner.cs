@@ -82,8 +82,7 @@ public class InfidelSpawner : BossSpawnerBase
     {
         if (PointToSpawn == null) return null;
         var at = CachedTransform.Position;
-        var o = SceneManager.Instantiate(PointToSpawn, at, Quaternion.Identity);
-        var p = o.GetComponent<InfidelPoint>();
+        var p = SceneManager.Instantiate(PointToSpawn, at, Quaternion.Identity).GetComponent<InfidelPoint>();
         if (p == null) return null;
         p.IgnoreOwner = BossAiIdx;
         var destination = at + new Vector3(GameRandom.InsideUnitCircle * SpawnSpread, 0f);

@@ -136,4 +136,25 @@ public class AlienTests : HostileFixture
         Run(1.6f);
         Assert.Equal(2, spawner.SpawnedAlive());
     }
+
+    [Fact]
+    public void ADyingCreaturePlaysItsSoundAtHalfVolumeOffScreen()
+    {
+        SoundLibrary.RegisterAll();
+        Load(Field(Organism("P", -70, 0, 1), Element("Alien", "Seen", 0, 0), Element("Alien", "Unseen", 10, 0)));
+        Run(1.6f);
+        var camera = Tarnavel.Platform.Rendering.Camera.Main!;
+        float VolumeOfDeath(string name)
+        {
+            foreach (var o in SceneManager.FindObjectsOfType<Tarnavel.Platform.Audio.AudioSource>()) if (o.Name == "ExclusiveSoundPlayer") SceneManager.Destroy(o.GameObject);
+            GameLoop.Frame(Frame);
+            Find<Alien>(name).ApplyDamage(100);
+            var player = SceneManager.FindObjectsOfType<Tarnavel.Platform.Audio.AudioSource>().Single(a => a.Name == "ExclusiveSoundPlayer");
+            return player.Volume / UserSettings.Instance.SoundVolume;
+        }
+        Assert.Equal(1f, VolumeOfDeath("Seen"), 3);
+        camera.Transform.Position = new Vector3(5000, 5000, -10);
+        Run(1.6f);
+        Assert.Equal(0.5f, VolumeOfDeath("Unseen"), 3);
+    }
 }
