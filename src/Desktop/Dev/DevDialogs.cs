@@ -31,12 +31,15 @@ public static class DevDialogs
         protected override void Update()
         {
             if (++_frames != 20) return;
+            // The evolution screen of a fresh data directory shows the debug filler's 96 runes.
+            if (Gui == GUIElements.MobileEvolutionPanel && UserSettings.Instance.RunesTotal == 0) Utils.AddRunes();
             var o = DialogsManager.Show(Gui);
             if (o == null) return;
             o.GetComponent<LevelEndPanel>()?.Show(LevelResult.Victory);
             o.GetComponent<ResetProgressDialog>()?.Show();
             o.GetComponent<PoolDialog>()?.Initialize(null);
             o.GetComponent<ComingNextMenu>()?.Initialize(null);
+            o.GetComponent<EvolutionPanelView>()?.Initialize(null, -1);
             if (o.GetComponent<FoldedDialog>() is { } folded && MainPanelView.Instance?.PauseBtn is { } b) folded.Show(b.Transform, 0f);
         }
     }

@@ -9,6 +9,8 @@ public static class MenuContent
     {
         MenuStyle.Register();
         CampaignLook.Register();
+        // The evolution screen registers first: a panel path registered first is the one shown.
+        EvolutionPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();
