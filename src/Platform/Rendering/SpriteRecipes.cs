@@ -175,6 +175,9 @@ public static class SpriteRecipes
         public const int Frost = 2;
         public const int Blob = 3;
         public const int Lightning = 4;
+    }
+
+    /// <summary>
     /// A rune stone: a faceted gem in <paramref name="color"/> carrying a light symbol, richer with each level
     /// (level 1 a round stone; 2 a hexagonal cut with a bright rim and studs; 3 a star-cut crown with a gold rim,
     /// more studs and a halo). Params: [0] symbol (see <see cref="RuneSymbol"/>), [1] level (1–3).
