@@ -9,8 +9,9 @@ public static class MenuContent
     {
         MenuStyle.Register();
         CampaignLook.Register();
-        // The evolution screen registers first: a panel path registered first is the one shown.
+        // Panels registered first win over the stand-ins of the menus: the evolution screen, the end-of-battle dialogs.
         EvolutionPanels.Register();
+        EndPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();
