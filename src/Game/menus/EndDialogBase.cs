@@ -58,7 +58,9 @@ public class EndDialogBase : BaseMenu
     {
         MainPanelView.Instance?.Hide();
         TimeController.FreezeTime();
-        if (Chart != null && BattleRecord.Current is { } record) Chart.Show(record);
+        // The plot shows once the battle lasted long enough to draw a line; else its place stays empty.
+        bool plotted = Chart != null && BattleRecord.Current is { Samples: >= 3 } record && Chart.Show(record).Count > 0;
+        if (Chart?.Transform.Parent?.SceneObject is { } plot) plot.SetActive(plotted);
         OnShow();
     }
 

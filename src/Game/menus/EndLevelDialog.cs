@@ -15,6 +15,8 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     public Vector4 VictoryColor = MenuStyle.AccentColor;
     public SceneObject? ButtonsContainer;
     public SceneObject? SkillFrame;
+    /// <summary>The caption over the rewards, shown with them.</summary>
+    public SceneObject? RewardsHeading;
     public UIButton? ConditionalBtn, EvolutionBtn, ExitButton;
     public LevelResult Result;
 
@@ -50,6 +52,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
             else
             {
                 RuneGrid?.GameObject.SetActive(true);
+                RewardsHeading?.SetActive(true);
                 var caps = GameSettings.RuneRewardCombinations[GameRandom.Range(0, GameSettings.RuneRewardCombinations.Length)];
                 foreach (int cap in caps)
                 {

@@ -83,7 +83,11 @@ public static class EndPanels
         dialog.ResultTexture = title;
         dialog.Chart = Chart(p, 122);
         dialog.RuneFrame = RuneReward;
-        dialog.RuneGrid = RewardGrid(p, -36);
+        dialog.RuneGrid = RewardGrid(p, -44);
+        var heading = MenuWidgets.Label(p, "Rewards heading", "NewRunes", 18, new Vector2(400, 24), 3, new Vector2(0, 28));
+        heading.Color = MenuStyle.GoldColor;
+        heading.GameObject.SetActive(false);
+        dialog.RewardsHeading = heading.GameObject;
         dialog.RuneGrid.GameObject.SetActive(false);
 
         var frame = MenuWidgets.Node(p, "Skill frame", new Vector2(0, -36));
