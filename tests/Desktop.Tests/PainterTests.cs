@@ -35,6 +35,7 @@ public class PainterTests
         SpriteRecipes.SolidKind => SpriteRecipes.Solid(Blue),
         SpriteRecipes.BackdropKind => SpriteRecipes.Backdrop(Blue, Vector4.One),
         SpriteRecipes.SkillKind => SpriteRecipes.SkillBadge(Blue, Vector4.One, SpriteRecipes.SkillSymbol.Slime),
+        SpriteRecipes.RuneKind => SpriteRecipes.Rune(Blue, SpriteRecipes.RuneSymbol.Shield, 2),
         _ => throw new ArgumentException(kind),
     };
 

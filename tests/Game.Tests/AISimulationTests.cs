@@ -42,7 +42,7 @@ public class AISimulationTests : BattleFixture
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         var json = JsonNode.Parse(lines[0])!.AsObject();
-        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners", "skillUses", "aliens" },
+        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners", "skillUses", "aliens", "runes" },
             json.Select(kv => kv.Key).ToArray());
         Assert.Equal(0, (int)json["aliens"]!);
         Assert.Equal("quick", (string?)json["scene"]);
@@ -117,5 +117,22 @@ public class AISimulationTests : BattleFixture
         Assert.Equal(result, outcome.Outcome.ToString());
         Assert.True(outcome.GameSeconds < 400, $"{outcome.GameSeconds} s");
         Assert.True(outcome.Steps > outcome.GameSeconds * 49);
+    }
+
+    [Fact]
+    public void AHeadlessWinLeavesTheSaveAPlayedOneWouldTheRewardedRunesInTheInventory()
+    {
+        SceneCatalog.RegisterAll();
+        var (code, output) = Simulate("--level", "1", "--player", "bot", "--seed", "3", "--data-dir", DataDir);
+        Assert.Equal(0, code);
+        var line = System.Text.Json.Nodes.JsonNode.Parse(output)!;
+        Assert.Equal("Victory", (string?)line["result"]);
+        var runes = line["runes"]!.AsArray().Select(r => (string)r!).ToList();
+        Assert.InRange(runes.Count, 1, 3);
+        UserSettings.ResetInstanceForTests();
+        var saved = UserSettings.Load();
+        Assert.Equal(runes.Count, saved.RunesTotal);
+        Assert.Equal(runes, Enumerable.Range(0, runes.Count).Select(i => Utils.RuneToString(saved.GetInventoryRune(i)!.Key, saved.GetInventoryRune(i)!.Value)));
+        Assert.Contains("level1", saved.PassedLevels);
     }
 }

@@ -11,6 +11,8 @@ public abstract class BattleFixture : FreshGame
     {
         SceneManager.ClearScenes();
         BattleContent.Register();
+        // A battle ends without its end dialog unless a test asks for it.
+        UI.EndPanels.Unregister();
     }
 
     /// <summary>Registers a scene from the text of a scene file under the name, loads it and runs its first frame.</summary>
@@ -35,7 +37,8 @@ public abstract class BattleFixture : FreshGame
 
     protected static Sphere Get(string name) => SceneManager.Find(name)!.GetComponent<Sphere>()!;
 
-    protected static void Run(float seconds) => GameLoop.RunSeconds(seconds, Frame);
+    /// <summary>Runs the battle for game seconds; frames are bounded too, so a battle whose end dialog stops time still ends the run.</summary>
+    protected static void Run(float seconds) => GameLoop.RunSeconds(seconds, Frame, (int)(seconds / Frame * 3) + 10);
 
     /// <summary>An antibody of the side made by the organism's producer, started.</summary>
     protected static Point Spawn(Sphere producer)

@@ -11,7 +11,8 @@ public class BattleScriptedTests : BattleFixture
     private static bool RunUntil(Func<bool> done, float maxSeconds)
     {
         float end = Time.GameTime + maxSeconds;
-        while (Time.GameTime < end)
+        // Frames are bounded too: an end dialog stops time.
+        for (int frames = (int)((end - Time.GameTime) / Frame * 3) + 10; Time.GameTime < end && frames > 0; frames--)
         {
             GameLoop.Frame(Frame);
             if (done()) return true;

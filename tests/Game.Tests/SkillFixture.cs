@@ -37,7 +37,8 @@ public abstract class SkillFixture : ControlFixture
     protected static bool RunUntil(Func<bool> done, float seconds)
     {
         float end = Time.GameTime + seconds;
-        while (Time.GameTime < end)
+        // Frames are bounded too: an end dialog stops time.
+        for (int frames = (int)((end - Time.GameTime) / Frame * 3) + 10; Time.GameTime < end && frames > 0; frames--)
         {
             if (done()) return true;
             GameLoop.Frame(Frame);

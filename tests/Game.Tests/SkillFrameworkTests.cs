@@ -101,6 +101,7 @@ public class SkillFrameworkTests : SkillFixture
     [Fact]
     public void LosingTheAwardingLevelStillWinsItsSkill()
     {
+        UI.EndPanels.Register();
         Load(Field(Opponent(3), Organism("E", 40, 0, 3), Organism("N", -40, 0, 0)), "level82");
         var gm = GameMaster.Instance!;
         Assert.True(RunUntil(() => !gm.GameObject.ActiveSelf, 10f));

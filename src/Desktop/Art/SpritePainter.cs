@@ -108,6 +108,7 @@ public static class SpritePainter
             case SolidKind: { var c = Premul(r.Color); return (_, _) => c; }
             case BackdropKind: return BackdropShader(r, w, h);
             case SkillKind: { var f = SkillBadgePainter.Shader(r, px); return (x, y) => f(P(x, y)); }
+            case RuneKind: { var f = RunePainter.Shader(r, px); return (x, y) => f(P(x, y)); }
             default:
             {
                 if (HostilePainter.TryShader(r, px, out var hostile)) return (x, y) => hostile(P(x, y));
@@ -490,7 +491,7 @@ public static class SpritePainter
         }
     }
 
-    private static float Box(Vector2 q, Vector2 b)
+    internal static float Box(Vector2 q, Vector2 b)
     {
         var d = q - b;
         return new Vector2(MathF.Max(d.X, 0), MathF.Max(d.Y, 0)).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0);
@@ -619,14 +620,14 @@ public static class SpritePainter
         };
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b, float r)
     {
         var pa = p - a; var ba = b - a;
         float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0, 1);
         return (pa - ba * h).Length() - r;
     }
 
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    internal static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
         // Signed distance to a triangle (negative inside).
         var e0 = b - a; var e1 = c - b; var e2 = a - c;

@@ -35,6 +35,9 @@ public static class BattleSimulation
         /// <summary>Aliens and nests still alive at the end.</summary>
         public int Aliens;
 
+        /// <summary>The runes the end of the battle gave, in their text form.</summary>
+        public List<string> Runes = new();
+
         public JsonObject ToJson()
         {
             var owners = new JsonObject();
@@ -51,6 +54,7 @@ public static class BattleSimulation
                 ["owners"] = owners,
                 ["skillUses"] = SkillUses,
                 ["aliens"] = Aliens,
+                ["runes"] = new JsonArray(Runes.Select(r => (JsonNode)r).ToArray()),
             };
         }
     }
@@ -89,13 +93,32 @@ public static class BattleSimulation
                 break;
             }
         }
-        result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.GameSeconds = Time.GameTime - startTime;
+        if (result.Outcome != BattleOutcome.Timeout) PlayEnd(result);
+        result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
         result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
         result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
         return result;
+    }
+
+    /// <summary>
+    /// Plays the end sequence out as the window does, up to the end dialog: its rewards, a skill the level awards
+    /// and the campaign's completion reach the progress record.
+    /// </summary>
+    private static void PlayEnd(Result result)
+    {
+        var gm = GameMaster.Instance;
+        if (gm == null) return;
+        float limit = gm.WinTime + 2f;
+        var clock = Stopwatch.StartNew();
+        while (gm.Exists && gm.GameObject.ActiveSelf && clock.Elapsed.TotalSeconds < 30 && limit > 0)
+        {
+            GameLoop.Frame(FrameTime);
+            limit -= FrameTime;
+        }
+        result.Runes.AddRange(UI.EndDialogBase.LastRewards);
     }
 }

@@ -226,7 +226,6 @@ public class GameMaster : Component
 
     public void EndLevel(LevelResult result)
     {
-        SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName);
         ShowEndDialog(result);
         HoldField();
         GameObject.SetActive(false);

@@ -412,7 +412,9 @@ public class MainPanelView : Component
         Hide();
         var onClose = new Signal();
         onClose.AddOnce(MobileEvolutionEscape);
-        EvolutionDialog?.GetComponent<ComingNextMenu>()?.Initialize(onClose);
+        var evolution = EvolutionDialog?.GetComponent<EvolutionPanelView>();
+        if (evolution != null) evolution.Initialize(onClose, _evolutionNextLevel);
+        else EvolutionDialog?.GetComponent<ComingNextMenu>()?.Initialize(onClose);
         _evolutionNextLevel = -1;
         HideTooltip();
         foreach (var page in LevelPages) page.Page?.SetActive(false);

@@ -9,6 +9,9 @@ public static class MenuContent
     {
         MenuStyle.Register();
         CampaignLook.Register();
+        // Panels registered first win over the stand-ins of the menus: the evolution screen, the end-of-battle dialogs.
+        EvolutionPanels.Register();
+        EndPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();

@@ -46,8 +46,13 @@ public static class GameRunner
             RegisterContent?.Invoke();
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
-        // A headless battle has no menus; the window starts at the start screen and goes through them.
-        if (options.Simulate) return;
+        // A headless battle has no menus, only the end of the battle's dialog, which hands out its rewards;
+        // the window starts at the start screen and goes through them all.
+        if (options.Simulate)
+        {
+            UI.EndPanels.Register();
+            return;
+        }
         UI.MenuContent.Register();
         // The interface speaks the stored language (the system's on the very first start).
         Localizer.Initialize();

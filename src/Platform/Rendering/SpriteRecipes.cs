@@ -35,12 +35,13 @@ public static class SpriteRecipes
     public const string SolidKind = "solid";
     public const string BackdropKind = "backdrop";
     public const string SkillKind = "skill";
+    public const string RuneKind = "rune";
 
     /// <summary>Every kind the painter knows; other kinds are painted as a plain soft disc.</summary>
     public static readonly IReadOnlyList<string> Kinds = new[]
     {
         CellKind, ShellKind, GlowKind, RingKind, DiscKind, AntibodyKind, BarKind, ArcKind, FillKind, ParticleKind,
-        CloudKind, PanelKind, ButtonKind, IconKind, SolidKind, BackdropKind, SkillKind,
+        CloudKind, PanelKind, ButtonKind, IconKind, SolidKind, BackdropKind, SkillKind, RuneKind,
     };
 
     /// <summary>
@@ -174,6 +175,24 @@ public static class SpriteRecipes
         public const int Frost = 2;
         public const int Blob = 3;
         public const int Lightning = 4;
+    }
+
+    /// <summary>
+    /// A rune stone: a faceted gem in <paramref name="color"/> carrying a light symbol, richer with each level
+    /// (level 1 a round stone; 2 a hexagonal cut with a bright rim and studs; 3 a star-cut crown with a gold rim,
+    /// more studs and a halo). Params: [0] symbol (see <see cref="RuneSymbol"/>), [1] level (1–3).
+    /// </summary>
+    public static SpriteRecipe Rune(Vector4 color, int symbol, int level) =>
+        new(RuneKind, color, default, new[] { (float)symbol, level });
+
+    /// <summary>Symbols of <see cref="Rune"/>.</summary>
+    public static class RuneSymbol
+    {
+        public const int Shield = 0;
+        public const int Chevrons = 1;
+        public const int Swirl = 2;
+        public const int Comets = 3;
+        public const int Count = 4;
     }
 
     /// <summary>Shapes of <see cref="Antibody"/>.</summary>

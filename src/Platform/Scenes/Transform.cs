@@ -112,6 +112,18 @@ public sealed class Transform
         SceneObject.OnParentChanged();
     }
 
+    /// <summary>Its place among its parent's children (0 first); -1 without a parent.</summary>
+    public int GetSiblingIndex() => _parent?.ChildList.IndexOf(this) ?? -1;
+
+    /// <summary>Moves it to a place among its parent's children, clamped to the list.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var list = _parent.ChildList;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         foreach (var c in ChildList) if (c.Name == name) return c;

@@ -216,11 +216,12 @@ public class DialogTests : MenuFixture
         var gm = Battle();
         gm.StartWin();
         RealSeconds(gm.WinTime + 1f);
-        var end = SceneManager.FindObjectOfType<LevelEndPanel>()!;
+        var end = SceneManager.FindObjectOfType<EndLevelDialog>()!;
         Assert.Equal(LevelResult.Victory, end.Result);
-        Assert.Equal("LevelEndPanel", OpenDialog());
-        Assert.False(end.NextBtn!.GameObject.ActiveSelf, "level 2 is the last registered scene");
-        end.MenuBtn!.Click();
+        Assert.Equal("EndLevelDialog", OpenDialog());
+        Assert.Equal("NextLabel", end.ConditionLabel!.Key);
+        Assert.Equal(0f, Time.TimeScale, 2);
+        end.ExitButton!.Click();
         Frames(2);
         Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
     }

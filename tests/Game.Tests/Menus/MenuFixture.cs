@@ -18,6 +18,7 @@ public abstract class MenuFixture : BattleFixture
     public override void Dispose()
     {
         MenuPanels.Unregister();
+        EndPanels.Unregister();
         SceneCatalog.StartBuilder = null;
         MouseController.InputEnabledSource = () => true;
         base.Dispose();

@@ -1,0 +1,266 @@
+using Tarnavel.Platform.Tweening;
+using Tarnavel.Platform.UI;
+
+namespace Tarnavel.UI;
+
+/// <summary>
+/// Builds the evolution screen and registers it (before the menus' own panels, so this one is the panel
+/// shown): the inventory at the left, the combiner and the colour choice at the right, the build's two rows
+/// of ten slots with the kinds' sliders below, Back and the next level at the foot.
+/// </summary>
+public static class EvolutionPanels
+{
+    public const float IconSide = 58f;
+    public const float SlotSide = 62f;
+    public const int InventoryColumns = 7;
+    public const int CombinerSlots = 3;
+    public static readonly Vector2 PanelSize = new(1180, 650);
+
+    public static void Register()
+    {
+        string path = BaseDialogManager.PathPrefix + GUIElements.MobileEvolutionPanel;
+        if (Resources.Load(path) != null) return;
+        Resources.Register(path, new Template(GUIElements.MobileEvolutionPanel.ToString(), Build));
+    }
+
+    /// <summary>One rune icon: its picture, the drag that carries it, and the link that scrolls the inventory when it is swiped.</summary>
+    public static SceneObject RuneIcon(SceneObject parent)
+    {
+        RuneLook.Register();
+        var s = MenuWidgets.Sprite(parent, "Rune", Runes.GetSpriteName(RuneType.Armor, 1), new Vector2(IconSide), 6);
+        s.TakesInput = true;
+        var o = s.GameObject;
+        o.AddComponent<UIDragScrollView>();
+        o.AddComponent<RuneView>().CachedSprite = s;
+        o.AddComponent<DragAndDropRune>();
+        return o;
+    }
+
+    /// <summary>A rune slot: its face, the drop target and the slot itself.</summary>
+    public static RuneSlot Slot(SceneObject parent, string name, Vector2 at, float side = SlotSide, string face = RuneLook.Slot)
+    {
+        var sprite = MenuWidgets.Sprite(parent, name, face, new Vector2(side), 3, at);
+        sprite.Type = UISpriteType.Sliced;
+        sprite.PixelSize = 0.5f;
+        sprite.TakesInput = true;
+        var o = sprite.GameObject;
+        o.Tag = DragAndDropRune.SlotTag;
+        o.AddComponent<UIDragDropContainer>();
+        var slot = o.AddComponent<RuneSlot>();
+        slot.Face = sprite;
+        slot.NormalFace = face;
+        return slot;
+    }
+
+    private static void Build(SceneObject o)
+    {
+        MenuStyle.Register();
+        RuneLook.Register();
+        o.Layer = MenuWidgets.Layer;
+        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
+        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
+        shield.Size = new Vector2(8000, 8000);
+        shield.TakesInput = true;
+        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
+        var view = o.AddComponent<EvolutionPanelView>();
+        view.PosTween = pos;
+        view.AlphaTween = alpha;
+        var p = MenuWidgets.Panel(o, "Panel", PanelSize, 0).GameObject;
+        float top = PanelSize.Y / 2f, left = -PanelSize.X / 2f;
+        var title = MenuWidgets.Label(p, "Title", "Evolution", 32, new Vector2(400, 44), 2, new Vector2(0, top - 34));
+        title.Color = MenuStyle.TitleColor;
+
+        BuildInventory(p, view, new Vector2(-300, 112));
+        BuildCombiner(p, view, new Vector2(290, 168));
+        view.ColorSelector = BuildColorSelector(p, new Vector2(470, 12));
+        Caption(p, "OrganismColor", new Vector2(300, 12), 220);
+        BuildStats(p, view, new Vector2(0, -160));
+
+        view.BackBtn = MenuWidgets.Button(p, "Back", "Back", new Vector2(190, 50), 2, new Vector2(left + 120, -top + 40), MenuStyle.Kind.Plain, MenuStyle.IconUp);
+        view.NextLevelBtn = MenuWidgets.Button(p, "Next level", "NextLabel", new Vector2(220, 50), 2, new Vector2(-left - 135, -top + 40), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
+        var hint = MenuWidgets.Label(p, "Hint", "EvolutionHint", 15, new Vector2(620, 24), 2, new Vector2(0, -top + 40));
+        hint.Color = MenuStyle.MutedColor;
+
+        // Dragged runes are carried above everything of the screen.
+        var transition = MenuWidgets.Layered(o, "Dragged rune", MenuPanels.TopDepth + 5);
+        view.RuneTransitionParent = transition.Transform;
+
+        var tip = MenuWidgets.Layered(o, "Tooltip", MenuPanels.TopDepth + 4);
+        var tooltip = tip.AddComponent<RuneTooltip>();
+        var box = MenuWidgets.Panel(tip, "Box", new Vector2(48, 32), 0, new Vector2(0, 44), MenuStyle.Tooltip);
+        box.TakesInput = false;
+        tooltip.Label = MenuWidgets.Label(box.GameObject, "Label", null, 18, new Vector2(40, 26), 1, default, "1");
+        tooltip.Label.Color = MenuStyle.GoldColor;
+        tip.SetActive(false);
+        view.Tooltip = tooltip;
+    }
+
+    private static UILabel Caption(SceneObject parent, string key, Vector2 at, float width)
+    {
+        var l = MenuWidgets.Label(parent, key, key, 18, new Vector2(width, 26), 2, at);
+        l.Color = MenuStyle.GoldColor;
+        return l;
+    }
+
+    private static void BuildInventory(SceneObject p, EvolutionPanelView view, Vector2 at)
+    {
+        var clip = new Vector2(InventoryColumns * (IconSide + 12f) + 10f, 280f);
+        Caption(p, "RuneInventory", at + new Vector2(0, clip.Y / 2f + 18f), 300);
+        var back = MenuWidgets.Panel(p, "Inventory", clip + new Vector2(12, 12), 1, at, MenuStyle.PanelInner);
+        // The whole inventory takes dropped runes back.
+        var drop = back.GameObject.AddComponent<UIDragDropContainer>();
+        var scrollObject = MenuWidgets.Layered(p, "Inventory view", MenuPanels.MenuDepth + 1, at);
+        var panel = scrollObject.GetComponent<UIPanel>()!;
+        panel.Clipping = true;
+        panel.SetClipSize(clip.X, clip.Y);
+        var table = MenuWidgets.Node(scrollObject, "Inventory table", new Vector2(-clip.X / 2f + 5f, clip.Y / 2f - 2f));
+        table.Tag = RuneView.InventoryTag;
+        var grid = table.AddComponent<UITable>();
+        grid.Columns = InventoryColumns;
+        grid.Padding = new Vector2(6, 6);
+        var scroll = scrollObject.AddComponent<UIScrollView>();
+        scroll.Content = table.Transform;
+        scroll.Movement = UIScrollMovement.Vertical;
+        scroll.ScrollWheelFactor = 70f;
+        drop.ReparentTarget = table.Transform;
+        view.InventoryTable = grid;
+        view.ScrollView = scroll;
+        view._scrollSpeedByButtons = 1f;
+        view.ScrollUpBtn = MenuWidgets.RoundButton(p, "Scroll up", MenuStyle.IconUp, 40, 2, at + new Vector2(clip.X / 2f + 34f, 60));
+        view.ScrollUpBtn.Transform.LocalRotation = Transform.RotationZ(-90);
+        view.ScrollDownBtn = MenuWidgets.RoundButton(p, "Scroll down", MenuStyle.IconDown, 40, 2, at + new Vector2(clip.X / 2f + 34f, -60));
+        view.ScrollDownBtn.Transform.LocalRotation = Transform.RotationZ(-90);
+    }
+
+    private static void BuildCombiner(SceneObject p, EvolutionPanelView view, Vector2 at)
+    {
+        var size = new Vector2(470, 170);
+        Caption(p, "RuneCombiner", at + new Vector2(0, size.Y / 2f + 18f), 300);
+        var box = MenuWidgets.Panel(p, "Combiner", size, 1, at, MenuStyle.PanelInner).GameObject;
+        var combiner = box.AddComponent<RuneCombiner>();
+        var slots = new RuneSlot[CombinerSlots];
+        for (int i = 0; i < CombinerSlots; i++) slots[i] = Slot(box, "Combiner slot " + i, new Vector2(-180 + i * 72f, 28));
+        var arrow = MenuWidgets.Sprite(box, "Arrow", MenuStyle.IconDown, new Vector2(40), 3, new Vector2(58, 28));
+        arrow.Color = MenuStyle.GoldColor;
+        var result = Slot(box, "Result slot", new Vector2(150, 28), 86f, RuneLook.SlotResult);
+        combiner.ResultRuneContainer = result;
+        combiner.SeverResultSlots = slots;
+        combiner.CombinedRuneSize = 76;
+        var button = MenuWidgets.Button(box, "Combine", RuneCombiner.CombineKey, new Vector2(210, 46), 3, new Vector2(-108, -50), MenuStyle.Kind.Accent, MenuStyle.IconStar, 19);
+        combiner.CombinationButton = button;
+        combiner.CombinationButtonLabel = MenuWidgets.LabelOf(button);
+        var note = MenuWidgets.Label(box, "Note", "CombinerHint", 14, new Vector2(200, 44), 3, new Vector2(122, -50));
+        note.Color = MenuStyle.MutedColor;
+        note.Overflow = UILabelOverflow.ShrinkContent;
+        var flash = MenuWidgets.Sprite(result.GameObject, "Flash", RuneLook.Halo, new Vector2(150), 9);
+        var fade = flash.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 1f; fade.To = 0f; fade.Duration = 0.6f; fade.IgnoreTimeScale = true;
+        var grow = flash.GameObject.AddComponent<TweenScale>();
+        grow.From = new Vector3(0.4f); grow.To = new Vector3(1.3f); grow.Duration = 0.6f; grow.IgnoreTimeScale = true;
+        flash.GameObject.AddComponent<ReplayOnEnable>();
+        flash.Alpha = 0f;
+        flash.GameObject.SetActive(false);
+        combiner.RuneCombineEffect = flash.GameObject;
+        combiner.RuneSeverEffect = flash.GameObject;
+        view.CombinerView = combiner;
+    }
+
+    private static ColorSelectorView BuildColorSelector(SceneObject p, Vector2 at)
+    {
+        var root = MenuWidgets.Node(p, "Colour", at);
+        var selector = root.AddComponent<ColorSelectorView>();
+        var zoom = MenuWidgets.Node(root, "Zoom");
+        var zoomTween = zoom.AddComponent<TweenScale>();
+        zoomTween.From = Vector3.One; zoomTween.To = new Vector3(0.82f); zoomTween.Duration = 0.25f; zoomTween.IgnoreTimeScale = true; zoomTween.Enabled = false;
+        selector.ZoomTweenContainer = zoom;
+        var glow = MenuWidgets.Sprite(zoom, "Glow", ColorSelectorView.GlowName(0), new Vector2(118), 3);
+        glow.Alpha = 0.45f;
+        selector.GlowSprite = glow;
+        var sphere = MenuWidgets.Sprite(zoom, "Organism", GameSettings.GetPlayerSphereTextureName(0, 3), new Vector2(64), 4);
+        selector.SphereSprite = sphere;
+        var hit = MenuWidgets.Sprite(zoom, "Button", ColorSelectorView.GlowName(0), new Vector2(70), 2);
+        hit.Alpha = 0.01f;
+        hit.TakesInput = true;
+        var btn = hit.GameObject.AddComponent<UIButton>();
+        btn.UseColors = false;
+        btn.Target = hit;
+        selector.SphereBtn = btn;
+        // The fan opens above the rest of the screen.
+        var fan = MenuWidgets.Layered(root, "Fan", MenuPanels.TopDepth + 2);
+        var fanFade = fan.AddComponent<TweenAlpha>();
+        fanFade.From = 0f; fanFade.To = 1f; fanFade.Duration = 0.2f; fanFade.IgnoreTimeScale = true; fanFade.Enabled = false;
+        fan.GetComponent<UIPanel>()!.Alpha = 0f;
+        selector.ColorerdSphereContainer = fan.Transform;
+        selector.ColorerdSphereSample = ColourChoice;
+        return selector;
+    }
+
+    /// <summary>One colour of the fan: a pivot that swings round, its organism out on the arm.</summary>
+    private static SceneObject ColourChoice(Transform container)
+    {
+        var pivot = MenuWidgets.Node(container.SceneObject, "Choice");
+        var turn = pivot.AddComponent<TweenRotation>();
+        turn.From = Vector3.Zero; turn.Duration = 0.25f; turn.Ease = Ease.CubicOut; turn.IgnoreTimeScale = true; turn.Enabled = false;
+        var arm = MenuWidgets.Node(pivot, "Colour button", new Vector2(0, -86));
+        var reach = arm.AddComponent<TweenScale>();
+        reach.From = Vector3.Zero; reach.To = Vector3.One; reach.Duration = 0.2f; reach.IgnoreTimeScale = true; reach.Enabled = false;
+        arm.Transform.LocalScale = Vector3.Zero;
+        var colour = arm.AddComponent<SphereBtn>();
+        var glow = MenuWidgets.Sprite(arm, "Glow", ColorSelectorView.GlowName(0), new Vector2(80), 1);
+        glow.TakesInput = true;
+        var btn = glow.GameObject.AddComponent<UIButton>();
+        btn.UseColors = false;
+        btn.Target = glow;
+        btn.ClickList.Add(colour.OnBtnClick);
+        colour.GlowSprite = glow;
+        colour.Btn = btn;
+        colour.SphereSprite = MenuWidgets.Sprite(arm, "Organism", GameSettings.GetPlayerSphereTextureName(0, 1), new Vector2(44), 2);
+        return pivot;
+    }
+
+    private static void BuildStats(SceneObject p, EvolutionPanelView view, Vector2 at)
+    {
+        var size = new Vector2(1130, 190);
+        var box = MenuWidgets.Panel(p, "Build", size, 1, at, MenuStyle.PanelInner).GameObject;
+        Caption(p, "RuneBuild", at + new Vector2(-250, size.Y / 2f + 16f), 300);
+        var stats = box.AddComponent<RuneStats>();
+        float step = SlotSide + 4f;
+        for (int i = 0; i < UserSettings.BuildSlots; i++)
+        {
+            int row = i / 10, col = i % 10;
+            Slot(box, "Build slot " + i, new Vector2(-size.X / 2f + 46f + col * step, 38f - row * (step + 6f)));
+        }
+        var sliders = new List<RuneStats.RuneSlider>();
+        int k = 0;
+        foreach (var type in Enum.GetValues<RuneType>())
+        {
+            var rowAt = new Vector2(310, 66 - k * 44f);
+            var icon = MenuWidgets.Sprite(box, type + " icon", Runes.GetSpriteName(type, 1), new Vector2(34), 3, rowAt + new Vector2(-150, 0));
+            icon.TakesInput = false;
+            var name = MenuWidgets.Label(box, type + " name", Runes.EndLevelRuneDesc[type], 15, new Vector2(200, 20), 3, rowAt + new Vector2(-30, 10));
+            name.Alignment = UITextAlignment.Left;
+            name.Pivot = UIPivot.Center;
+            var bar = MenuWidgets.Sprite(box, type + " bar", RuneLook.BarBack, new Vector2(240, 14), 3, rowAt + new Vector2(-10, -9));
+            var fill = MenuWidgets.Sprite(bar.GameObject, "Fill", RuneLook.BarOf(type), new Vector2(236, 11), 4);
+            fill.Type = UISpriteType.Filled;
+            fill.FillAmount = 0f;
+            var progress = bar.GameObject.AddComponent<UIProgressBar>();
+            progress.Foreground = fill;
+            progress.Background = bar;
+            var tweenBar = bar.GameObject.AddComponent<TweenProgressBar>();
+            var counterLabel = MenuWidgets.Label(box, type + " percent", null, 18, new Vector2(60, 24), 3, rowAt + new Vector2(142, -4), "0");
+            counterLabel.Color = MenuStyle.TitleColor;
+            var counter = counterLabel.GameObject.AddComponent<LabelCounterEffect>();
+            MenuWidgets.Label(box, type + " percent sign", null, 15, new Vector2(20, 24), 3, rowAt + new Vector2(176, -4), "%").Color = MenuStyle.MutedColor;
+            var max = MenuWidgets.Label(box, type + " max", "RuneMaxReached", 14, new Vector2(130, 20), 5, rowAt + new Vector2(100, 10));
+            max.Color = MenuStyle.GoldColor;
+            var maxTween = max.GameObject.AddComponent<TweenAlpha>();
+            maxTween.From = 0f; maxTween.To = 1f; maxTween.Duration = 0.2f; maxTween.IgnoreTimeScale = true; maxTween.Enabled = false;
+            max.Alpha = 0f;
+            sliders.Add(new RuneStats.RuneSlider { Type = type, TweenBar = tweenBar, Counter = counter, MaxLabel = maxTween });
+            k++;
+        }
+        stats.Sliders = sliders.ToArray();
+        view.StatsView = stats;
+    }
+}

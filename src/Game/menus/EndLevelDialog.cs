@@ -1,0 +1,108 @@
+using Tarnavel.Platform.UI;
+
+namespace Tarnavel.UI;
+
+/// <summary>
+/// The end of a battle: victory or defeat, the runes won (or the skill a level awards), and the way on — the
+/// next level after a victory, the same again after a defeat or in the sandbox, the evolution screen, the menu.
+/// </summary>
+public class EndLevelDialog : EndDialogBase, IEndLevelDialog
+{
+    /// <summary>The result's headline; the game writes it as text in the interface's language.</summary>
+    public UILabel? ResultTexture;
+    public UILabel? ConditionLabel;
+    public Vector4 DefeatSpriteColor = new(1f, 0.55f, 0.5f, 1f);
+    public Vector4 VictoryColor = MenuStyle.AccentColor;
+    public SceneObject? ButtonsContainer;
+    public SceneObject? SkillFrame;
+    /// <summary>The caption over the rewards, shown with them.</summary>
+    public SceneObject? RewardsHeading;
+    public UIButton? ConditionalBtn, EvolutionBtn, ExitButton;
+    public LevelResult Result;
+
+    public void Show(LevelResult result)
+    {
+        Result = result;
+        LastRewards.Clear();
+        ConditionalBtn?.ClickList.Set(OnConditionalClick);
+        EvolutionBtn?.ClickList.Set(OnEvolutionClick);
+        ExitButton?.ClickList.Set(OnExitClick);
+        Open();
+        if (ResultTexture != null)
+        {
+            ResultTexture.Key = result.ToString();
+            ResultTexture.Color = result == LevelResult.Defeat ? DefeatSpriteColor : VictoryColor;
+        }
+        if (ConditionLabel != null) ConditionLabel.Key = result == LevelResult.Victory ? "NextLabel" : "RestartLabel";
+        MenuManager.InitSteamProgress();
+
+        // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
+        var us = UserSettings.Instance;
+        if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
+        {
+            SkillFrame?.SetActive(true);
+        }
+        else
+        {
+            SkillFrame?.SetActive(false);
+            if (result == LevelResult.Defeat)
+            {
+                if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+            }
+            else
+            {
+                RuneGrid?.GameObject.SetActive(true);
+                RewardsHeading?.SetActive(true);
+                var caps = GameSettings.RuneRewardCombinations[GameRandom.Range(0, GameSettings.RuneRewardCombinations.Length)];
+                foreach (int cap in caps)
+                {
+                    var record = GetGroup();
+                    int level = Math.Min(GetLevel(record.Values ?? new[] { 1f }) + 1, cap);
+                    GiveRune(record.Type, level);
+                }
+            }
+        }
+        if (Utils.IsPoolLevel())
+        {
+            if (result == LevelResult.Victory) us.PoolWins++;
+            else us.PoolLoses++;
+        }
+        // What the battle gave is kept at once: closing the game on this dialog must not lose it.
+        if (LastRewards.Count > 0 || Utils.IsPoolLevel()) us.Save();
+    }
+
+    /// <summary>An index of the values, drawn with the values as weights.</summary>
+    public static int GetLevel(float[] values)
+    {
+        float total = values.Sum();
+        float r = GameRandom.Value * total, running = 0f;
+        for (int i = 0; i < values.Length; i++)
+        {
+            running += values[i];
+            if (r <= running && values[i] > 0) return i;
+        }
+        return Math.Max(0, values.Length - 1);
+    }
+
+    /// <summary>Next after a victory; the same battle again after a defeat or in the sandbox.</summary>
+    public void OnConditionalClick()
+    {
+        TimeController.NormalizeTime();
+        if (Result == LevelResult.Defeat || Utils.IsPoolLevel()) Utils.RestartLevel();
+        else LoadNext();
+    }
+
+    public void LoadNext()
+    {
+        TimeController.NormalizeTime();
+        if (Utils.IsFinalLevel()) Utils.LoadMainMenu();
+        else SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+    }
+
+    /// <summary>The menu with the evolution screen open, from which the next level can be started.</summary>
+    public void OnEvolutionClick()
+    {
+        TimeController.NormalizeTime();
+        MainPanelView.LoadWithEvolution(Utils.IsFinalLevel() ? -1 : SceneManager.ActiveSceneIndex + 1);
+    }
+}

@@ -1,0 +1,138 @@
+using Tarnavel.Platform;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.UI;
+using Tarnavel.UI;
+
+namespace Tarnavel.Game.Tests;
+
+public class EndDialogTests : BattleFixture
+{
+    public EndDialogTests()
+    {
+        EndPanels.Register();
+        TimeController.NormalizeTime();
+    }
+
+    public override void Dispose()
+    {
+        EndPanels.Unregister();
+        base.Dispose();
+    }
+
+    /// <summary>A battle on a scene of the given name, ended at once with the result; the dialog it opened.</summary>
+    private T End<T>(string scene, LevelResult result) where T : Component
+    {
+        var gm = Load(Field(Opponent(3), Organism("P", -40, 0, 1), Organism("E", 40, 0, 3)), scene);
+        gm.EndLevel(result);
+        GameLoop.Frame(Frame);
+        return SceneManager.FindObjectOfType<T>()!;
+    }
+
+    [Fact]
+    public void AVictoryGivesOneOfTheRewardCombinationsIntoTheNextInventorySlots()
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 1; seed <= 40; seed++)
+        {
+            foreach (var f in Directory.GetFiles(DataDir)) File.Delete(f);
+            UserSettings.ResetInstanceForTests();
+            UserSettings.Instance.RunesTotal = 10;
+            GameRandom.Seed(seed);
+            var dialog = End<EndLevelDialog>("level5", LevelResult.Victory);
+            var runes = EndDialogBase.LastRewards.Select(Utils.RuneFromString).ToList();
+            Assert.InRange(runes.Count, 1, 3);
+            Assert.All(runes, r => Assert.InRange(r.Value, 1, 2));
+            // A cap of 1 always gives level 1: a level-2 rune comes only alone or beside one level-1 rune.
+            if (runes.Count(r => r.Value == 2) > 0) Assert.True(runes.Count <= 2);
+            Assert.Equal(10 + runes.Count, UserSettings.Instance.RunesTotal);
+            var first = UserSettings.Instance.GetInventoryRune(10)!;
+            Assert.Equal((runes[0].Key, runes[0].Value), (first.Key, first.Value));
+            Assert.Equal("NextLabel", dialog.ConditionLabel!.Key);
+            Assert.Equal(runes.Count, dialog.RuneGrid!.Transform.ChildCount);
+            seen.Add(string.Join(",", runes.Select(r => r.Value)));
+            // Kept at once: the save holds the rewards.
+            Assert.Equal(10 + runes.Count, UserSettings.Load().RunesTotal);
+        }
+        Assert.Contains("1,1", seen);
+        Assert.Contains("1,1,1", seen);
+    }
+
+    [Fact]
+    public void ADefeatGivesNoRuneCentresTheButtonsAndTheButtonRestarts()
+    {
+        var dialog = End<EndLevelDialog>("level5", LevelResult.Defeat);
+        Assert.Empty(EndDialogBase.LastRewards);
+        Assert.Equal("RestartLabel", dialog.ConditionLabel!.Key);
+        Assert.Equal(Vector3.Zero, dialog.ButtonsContainer!.Transform.LocalPosition);
+        Assert.Equal(0, UserSettings.Instance.RunesTotal);
+    }
+
+    [Theory]
+    [InlineData(LevelResult.Victory)]
+    [InlineData(LevelResult.Defeat)]
+    public void EndingTheSkillLevelTheFirstTimeGivesTheSkillAndNoRunesTheNextVictoryGivesRunes(LevelResult result)
+    {
+        var dialog = End<EndLevelDialog>("level82", result);
+        Assert.True(UserSettings.Load().IsSkillAvailable(PlayerSkill.Slime));
+        Assert.Equal(PlayerSkill.Slime, UserSettings.Instance.ActiveSkill);
+        Assert.True(dialog.SkillFrame!.ActiveSelf);
+        Assert.Empty(EndDialogBase.LastRewards);
+
+        var again = End<EndLevelDialog>("level82", LevelResult.Victory);
+        Assert.False(again.SkillFrame!.ActiveSelf);
+        Assert.NotEmpty(EndDialogBase.LastRewards);
+    }
+
+    [Fact]
+    public void TheFirstWinOfTheMainFinaleGivesFourLevelThreeRunesAndIsCelebratedOnce()
+    {
+        SceneCatalog.RegisterAll();
+        UserSettings.Instance.MarkLevelPassed("level72");
+        var gm = Load(Field(Opponent(3), Organism("P", -40, 0, 1), Organism("E", 40, 0, 3)), "level72");
+        gm.EndLevel(LevelResult.Victory);
+        GameLoop.Frame(Frame);
+        Assert.NotNull(SceneManager.FindObjectOfType<GameEndDialog>());
+        var runes = EndDialogBase.LastRewards.Select(Utils.RuneFromString).ToList();
+        Assert.Equal(4, runes.Count);
+        Assert.All(runes, r => Assert.Equal(Runes.MaxLevel, r.Value));
+        Assert.True(UserSettings.Load().GlobalEndShown);
+
+        var gm2 = Load(Field(Opponent(3), Organism("P", -40, 0, 1), Organism("E", 40, 0, 3)), "level72");
+        gm2.EndLevel(LevelResult.Victory);
+        GameLoop.Frame(Frame);
+        Assert.NotNull(SceneManager.FindObjectOfType<EndLevelDialog>());
+    }
+
+    [Fact]
+    public void TheFirstWinOfTheAliensFinaleNamesItsCampaignAndGivesOneTopRuneOfEachKind()
+    {
+        var dialog = End<GameEndDialog>("level223", LevelResult.Victory);
+        Assert.Equal(GameEndDialog.CompletionText("AliensLevels"), dialog.Label!.Text);
+        Assert.Contains(Localization.Get("AliensLevels"), dialog.Label.Text);
+        Assert.DoesNotContain("%campaign_name%", dialog.Label.Text);
+        Assert.Equal(new[] { "Armor_3", "Upgrade_3", "SphereSpeed_3", "PointsSpeed_3" }, EndDialogBase.LastRewards);
+        Assert.True(UserSettings.Load().AliensDlcCompleted);
+    }
+
+    [Theory]
+    [InlineData(LevelResult.Victory, 1, 0)]
+    [InlineData(LevelResult.Defeat, 0, 1)]
+    public void TheSandboxCountsItsWinsAndLossesAndItsButtonPlaysItAgain(LevelResult result, int wins, int losses)
+    {
+        var dialog = End<EndLevelDialog>(Utils.PoolScene, result);
+        Assert.Equal((wins, losses), (UserSettings.Load().PoolWins, UserSettings.Load().PoolLoses));
+        dialog.OnConditionalClick();
+        GameLoop.Frame(Frame);
+        Assert.Equal(Utils.PoolScene, SceneManager.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("level20", LevelResult.Victory, 1)]
+    [InlineData("level20", LevelResult.Defeat, 1)]
+    [InlineData("level19", LevelResult.Victory, 0)]
+    public void TheReviewPromptIsAskedForAfterLevelTwentyWonOrLost(string scene, LevelResult result, int requests)
+    {
+        End<EndLevelDialog>(scene, result);
+        Assert.Equal(requests, GooInApReview.instance!.Requests);
+    }
+}
