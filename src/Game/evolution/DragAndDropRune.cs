@@ -38,8 +38,12 @@ public class DragAndDropRune : UIDragDropItem
         DragChanged.Dispatch(this, true);
     }
 
+    private SceneObject? _dropOn;
+
     protected override void OnDragDropRelease(SceneObject? surface)
     {
+        surface ??= _dropOn;
+        _dropOn = null;
         if (CurrentDragRune != this) { base.OnDragDropRelease(surface); return; }
         CurrentDragRune = null;
         DragChanged.Dispatch(this, false);
@@ -68,7 +72,8 @@ public class DragAndDropRune : UIDragDropItem
     /// <summary>Drops the rune where it would land if released over <paramref name="surface"/> (tests, scripted play).</summary>
     public void DropOn(SceneObject? surface)
     {
-        if (CurrentDragRune != this) return;
-        OnDragDropRelease(surface);
+        if (!IsDragging) return;
+        _dropOn = surface;
+        OnDragEnd();
     }
 }

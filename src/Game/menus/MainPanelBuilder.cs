@@ -134,7 +134,6 @@ public static class MainPanelBuilder
         view.PauseBtn = MenuWidgets.RoundButton(right, "Settings", MenuStyle.IconGear, 56, 1);
         view.MobileMenuBtnGO = right;
         view.EvolutionBtn = MenuWidgets.Button(right, "Evolution", "Evolution", new Vector2(190, 52), 1, new Vector2(-136, 0), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
-        MenuPanels.Badge(view.EvolutionBtn.GameObject, new Vector2(0, -36));
 
         // The scroll rail down the right edge, with its buttons.
         var rail = MenuWidgets.Anchored(container, "Scroll", UIPivot.Right, new Vector2(-Margin - 26, -30));
