@@ -128,6 +128,11 @@ public static class MainPanelBuilder
         var pool = MenuWidgets.Button(left, "Sandbox", "PoolTitle", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 18), MenuStyle.Kind.Plain, HudSprites.IconAntibody, 20);
         pool.ClickList.Add(view.ShowPool);
         view.PoolBtn = pool;
+        var trophies = MenuWidgets.Button(left, "Achievements", "Achievements", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 78), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
+        trophies.ClickList.Add(() => AchievementsPanelView.Open(view));
+        // Dimmed like the other buttons of screens not on show.
+        trophies.DefaultColor = MainPanelView._inactiveBtnColor;
+        if (trophies.Target != null) trophies.Target.Alpha = MainPanelView._inactiveBtnColor.W;
 
         // Settings and evolution at the top right.
         var right = MenuWidgets.Anchored(container, "Top right", UIPivot.TopRight, new Vector2(-Margin - 28, -Margin - 28));

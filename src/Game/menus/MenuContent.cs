@@ -11,6 +11,7 @@ public static class MenuContent
         CampaignLook.Register();
         // The evolution screen registers first: a panel path registered first is the one shown.
         EvolutionPanels.Register();
+        AchievementsPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();
