@@ -167,6 +167,23 @@ public class EvolutionScreenTests : MenuFixture
     }
 
     [Fact]
+    public void Opened_after_a_battle_the_screen_leads_on_to_the_next_level()
+    {
+        RegisterLevels(2);
+        MainPanelView.LoadWithEvolution(SceneManager.IndexOf("level2"));
+        Frames(3);
+        RealSeconds(0.6f);
+        var panel = SceneManager.FindObjectOfType<EvolutionPanelView>()!;
+        Assert.True(panel.NextLevelBtn!.GameObject.ActiveSelf);
+        panel.NextLevelBtn.Click();
+        Frames(3);
+        Assert.Equal("level2", SceneManager.ActiveSceneName);
+
+        var fromMap = Open();
+        Assert.False(fromMap.NextLevelBtn!.GameObject.ActiveSelf, "opened from the map there is no next level to play");
+    }
+
+    [Fact]
     public void Choosing_a_colour_shows_it_and_colours_the_next_battle()
     {
         var panel = Open();
