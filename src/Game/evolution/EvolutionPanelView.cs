@@ -109,6 +109,12 @@ public class EvolutionPanelView : BaseMenu
         HideTooltip();
     }
 
+    protected override void OnDestroy()
+    {
+        DragAndDropRune.DragChanged.RemoveListener(OnDragChanged);
+        base.OnDestroy();
+    }
+
     public override void OnReverseTweenFinished()
     {
         base.OnReverseTweenFinished();

@@ -72,6 +72,7 @@ public class EvolutionScreenTests : MenuFixture
         int blinks = 0;
         SignalProvider.OnRunePlacedSignal.AddListener(() => blinks++);
         Drop(InInventory(panel, RuneType.Armor, 2), stats.Slots[0]);
+        Assert.True(panel.ColorSelector!.SparkleTween!.IsPlaying, "the colour's glow blinks when the build takes a rune");
         for (int i = 1; i < 5; i++) Drop(InInventory(panel, RuneType.Armor, 3), stats.Slots[i]);
         Assert.Equal(28f, stats.GetTotal(RuneType.Armor, false));
         Drop(InInventory(panel, RuneType.Armor, 3), stats.Slots[5]);
