@@ -54,17 +54,8 @@ public static class EvolutionPanels
 
     private static void Build(SceneObject o)
     {
-        MenuStyle.Register();
         RuneLook.Register();
-        o.Layer = MenuWidgets.Layer;
-        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
-        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
-        var view = o.AddComponent<EvolutionPanelView>();
-        view.PosTween = pos;
-        view.AlphaTween = alpha;
+        var view = ModalRoot<EvolutionPanelView>(o);
         var p = MenuWidgets.Panel(o, "Panel", PanelSize, 0).GameObject;
         float top = PanelSize.Y / 2f, left = -PanelSize.X / 2f;
         var title = MenuWidgets.Label(p, "Title", "Evolution", 32, new Vector2(400, 44), 2, new Vector2(0, top - 34));
@@ -93,6 +84,25 @@ public static class EvolutionPanels
         tooltip.Label.Color = MenuStyle.GoldColor;
         tip.SetActive(false);
         view.Tooltip = tooltip;
+    }
+
+    /// <summary>
+    /// The root of a full menu screen: the menus' depth band, a shield that keeps clicks from what lies beneath,
+    /// and the slide and fade its menu opens and closes with.
+    /// </summary>
+    public static T ModalRoot<T>(SceneObject o) where T : BaseAnimatedDialog, new()
+    {
+        MenuStyle.Register();
+        o.Layer = MenuWidgets.Layer;
+        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
+        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
+        shield.Size = new Vector2(8000, 8000);
+        shield.TakesInput = true;
+        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
+        var view = o.AddComponent<T>();
+        view.PosTween = pos;
+        view.AlphaTween = alpha;
+        return view;
     }
 
     private static UILabel Caption(SceneObject parent, string key, Vector2 at, float width)

@@ -32,16 +32,7 @@ public static class AchievementsPanels
 
     private static void BuildList(SceneObject o)
     {
-        MenuStyle.Register();
-        o.Layer = MenuWidgets.Layer;
-        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
-        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
-        var view = o.AddComponent<AchievementsPanelView>();
-        view.PosTween = pos;
-        view.AlphaTween = alpha;
+        var view = EvolutionPanels.ModalRoot<AchievementsPanelView>(o);
         var all = Order;
         int perColumn = (all.Length + 1) / 2;
         var size = new Vector2(RowSize.X * 2 + 60, perColumn * (RowSize.Y + 6) + 170);

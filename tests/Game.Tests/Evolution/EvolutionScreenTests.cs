@@ -1,5 +1,6 @@
 using Tarnavel.Platform;
 using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform.UI;
 using Tarnavel.UI;
 
@@ -182,6 +183,18 @@ public class EvolutionScreenTests : MenuFixture
 
         var fromMap = Open();
         Assert.False(fromMap.NextLevelBtn!.GameObject.ActiveSelf, "opened from the map there is no next level to play");
+    }
+
+    [Fact]
+    public void A_rune_frame_shows_the_runes_picture_and_its_caption_only_when_asked()
+    {
+        var frame = RuneFrameView.Create(new SceneObject("Reward"), 64, 1, default, labelWidth: 300);
+        frame.Initialize(RuneType.SphereSpeed, 2, true);
+        Assert.Equal("OrganismSpeed2", frame.RuneSprite!.SpriteName);
+        Assert.NotNull(SpriteCatalog.Get("OrganismSpeed2"));
+        Assert.Equal("Organism speed. Level 2", frame.RuneLabel!.Text);
+        frame.Initialize(RuneType.Armor, 1, false);
+        Assert.False(frame.RuneLabel.GameObject.ActiveSelf);
     }
 
     [Fact]
