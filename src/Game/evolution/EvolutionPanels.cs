@@ -136,10 +136,21 @@ public static class EvolutionPanels
         view.InventoryTable = grid;
         view.ScrollView = scroll;
         view._scrollSpeedByButtons = 1f;
-        view.ScrollUpBtn = MenuWidgets.RoundButton(p, "Scroll up", MenuStyle.IconUp, 40, 2, at + new Vector2(clip.X / 2f + 34f, 60));
+        view.ScrollUpBtn = MenuWidgets.RoundButton(p, "Scroll up", MenuStyle.IconUp, 40, 2, at + new Vector2(clip.X / 2f + 48f, 60));
         view.ScrollUpBtn.Transform.LocalRotation = Transform.RotationZ(-90);
-        view.ScrollDownBtn = MenuWidgets.RoundButton(p, "Scroll down", MenuStyle.IconDown, 40, 2, at + new Vector2(clip.X / 2f + 34f, -60));
+        view.ScrollDownBtn = MenuWidgets.RoundButton(p, "Scroll down", MenuStyle.IconDown, 40, 2, at + new Vector2(clip.X / 2f + 48f, -60));
         view.ScrollDownBtn.Transform.LocalRotation = Transform.RotationZ(-90);
+        // The scroll bar along the inventory's right edge.
+        var track = MenuWidgets.Sprite(p, "Inventory scroll bar", RuneLook.ScrollTrack, new Vector2(12, clip.Y - 8f), 2, at + new Vector2(clip.X / 2f + 20f, 0));
+        track.Type = UISpriteType.Sliced;
+        track.PixelSize = 0.5f;
+        track.TakesInput = true;
+        var thumb = MenuWidgets.Sprite(track.GameObject, "Thumb", RuneLook.ScrollThumb, new Vector2(12, 26), 3);
+        var bar = track.GameObject.AddComponent<RuneListScrollBar>();
+        bar.Background = track;
+        bar.Thumb = thumb.Transform;
+        bar.Direction = UIProgressDirection.TopToBottom;
+        scroll.VerticalScrollBar = bar;
     }
 
     private static void BuildCombiner(SceneObject p, EvolutionPanelView view, Vector2 at)
