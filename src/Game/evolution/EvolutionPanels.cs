@@ -56,6 +56,7 @@ public static class EvolutionPanels
     {
         RuneLook.Register();
         var view = ModalRoot<EvolutionPanelView>(o);
+        o.AddComponent<FitToScreen>().Size = PanelSize + new Vector2(30, 30);
         var p = MenuWidgets.Panel(o, "Panel", PanelSize, 0).GameObject;
         float top = PanelSize.Y / 2f, left = -PanelSize.X / 2f;
         var title = MenuWidgets.Label(p, "Title", "Evolution", 32, new Vector2(400, 44), 2, new Vector2(0, top - 34));

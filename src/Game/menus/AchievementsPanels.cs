@@ -36,6 +36,7 @@ public static class AchievementsPanels
         var all = Order;
         int perColumn = (all.Length + 1) / 2;
         var size = new Vector2(RowSize.X * 2 + 60, perColumn * (RowSize.Y + 6) + 170);
+        o.AddComponent<FitToScreen>().Size = size + new Vector2(30, 30);
         var p = MenuWidgets.Panel(o, "Panel", size, 0).GameObject;
         float top = size.Y / 2f;
         MenuWidgets.Label(p, "Title", "Achievements", 32, new Vector2(500, 44), 2, new Vector2(0, top - 36)).Color = MenuStyle.TitleColor;
