@@ -44,7 +44,8 @@ public class DragAndDropRune : UIDragDropItem
     {
         surface ??= _dropOn;
         _dropOn = null;
-        if (CurrentDragRune != this) { base.OnDragDropRelease(surface); return; }
+        // A drag with the right button never lifted the rune: it stays where it is.
+        if (CurrentDragRune != this) { OnDragDropEnd(); return; }
         CurrentDragRune = null;
         DragChanged.Dispatch(this, false);
         var container = surface?.GetComponentInParent<UIDragDropContainer>();

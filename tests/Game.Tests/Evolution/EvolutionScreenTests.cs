@@ -128,6 +128,20 @@ public class EvolutionScreenTests : MenuFixture
         Click(UIInputScreen(rune), PointerButton.Right);
         RealSeconds(0.3f);
         Assert.Null(rune.Slot);
+
+        // Dragging with the right button does not carry the rune off.
+        var build = panel.StatsView!.Slots[0];
+        InputState.SetPointer(UIInputScreen(rune));
+        Frames(1);
+        InputState.SetButton(PointerButton.Right, true);
+        Frames(1);
+        InputState.SetPointer(build.Face!.ScreenRect.Center);
+        Frames(2);
+        InputState.SetButton(PointerButton.Right, false);
+        Frames(1);
+        RealSeconds(0.3f);
+        Assert.True(build.IsEmpty());
+        Assert.Same(panel.InventoryTable!.Transform, rune.Transform.Parent);
         Assert.Contains(rune, panel.InventoryRunes);
         Assert.Equal(Vector3.One, rune.Transform.LocalScale);
     }
