@@ -176,9 +176,9 @@ public static class EvolutionPanels
         note.Overflow = UILabelOverflow.ShrinkContent;
         var flash = MenuWidgets.Sprite(result.GameObject, "Flash", RuneLook.Halo, new Vector2(150), 9);
         var fade = flash.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 1f; fade.To = 0f; fade.Duration = 0.6f; fade.IgnoreTimeScale = true;
+        fade.From = 1f; fade.To = 0f; fade.Duration = 0.8f; fade.IgnoreTimeScale = true;
         var grow = flash.GameObject.AddComponent<TweenScale>();
-        grow.From = new Vector3(0.4f); grow.To = new Vector3(1.3f); grow.Duration = 0.6f; grow.IgnoreTimeScale = true;
+        grow.From = new Vector3(0.4f); grow.To = new Vector3(1.3f); grow.Duration = 0.8f; grow.IgnoreTimeScale = true;
         flash.GameObject.AddComponent<ReplayOnEnable>();
         flash.Alpha = 0f;
         flash.GameObject.SetActive(false);

@@ -9,7 +9,7 @@ public class RuneCombinerTests : MenuFixture
     {
         var menu = LoadMenu();
         menu.ShowEvolution();
-        Frames(2);
+        RealSeconds(0.4f);
         var panel = SceneManager.FindObjectOfType<EvolutionPanelView>()!;
         return (panel, panel.CombinerView!);
     }
@@ -52,6 +52,8 @@ public class RuneCombinerTests : MenuFixture
         Assert.Equal((RuneType.Armor, 3), (result.Type, result.Level));
         Assert.Same(result, combiner.CombinedRune);
         Frames(1);
+        var flash = combiner.RuneCombineEffect!.GetComponent<Tarnavel.Platform.UI.UISprite>()!;
+        Assert.True(flash.GameObject.ActiveInHierarchy && flash.FinalAlpha > 0.5f, $"the combination flashes ({flash.FinalAlpha})");
         Assert.Equal(0, SceneManager.FindObjectsOfType<RuneView>().Count(v => v.Level == 2));
     }
 
