@@ -200,7 +200,7 @@ public static class EvolutionPanels
         selector.GlowSprite = glow;
         var sphere = MenuWidgets.Sprite(zoom, "Organism", GameSettings.GetPlayerSphereTextureName(0, 3), new Vector2(64), 4);
         selector.SphereSprite = sphere;
-        var hit = MenuWidgets.Sprite(zoom, "Button", ColorSelectorView.GlowName(0), new Vector2(70), 2);
+        var hit = MenuWidgets.Sprite(zoom, "Colour", ColorSelectorView.GlowName(0), new Vector2(70), 2);
         hit.Alpha = 0.01f;
         hit.TakesInput = true;
         var btn = hit.GameObject.AddComponent<UIButton>();
