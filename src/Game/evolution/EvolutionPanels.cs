@@ -18,6 +18,8 @@ public static class EvolutionPanels
 
     public static void Register()
     {
+        // The rune pictures are painted with the rest at start, not when a battle first shows a reward.
+        RuneLook.Register();
         string path = BaseDialogManager.PathPrefix + GUIElements.MobileEvolutionPanel;
         if (Resources.Load(path) != null) return;
         Resources.Register(path, new Template(GUIElements.MobileEvolutionPanel.ToString(), Build));
