@@ -98,9 +98,7 @@ public static class EvolutionPanels
         MenuStyle.Register();
         o.Layer = MenuWidgets.Layer;
         o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
+        MenuWidgets.Shield(o);
         var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
         var view = o.AddComponent<T>();
         view.PosTween = pos;
@@ -211,8 +209,7 @@ public static class EvolutionPanels
         selector.SphereBtn = btn;
         // The fan opens above the rest of the screen.
         var fan = MenuWidgets.Layered(root, "Fan", MenuPanels.TopDepth + 2);
-        var fanFade = fan.AddComponent<TweenAlpha>();
-        fanFade.From = 0f; fanFade.To = 1f; fanFade.Duration = 0.2f; fanFade.IgnoreTimeScale = true; fanFade.Enabled = false;
+        MenuWidgets.FadeIn(fan, 0.2f);
         fan.GetComponent<UIPanel>()!.Alpha = 0f;
         selector.ColorerdSphereContainer = fan.Transform;
         selector.ColorerdSphereSample = ColourChoice;
@@ -278,8 +275,7 @@ public static class EvolutionPanels
             MenuWidgets.Label(box, type + " percent sign", null, 15, new Vector2(20, 24), 3, rowAt + new Vector2(176, -4), "%").Color = MenuStyle.MutedColor;
             var max = MenuWidgets.Label(box, type + " max", "RuneMaxReached", 14, new Vector2(130, 20), 5, rowAt + new Vector2(100, 10));
             max.Color = MenuStyle.GoldColor;
-            var maxTween = max.GameObject.AddComponent<TweenAlpha>();
-            maxTween.From = 0f; maxTween.To = 1f; maxTween.Duration = 0.2f; maxTween.IgnoreTimeScale = true; maxTween.Enabled = false;
+            var maxTween = MenuWidgets.FadeIn(max.GameObject, 0.2f);
             max.Alpha = 0f;
             sliders.Add(new RuneStats.RuneSlider { Type = type, TweenBar = tweenBar, Counter = counter, MaxLabel = maxTween });
             k++;

@@ -79,8 +79,7 @@ public static class AchievementsPanels
         box.TakesInput = false;
         var slide = box.GameObject.AddComponent<TweenPosition>();
         slide.From = new Vector3(0, 70, 0); slide.To = Vector3.Zero; slide.Duration = 0.35f; slide.Ease = Ease.CubicOut; slide.IgnoreTimeScale = true; slide.Enabled = false;
-        var fade = o.AddComponent<TweenAlpha>();
-        fade.From = 0f; fade.To = 1f; fade.Duration = 0.3f; fade.IgnoreTimeScale = true; fade.Enabled = false;
+        var fade = MenuWidgets.FadeIn(o, 0.3f);
         var star = MenuWidgets.Sprite(box.GameObject, "Star", MenuStyle.IconStar, new Vector2(34), 2, new Vector2(-180 + 34, 0));
         star.Color = MenuStyle.GoldColor;
         var head = MenuWidgets.Label(box.GameObject, "Caption", "AchievementEarned", 14, new Vector2(270, 20), 2, new Vector2(24, 13));
