@@ -88,6 +88,37 @@ public class PainterTests
     }
 
     [Fact]
+    public void Rune_stones_grow_richer_with_their_level_and_their_symbols_differ()
+    {
+        // Detail: light changes along the rows; a richer cut, studs and the crown add to it.
+        float Busy(int symbol, int level)
+        {
+            var img = SpritePainter.Paint(SpriteRecipes.Rune(Blue, symbol, level), 96, 96);
+            float sum = 0;
+            for (int y = 4; y < 92; y += 3)
+                for (int x = 1; x < 96; x++)
+                    sum += MathF.Abs(img.At(x, y).Y - img.At(x - 1, y).Y) + MathF.Abs(img.At(x, y).W - img.At(x - 1, y).W);
+            return sum;
+        }
+        for (int symbol = 0; symbol < SpriteRecipes.RuneSymbol.Count; symbol++)
+        {
+            Assert.True(Busy(symbol, 2) > Busy(symbol, 1) * 1.1f, $"symbol {symbol}: level 2 {Busy(symbol, 2)} vs level 1 {Busy(symbol, 1)}");
+            Assert.True(Busy(symbol, 3) > Busy(symbol, 2) * 1.1f, $"symbol {symbol}: level 3 {Busy(symbol, 3)} vs level 2 {Busy(symbol, 2)}");
+        }
+        // The symbols are different drawings: their light pixels differ between every two of them.
+        var shapes = Enumerable.Range(0, SpriteRecipes.RuneSymbol.Count).Select(s => SpritePainter.Paint(SpriteRecipes.Rune(Blue, s, 1), 64, 64)).ToArray();
+        for (int a = 0; a < shapes.Length; a++)
+            for (int b = a + 1; b < shapes.Length; b++)
+            {
+                int differ = 0;
+                for (int y = 0; y < 64; y++)
+                    for (int x = 0; x < 64; x++)
+                        if (MathF.Abs(shapes[a].At(x, y).X - shapes[b].At(x, y).X) > 0.25f) differ++;
+                Assert.True(differ > 120, $"symbols {a} and {b} differ in only {differ} pixels");
+            }
+    }
+
+    [Fact]
     public void An_unknown_kind_is_painted_as_a_soft_disc_with_a_warning()
     {
         using var log = Log.Capture();

@@ -16,6 +16,7 @@ public class BattleAfterEndTests : BattleFixture
     {
         SceneCatalog.RegisterAll();
         GameRandom.Seed(1);
+        BattleSimulation.PlaysEnd = false; // this test watches the end sequence itself
         var outcome = Simulation.Play("level1", DifficultyLevel.Normal, bot, 600f, PlayerBot.DefaultStrength);
         Assert.Equal(result, outcome.Outcome.ToString());
         var gm = GameMaster.Instance!;

@@ -8,9 +8,12 @@ public class SkillSpawnerTests : SkillFixture
     private const int Boss = 6;
 
     /// <summary>A boss organism B with the spawner on it, a player organism P and a neutral N.</summary>
-    private T BossWith<T>(T spawner, int level = 2) where T : BossSpawnerBase
+    private T BossWith<T>(T spawner, int level = 2, bool second = false) where T : BossSpawnerBase
     {
-        Load(Field(Opponent(Boss), Organism("P", -40, 0, 1), Organism("B", 30, 0, Boss, level), Organism("N", 0, -35, 0)));
+        var objects = new List<string> { Opponent(Boss), Organism("P", -40, 0, 1), Organism("B", 30, 0, Boss, level), Organism("N", 0, -35, 0) };
+        // A second organism of the boss keeps the battle going while the first changes hands.
+        if (second) objects.Add(Organism("B2", 70, 35, Boss, 1));
+        Load(Field(objects.ToArray()));
         Get("B").spawner!.Enabled = false;
         spawner.BossAiIdx = Boss;
         Get("B").GameObject.AddComponent(spawner);
@@ -23,7 +26,7 @@ public class SkillSpawnerTests : SkillFixture
     [Fact]
     public void ABossDropsCloudsOnlyWhileItHoldsItsOrganism()
     {
-        var spawner = BossWith(new SlimeSpawner { Delay = 2f, Target = SkillTemplates.Cloud });
+        var spawner = BossWith(new SlimeSpawner { Delay = 2f, Target = SkillTemplates.Cloud }, second: true);
         Run(2.05f);
         Assert.Equal(1, Count<SlimeCloud>());
         Assert.Equal(Boss, SceneManager.FindObjectOfType<SlimeCloud>()!.OwnerIdx);

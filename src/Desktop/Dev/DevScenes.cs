@@ -23,6 +23,7 @@ public static class DevScenes
         if (name == null) return false;
         if (SceneManager.IndexOf(name) >= 0 || SkillScenes.TryRegister(name)) return true;
         if (DevDialogs.TryRegister(name)) return true;
+        if (DevToast.TryRegister(name)) return true;
         if (name == ArtScene)
         {
             DevArt.Register();

@@ -12,6 +12,11 @@ public static class BattleSimulation
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Whether a run goes on through the end sequence to the end dialog (as the window does); tests that watch that sequence themselves switch it off.</summary>
+    public static bool PlaysEnd = true;
+
+    static BattleSimulation() => GameLoop.RegisterFullReset(() => PlaysEnd = true);
+
     /// <summary>Plays the player's side each frame (the built-in bot); null leaves it idle.</summary>
     public static Action? PlayerStep;
 
@@ -94,7 +99,7 @@ public static class BattleSimulation
             }
         }
         result.GameSeconds = Time.GameTime - startTime;
-        if (result.Outcome != BattleOutcome.Timeout) PlayEnd(result);
+        if (result.Outcome != BattleOutcome.Timeout && PlaysEnd) PlayEnd(result);
         result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;

@@ -77,6 +77,7 @@ public class ColorSelectorView : Component
             if (btn != null)
             {
                 btn.Initialize(i, onSelect);
+                if (btn.Btn != null) btn.Btn.GameObject.Name = "Colour " + i;
                 ActiveBtns.Add(btn);
             }
             var turn = choice.GetComponent<TweenRotation>();

@@ -38,9 +38,14 @@ public class DragAndDropRune : UIDragDropItem
         DragChanged.Dispatch(this, true);
     }
 
+    private SceneObject? _dropOn;
+
     protected override void OnDragDropRelease(SceneObject? surface)
     {
-        if (CurrentDragRune != this) { base.OnDragDropRelease(surface); return; }
+        surface ??= _dropOn;
+        _dropOn = null;
+        // A drag with the right button never lifted the rune: it stays where it is.
+        if (CurrentDragRune != this) { OnDragDropEnd(); return; }
         CurrentDragRune = null;
         DragChanged.Dispatch(this, false);
         var container = surface?.GetComponentInParent<UIDragDropContainer>();
@@ -68,7 +73,8 @@ public class DragAndDropRune : UIDragDropItem
     /// <summary>Drops the rune where it would land if released over <paramref name="surface"/> (tests, scripted play).</summary>
     public void DropOn(SceneObject? surface)
     {
-        if (CurrentDragRune != this) return;
-        OnDragDropRelease(surface);
+        if (!IsDragging) return;
+        _dropOn = surface;
+        OnDragEnd();
     }
 }

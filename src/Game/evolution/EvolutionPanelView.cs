@@ -77,8 +77,15 @@ public class EvolutionPanelView : BaseMenu
     private void OnNextLevel()
     {
         int level = ContinuationLevelIdx;
+        string? name = SceneManager.NameOf(level);
+        string? problem = name == null ? "no such level" : MenuManager.LevelProblem?.Invoke(name);
         Close();
-        if (level >= 0) SceneManager.LoadScene(level);
+        if (problem == null) SceneManager.LoadScene(level);
+        else
+        {
+            Log.Warning($"The next level ({level}) cannot be played: {problem}");
+            _escapeSignal?.Dispatch();
+        }
     }
 
     public override void HandleEscapeBtn() => OnClickBackButton();
@@ -100,6 +107,12 @@ public class EvolutionPanelView : BaseMenu
         UserSettings.Instance.Save();
         DragAndDropRune.DragChanged.RemoveListener(OnDragChanged);
         HideTooltip();
+    }
+
+    protected override void OnDestroy()
+    {
+        DragAndDropRune.DragChanged.RemoveListener(OnDragChanged);
+        base.OnDestroy();
     }
 
     public override void OnReverseTweenFinished()
@@ -201,5 +214,28 @@ public class EvolutionPanelView : BaseMenu
             _firstUpdate = false;
             ScrollView?.ResetPosition();
         }
+        if (!MenuManager.DevelopmentBuild || !IsOpen) return;
+        int key = GetPresetIndex();
+        if (key == 0) return;
+        if (InputState.GetKey(KeyCode.LeftArrow)) SavePreset(key);
+        else if (InputState.GetKey(KeyCode.RightArrow)) LoadPreset(key);
+    }
+
+    /// <summary>The lowest digit key held (its key code), or 0.</summary>
+    public static int GetPresetIndex()
+    {
+        for (int d = 0; d <= 9; d++)
+            if (InputState.GetKeyDown(KeyCode.Alpha0 + d)) return KeyCode.Alpha0 + d;
+        return 0;
+    }
+
+    /// <summary>Development presets: the build stored under a digit key.</summary>
+    public void SavePreset(int keyCode) => StatsView?.SaveBuild(UserSettings.DevPresetName(keyCode - KeyCode.Alpha0));
+
+    public void LoadPreset(int keyCode)
+    {
+        if (StatsView == null) return;
+        StatsView.DisposeRunes();
+        StatsView.LoadBuild(this, UserSettings.DevPresetName(keyCode - KeyCode.Alpha0));
     }
 }

@@ -18,6 +18,8 @@ public static class EvolutionPanels
 
     public static void Register()
     {
+        // The rune pictures are painted with the rest at start, not when a battle first shows a reward.
+        RuneLook.Register();
         string path = BaseDialogManager.PathPrefix + GUIElements.MobileEvolutionPanel;
         if (Resources.Load(path) != null) return;
         Resources.Register(path, new Template(GUIElements.MobileEvolutionPanel.ToString(), Build));
@@ -54,17 +56,9 @@ public static class EvolutionPanels
 
     private static void Build(SceneObject o)
     {
-        MenuStyle.Register();
         RuneLook.Register();
-        o.Layer = MenuWidgets.Layer;
-        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
-        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
-        var view = o.AddComponent<EvolutionPanelView>();
-        view.PosTween = pos;
-        view.AlphaTween = alpha;
+        var view = ModalRoot<EvolutionPanelView>(o);
+        o.AddComponent<FitToScreen>().Size = PanelSize + new Vector2(30, 30);
         var p = MenuWidgets.Panel(o, "Panel", PanelSize, 0).GameObject;
         float top = PanelSize.Y / 2f, left = -PanelSize.X / 2f;
         var title = MenuWidgets.Label(p, "Title", "Evolution", 32, new Vector2(400, 44), 2, new Vector2(0, top - 34));
@@ -93,6 +87,23 @@ public static class EvolutionPanels
         tooltip.Label.Color = MenuStyle.GoldColor;
         tip.SetActive(false);
         view.Tooltip = tooltip;
+    }
+
+    /// <summary>
+    /// The root of a full menu screen: the menus' depth band, a shield that keeps clicks from what lies beneath,
+    /// and the slide and fade its menu opens and closes with.
+    /// </summary>
+    public static T ModalRoot<T>(SceneObject o) where T : BaseAnimatedDialog, new()
+    {
+        MenuStyle.Register();
+        o.Layer = MenuWidgets.Layer;
+        o.AddComponent<UIPanel>().Depth = MenuPanels.MenuDepth;
+        MenuWidgets.Shield(o);
+        var (pos, alpha) = MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
+        var view = o.AddComponent<T>();
+        view.PosTween = pos;
+        view.AlphaTween = alpha;
+        return view;
     }
 
     private static UILabel Caption(SceneObject parent, string key, Vector2 at, float width)
@@ -126,10 +137,21 @@ public static class EvolutionPanels
         view.InventoryTable = grid;
         view.ScrollView = scroll;
         view._scrollSpeedByButtons = 1f;
-        view.ScrollUpBtn = MenuWidgets.RoundButton(p, "Scroll up", MenuStyle.IconUp, 40, 2, at + new Vector2(clip.X / 2f + 34f, 60));
+        view.ScrollUpBtn = MenuWidgets.RoundButton(p, "Scroll up", MenuStyle.IconUp, 40, 2, at + new Vector2(clip.X / 2f + 48f, 60));
         view.ScrollUpBtn.Transform.LocalRotation = Transform.RotationZ(-90);
-        view.ScrollDownBtn = MenuWidgets.RoundButton(p, "Scroll down", MenuStyle.IconDown, 40, 2, at + new Vector2(clip.X / 2f + 34f, -60));
+        view.ScrollDownBtn = MenuWidgets.RoundButton(p, "Scroll down", MenuStyle.IconDown, 40, 2, at + new Vector2(clip.X / 2f + 48f, -60));
         view.ScrollDownBtn.Transform.LocalRotation = Transform.RotationZ(-90);
+        // The scroll bar along the inventory's right edge.
+        var track = MenuWidgets.Sprite(p, "Inventory scroll bar", RuneLook.ScrollTrack, new Vector2(12, clip.Y - 8f), 2, at + new Vector2(clip.X / 2f + 20f, 0));
+        track.Type = UISpriteType.Sliced;
+        track.PixelSize = 0.5f;
+        track.TakesInput = true;
+        var thumb = MenuWidgets.Sprite(track.GameObject, "Thumb", RuneLook.ScrollThumb, new Vector2(12, 26), 3);
+        var bar = track.GameObject.AddComponent<RuneListScrollBar>();
+        bar.Background = track;
+        bar.Thumb = thumb.Transform;
+        bar.Direction = UIProgressDirection.TopToBottom;
+        scroll.VerticalScrollBar = bar;
     }
 
     private static void BuildCombiner(SceneObject p, EvolutionPanelView view, Vector2 at)
@@ -154,9 +176,9 @@ public static class EvolutionPanels
         note.Overflow = UILabelOverflow.ShrinkContent;
         var flash = MenuWidgets.Sprite(result.GameObject, "Flash", RuneLook.Halo, new Vector2(150), 9);
         var fade = flash.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 1f; fade.To = 0f; fade.Duration = 0.6f; fade.IgnoreTimeScale = true;
+        fade.From = 1f; fade.To = 0f; fade.Duration = 0.8f; fade.IgnoreTimeScale = true;
         var grow = flash.GameObject.AddComponent<TweenScale>();
-        grow.From = new Vector3(0.4f); grow.To = new Vector3(1.3f); grow.Duration = 0.6f; grow.IgnoreTimeScale = true;
+        grow.From = new Vector3(0.4f); grow.To = new Vector3(1.3f); grow.Duration = 0.8f; grow.IgnoreTimeScale = true;
         flash.GameObject.AddComponent<ReplayOnEnable>();
         flash.Alpha = 0f;
         flash.GameObject.SetActive(false);
@@ -178,7 +200,7 @@ public static class EvolutionPanels
         selector.GlowSprite = glow;
         var sphere = MenuWidgets.Sprite(zoom, "Organism", GameSettings.GetPlayerSphereTextureName(0, 3), new Vector2(64), 4);
         selector.SphereSprite = sphere;
-        var hit = MenuWidgets.Sprite(zoom, "Button", ColorSelectorView.GlowName(0), new Vector2(70), 2);
+        var hit = MenuWidgets.Sprite(zoom, "Colour", ColorSelectorView.GlowName(0), new Vector2(70), 2);
         hit.Alpha = 0.01f;
         hit.TakesInput = true;
         var btn = hit.GameObject.AddComponent<UIButton>();
@@ -187,8 +209,7 @@ public static class EvolutionPanels
         selector.SphereBtn = btn;
         // The fan opens above the rest of the screen.
         var fan = MenuWidgets.Layered(root, "Fan", MenuPanels.TopDepth + 2);
-        var fanFade = fan.AddComponent<TweenAlpha>();
-        fanFade.From = 0f; fanFade.To = 1f; fanFade.Duration = 0.2f; fanFade.IgnoreTimeScale = true; fanFade.Enabled = false;
+        MenuWidgets.FadeIn(fan, 0.2f);
         fan.GetComponent<UIPanel>()!.Alpha = 0f;
         selector.ColorerdSphereContainer = fan.Transform;
         selector.ColorerdSphereSample = ColourChoice;
@@ -254,8 +275,7 @@ public static class EvolutionPanels
             MenuWidgets.Label(box, type + " percent sign", null, 15, new Vector2(20, 24), 3, rowAt + new Vector2(176, -4), "%").Color = MenuStyle.MutedColor;
             var max = MenuWidgets.Label(box, type + " max", "RuneMaxReached", 14, new Vector2(130, 20), 5, rowAt + new Vector2(100, 10));
             max.Color = MenuStyle.GoldColor;
-            var maxTween = max.GameObject.AddComponent<TweenAlpha>();
-            maxTween.From = 0f; maxTween.To = 1f; maxTween.Duration = 0.2f; maxTween.IgnoreTimeScale = true; maxTween.Enabled = false;
+            var maxTween = MenuWidgets.FadeIn(max.GameObject, 0.2f);
             max.Alpha = 0f;
             sliders.Add(new RuneStats.RuneSlider { Type = type, TweenBar = tweenBar, Counter = counter, MaxLabel = maxTween });
             k++;

@@ -24,9 +24,14 @@ public class RuneFrameView : Component
     }
 
     /// <summary>"{0}. {1} {2}": the kind's description, the word "Level" and the level.</summary>
-    public static string Caption(RuneType type, int runeLevel) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}. {1} {2}",
-            Localization.Get(Runes.EndLevelRuneDesc[type]), Localization.Get("Level"), runeLevel);
+    public static string Caption(RuneType type, int runeLevel)
+    {
+        // The word "level" starts a sentence here, so it takes a capital.
+        string level = Localization.Get("Level");
+        if (level.Length > 0) level = char.ToUpper(level[0], System.Globalization.CultureInfo.CurrentCulture) + level[1..];
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}. {1} {2}",
+            Localization.Get(Runes.EndLevelRuneDesc[type]), level, runeLevel);
+    }
 
     /// <summary>
     /// Builds a frame under a parent: the rune's picture of the given side and, when <paramref name="labelWidth"/>

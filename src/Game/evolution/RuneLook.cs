@@ -14,6 +14,8 @@ public static class RuneLook
     public const string SlotResult = "Rune_SlotResult";
     public const string Halo = "Rune_Halo";
     public const string BarBack = "Rune_BarBack";
+    public const string ScrollTrack = "Rune_ScrollTrack";
+    public const string ScrollThumb = "Rune_ScrollThumb";
 
     /// <summary>The fill of a kind's slider.</summary>
     public static string BarOf(RuneType type) => "Rune_Bar_" + type;
@@ -51,6 +53,8 @@ public static class RuneLook
         SpriteCatalog.Register(new Sprite(BarBack, 128, 24, SpriteRecipes.Bar(new Vector4(0.05f, 0.08f, 0.13f, 0.95f))));
         foreach (var type in Enum.GetValues<RuneType>())
             SpriteCatalog.Register(new Sprite(BarOf(type), 128, 24, SpriteRecipes.Bar(Colors[type])));
+        SpriteCatalog.Register(new Sprite(ScrollTrack, 24, 96, SpriteRecipes.Panel(new Vector4(0.03f, 0.06f, 0.11f, 0.9f), new Vector4(0.4f, 0.6f, 0.85f, 0.4f), 11f, 2f)) { Border = new Vector4(12f) });
+        SpriteCatalog.Register(new Sprite(ScrollThumb, 24, 52, SpriteRecipes.Button(new Vector4(1f, 0.86f, 0.48f, 1f), new Vector4(0.85f, 0.6f, 0.2f, 1f), 12f)));
         SpriteCatalog.Register(new Sprite(Halo, 128, 128, SpriteRecipes.Glow(new Vector4(1f, 1f, 1f, 0.8f), 2.2f)));
     }
 

@@ -124,13 +124,17 @@ public static class MainPanelBuilder
         var pool = MenuWidgets.Button(left, "Sandbox", "PoolTitle", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 18), MenuStyle.Kind.Plain, HudSprites.IconAntibody, 20);
         pool.ClickList.Add(view.ShowPool);
         view.PoolBtn = pool;
+        var trophies = MenuWidgets.Button(left, "Achievements", "Achievements", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 78), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
+        trophies.ClickList.Add(() => AchievementsPanelView.Open(view));
+        // Dimmed like the other buttons of screens not on show.
+        trophies.DefaultColor = MainPanelView._inactiveBtnColor;
+        if (trophies.Target != null) trophies.Target.Alpha = MainPanelView._inactiveBtnColor.W;
 
         // Settings and evolution at the top right.
         var right = MenuWidgets.Anchored(container, "Top right", UIPivot.TopRight, new Vector2(-Margin - 28, -Margin - 28));
         view.PauseBtn = MenuWidgets.RoundButton(right, "Settings", MenuStyle.IconGear, 56, 1);
         view.MobileMenuBtnGO = right;
         view.EvolutionBtn = MenuWidgets.Button(right, "Evolution", "Evolution", new Vector2(190, 52), 1, new Vector2(-136, 0), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
-        MenuPanels.Badge(view.EvolutionBtn.GameObject, new Vector2(0, -36));
 
         // The scroll rail down the right edge, with its buttons.
         var rail = MenuWidgets.Anchored(container, "Scroll", UIPivot.Right, new Vector2(-Margin - 26, -30));

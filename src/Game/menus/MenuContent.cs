@@ -12,6 +12,7 @@ public static class MenuContent
         // Panels registered first win over the stand-ins of the menus: the evolution screen, the end-of-battle dialogs.
         EvolutionPanels.Register();
         EndPanels.Register();
+        AchievementsPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();

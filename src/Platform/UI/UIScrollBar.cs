@@ -15,8 +15,11 @@ public class UIScrollBar : UIProgressBar, IPressHandler, IDragHandler
     public float BarSize
     {
         get => _barSize;
-        set { _barSize = Math.Clamp(value, 0f, 1f); UpdateVisuals(); }
+        set { _barSize = Math.Clamp(SizeFor(value), 0f, 1f); UpdateVisuals(); }
     }
+
+    /// <summary>The part of the length the foreground takes when the scroll view asks for <paramref name="requested"/>.</summary>
+    protected virtual float SizeFor(float requested) => requested;
 
     public override void UpdateVisuals()
     {

@@ -1,0 +1,228 @@
+using Tarnavel.Platform;
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.UI;
+using Tarnavel.UI;
+
+namespace Tarnavel.Game.Tests;
+
+public class EvolutionScreenTests : MenuFixture
+{
+    private static void Inventory(params (RuneType Type, int Level, int Index)[] runes)
+    {
+        var s = UserSettings.Instance;
+        s.RunesAdapted = s.RunesAdaptedSecond = true;
+        foreach (var r in runes) s.SaveInventoryRune(r.Type, r.Level, r.Index);
+        s.RunesTotal = runes.Length == 0 ? 0 : runes.Max(r => r.Index) + 1;
+    }
+
+    private static EvolutionPanelView Open()
+    {
+        var menu = LoadMenu();
+        menu.ShowEvolution();
+        Frames(2);
+        return SceneManager.FindObjectOfType<EvolutionPanelView>()!;
+    }
+
+    private static RuneView InInventory(EvolutionPanelView panel, RuneType type, int level) =>
+        panel.InventoryRunes.First(v => v.Type == type && v.Level == level);
+
+    /// <summary>Drags a rune and lets it go over a slot (or nothing), as the pointer would.</summary>
+    private static void Drop(RuneView rune, RuneSlot? slot)
+    {
+        var drag = rune.GetComponent<DragAndDropRune>()!;
+        drag.OnDragStart();
+        drag.DropOn(slot?.GameObject);
+    }
+
+    private static List<(RuneType, int)> Stored() =>
+        Enumerable.Range(0, UserSettings.Instance.RunesTotal).Select(i => UserSettings.Instance.GetInventoryRune(i)!).Select(p => (p.Key, p.Value)).ToList();
+
+    [Fact]
+    public void The_inventory_is_sorted_by_level_then_kind_and_saved_without_gaps()
+    {
+        Inventory((RuneType.PointsSpeed, 3, 0), (RuneType.Armor, 1, 4), (RuneType.Armor, 3, 9));
+        var panel = Open();
+        Assert.Equal(new[] { (RuneType.Armor, 3), (RuneType.PointsSpeed, 3), (RuneType.Armor, 1) },
+            panel.InventoryRunes.Select(v => (v.Type, v.Level)));
+        panel.OnClickBackButton();
+        Assert.Equal(3, UserSettings.Instance.RunesTotal);
+        Assert.Equal(new[] { (RuneType.Armor, 3), (RuneType.PointsSpeed, 3), (RuneType.Armor, 1) }, Stored());
+    }
+
+    [Fact]
+    public void A_rune_held_by_the_pointer_when_the_screen_closes_stays_in_the_inventory()
+    {
+        Inventory((RuneType.Upgrade, 1, 0), (RuneType.Armor, 2, 1));
+        var panel = Open();
+        var drag = InInventory(panel, RuneType.Upgrade, 1).GetComponent<DragAndDropRune>()!;
+        drag.OnDragStart();
+        Assert.Same(drag, DragAndDropRune.CurrentDragRune);
+        panel.OnClickBackButton();
+        Assert.Equal(new[] { (RuneType.Armor, 2), (RuneType.Upgrade, 1) }, Stored());
+    }
+
+    [Fact]
+    public void A_kind_one_point_below_its_ceiling_takes_one_more_rune_then_no_more()
+    {
+        // Armour's ceiling is 30: 4 + 6 × 4 = 28 leaves it two points short; Armor 3 (6) carries it past.
+        Inventory((RuneType.Armor, 2, 0), (RuneType.Armor, 3, 1), (RuneType.Armor, 3, 2), (RuneType.Armor, 3, 3), (RuneType.Armor, 3, 4),
+            (RuneType.Armor, 3, 5), (RuneType.Armor, 1, 6));
+        var panel = Open();
+        var stats = panel.StatsView!;
+        int blinks = 0;
+        SignalProvider.OnRunePlacedSignal.AddListener(() => blinks++);
+        Drop(InInventory(panel, RuneType.Armor, 2), stats.Slots[0]);
+        Assert.True(panel.ColorSelector!.SparkleTween!.IsPlaying, "the colour's glow blinks when the build takes a rune");
+        for (int i = 1; i < 5; i++) Drop(InInventory(panel, RuneType.Armor, 3), stats.Slots[i]);
+        Assert.Equal(28f, stats.GetTotal(RuneType.Armor, false));
+        Drop(InInventory(panel, RuneType.Armor, 3), stats.Slots[5]);
+        Assert.Equal(34f, stats.GetTotal(RuneType.Armor, false));
+        Assert.Equal(100, stats.SliderOf(RuneType.Armor)!.Shown);
+        Assert.Equal(6, blinks);
+
+        var last = InInventory(panel, RuneType.Armor, 1);
+        Drop(last, stats.Slots[6]);
+        Assert.True(stats.Slots[6].IsEmpty());
+        Assert.Null(last.Slot);
+        Assert.Equal(6, blinks);
+        var max = stats.SliderOf(RuneType.Armor)!.MaxLabel!;
+        Assert.True(max.GameObject.ActiveSelf);
+        RealSeconds(2.4f);
+        Assert.True(max.GetComponent<UILabel>()!.Alpha < 0.05f, "the note fades out after a moment");
+
+        panel.OnClickBackButton();
+        Assert.Equal(30f, UserSettings.Instance.GetPlayerRuneBonus(RuneType.Armor));
+        Assert.Equal(UserSettings.BuildSlots, UserSettings.Instance.ActiveRunes[UserSettings.PlayerBuild].Count);
+        Assert.Equal("Armor_3", UserSettings.Instance.GetBuildRune(UserSettings.PlayerBuild, 5));
+        Assert.Null(UserSettings.Instance.GetBuildRune(UserSettings.PlayerBuild, 6));
+    }
+
+    [Fact]
+    public void A_rune_dropped_on_a_full_slot_sends_the_old_one_back()
+    {
+        Inventory((RuneType.Upgrade, 1, 0), (RuneType.SphereSpeed, 2, 1));
+        var panel = Open();
+        var slot = panel.StatsView!.Slots[3];
+        var first = InInventory(panel, RuneType.Upgrade, 1);
+        Drop(first, slot);
+        Drop(InInventory(panel, RuneType.SphereSpeed, 2), slot);
+        Assert.Equal(RuneType.SphereSpeed, slot.Rune!.Type);
+        Assert.Contains(first, panel.InventoryRunes);
+        Assert.Equal(0f, panel.StatsView.GetTotal(RuneType.Upgrade, false));
+    }
+
+    [Fact]
+    public void Only_a_right_click_moves_a_rune()
+    {
+        Inventory((RuneType.Armor, 1, 0));
+        var panel = Open();
+        var rune = InInventory(panel, RuneType.Armor, 1);
+        var screen = UIInputScreen(rune);
+        Click(screen, PointerButton.Left);
+        RealSeconds(0.3f);
+        Assert.Null(rune.Slot);
+        Click(screen, PointerButton.Right);
+        RealSeconds(0.3f);
+        Assert.Same(panel.CombinerView!.Slots[0], rune.Slot);
+        Click(UIInputScreen(rune), PointerButton.Right);
+        RealSeconds(0.3f);
+        Assert.Null(rune.Slot);
+
+        // Dragging with the right button does not carry the rune off.
+        var build = panel.StatsView!.Slots[0];
+        InputState.SetPointer(UIInputScreen(rune));
+        Frames(1);
+        InputState.SetButton(PointerButton.Right, true);
+        Frames(1);
+        InputState.SetPointer(build.Face!.ScreenRect.Center);
+        Frames(2);
+        InputState.SetButton(PointerButton.Right, false);
+        Frames(1);
+        RealSeconds(0.3f);
+        Assert.True(build.IsEmpty());
+        Assert.Same(panel.InventoryTable!.Transform, rune.Transform.Parent);
+        Assert.Contains(rune, panel.InventoryRunes);
+        Assert.Equal(Vector3.One, rune.Transform.LocalScale);
+    }
+
+    private static Vector2 UIInputScreen(RuneView rune) => rune.CachedSprite!.ScreenRect.Center;
+
+    private static void Click(Vector2 screen, PointerButton button)
+    {
+        InputState.SetPointer(screen);
+        Frames(1);
+        InputState.SetButton(button, true);
+        Frames(1);
+        InputState.SetButton(button, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void The_build_strengthens_the_players_organisms_and_the_opponents_mirror_it_in_the_next_battle()
+    {
+        RegisterLevels(1);
+        SceneManager.LoadScene("level1");
+        Frames(3);
+        float plainHp = Get("P").MaxHP;
+        float plainMirror = GameMaster.Instance!.GetAI(2)!.GetRuneBonus(RuneType.Upgrade);
+
+        Inventory((RuneType.Armor, 3, 0), (RuneType.Armor, 3, 1), (RuneType.Upgrade, 2, 2));
+        var panel = Open();
+        for (int i = 0; i < 3; i++) Drop(panel.InventoryRunes[0], panel.StatsView!.Slots[i]);
+        Assert.Empty(panel.InventoryRunes);
+        panel.OnClickBackButton();
+        Assert.Empty(Stored());
+        RealSeconds(0.5f);
+
+        SceneManager.LoadScene("level1");
+        Frames(3);
+        Assert.Equal(plainHp + 12f, Get("P").MaxHP);
+        Assert.True(GameMaster.Instance!.GetAI(2)!.GetRuneBonus(RuneType.Upgrade) > plainMirror, "the opponent scales its runes by the build");
+        Assert.Empty(Stored());
+    }
+
+    [Fact]
+    public void Opened_after_a_battle_the_screen_leads_on_to_the_next_level()
+    {
+        RegisterLevels(2);
+        MainPanelView.LoadWithEvolution(SceneManager.IndexOf("level2"));
+        Frames(3);
+        RealSeconds(0.6f);
+        var panel = SceneManager.FindObjectOfType<EvolutionPanelView>()!;
+        Assert.True(panel.NextLevelBtn!.GameObject.ActiveSelf);
+        panel.NextLevelBtn.Click();
+        Frames(3);
+        Assert.Equal("level2", SceneManager.ActiveSceneName);
+
+        var fromMap = Open();
+        Assert.False(fromMap.NextLevelBtn!.GameObject.ActiveSelf, "opened from the map there is no next level to play");
+    }
+
+    [Fact]
+    public void A_rune_frame_shows_the_runes_picture_and_its_caption_only_when_asked()
+    {
+        var frame = RuneFrameView.Create(new SceneObject("Reward"), 64, 1, default, labelWidth: 300);
+        frame.Initialize(RuneType.SphereSpeed, 2, true);
+        Assert.Equal("OrganismSpeed2", frame.RuneSprite!.SpriteName);
+        Assert.NotNull(SpriteCatalog.Get("OrganismSpeed2"));
+        Assert.Equal("Organism speed. Level 2", frame.RuneLabel!.Text);
+        frame.Initialize(RuneType.Armor, 1, false);
+        Assert.False(frame.RuneLabel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_a_colour_shows_it_and_colours_the_next_battle()
+    {
+        var panel = Open();
+        var selector = panel.ColorSelector!;
+        selector.ShowSelection();
+        Assert.Equal(5, selector.ActiveBtns.Count);
+        selector.ActiveBtns[3].OnBtnClick();
+        Assert.False(selector.IsOpen);
+        Assert.Equal(3, UserSettings.Instance.PlayerColorIdx);
+        Assert.Equal("player_3 3 glow", selector.GlowSprite!.SpriteName);
+        Assert.Equal("player_sphere_3_3", selector.SphereSprite!.SpriteName);
+        Assert.Equal(new Vector4(137 / 255f, 2 / 255f, 134 / 255f, 1f), GameSettings.GetPlayerColor(UserSettings.Instance.PlayerColorIdx, 1f));
+    }
+}
