@@ -152,7 +152,7 @@ public sealed class UIPainter : ITextMeasurer
         var sprite = item.Name != null ? SpriteCatalog.Get(item.Name) : null;
         float sw = sprite?.Width ?? e.Width, sh = sprite?.Height ?? e.Height;
         var b = item.Border; // left, bottom, right, top in sprite pixels
-        float w = item.Size.X, h = item.Size.Y, k = item.Scale <= 0 ? 1 : item.Scale;
+        float w = item.Size.X, h = item.Size.Y, k = (item.Scale <= 0 ? 1 : item.Scale) * item.BorderPixelSize;
         float l = MathF.Min(b.X * k, w / 2f), r = MathF.Min(b.Z * k, w / 2f), bo = MathF.Min(b.Y * k, h / 2f), t = MathF.Min(b.W * k, h / 2f);
         float[] xs = { 0, l, w - r, w };
         float[] ys = { 0, bo, h - t, h };

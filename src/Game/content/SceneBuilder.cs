@@ -19,9 +19,7 @@ public static class SceneBuilder
         camera.OrthographicSize = scene.CameraSize;
         var cameraHandler = ControlRig.Build(camera);
 
-        var sound = new SceneObject("SoundPlayer");
-        for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
-        sound.AddComponent<SoundPlayer>();
+        AddSoundPlayer();
         AddMusic();
 
         if (scene.WallSize is { } size) BuildOuterWall(scene, size);
@@ -31,7 +29,8 @@ public static class SceneBuilder
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
         gm.tInterface = cameraHandler;
-        UI.BattleHud.Build();
+        var hud = UI.BattleHud.Build();
+        UI.MainPanelBuilder.BuildBattle(hud);
 
         int n = 0;
         foreach (var o in scene.Objects)
@@ -56,8 +55,16 @@ public static class SceneBuilder
         }
     }
 
+    /// <summary>The scene's sound player with its channels.</summary>
+    public static void AddSoundPlayer()
+    {
+        var sound = new SceneObject("SoundPlayer");
+        for (int i = 0; i < 4; i++) sound.CreateChild("Channel" + i).AddComponent<AudioSource>();
+        sound.AddComponent<SoundPlayer>();
+    }
+
     /// <summary>The run's music player; the copy every later scene brings removes itself.</summary>
-    private static void AddMusic()
+    public static void AddMusic()
     {
         if (MusicPlayer.Instance is { Exists: true }) return;
         var music = new SceneObject("MusicPlayer");

@@ -17,20 +17,47 @@ public static class SceneCatalog
     public static int RegisterAll(string? folder = null)
     {
         folder ??= LevelsFolder;
-        if (SceneManager.IndexOf(StartScene) < 0) SceneManager.RegisterScene(StartScene, BuildStart);
+        if (SceneManager.IndexOf(StartScene) < 0) SceneManager.RegisterScene(StartScene, () => (StartBuilder ?? BuildStart)());
         int levels = 0;
         for (int n = 1; File.Exists(LevelFile(folder, n)); n++)
         {
             string path = LevelFile(folder, n);
             if (SceneManager.IndexOf("level" + n) < 0) SceneManager.RegisterPreparedScene("level" + n, () => PrepareFile(path, battle: true));
+            Files["level" + n] = path;
             levels = n;
         }
         foreach (var name in ExtraScenes)
         {
             string path = Path.Combine(folder, name + ".json");
             if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedPreparedScene(name, () => PrepareFile(path, battle: false));
+            if (File.Exists(path)) Files[name] = path;
         }
         return levels;
+    }
+
+    /// <summary>Builds the start scene when set (the menus' start screen); else the start goes straight on.</summary>
+    public static Action? StartBuilder;
+
+    // The file of each scene registered from one, to check it before it is loaded.
+    private static readonly Dictionary<string, string> Files = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Why a scene cannot be loaded now, or null when it can: not registered, or its file no longer reads as
+    /// a scene (the reason names the file and the place).
+    /// </summary>
+    public static string? Problem(string name)
+    {
+        if (!SceneManager.IsRegistered(name)) return $"'{name}' is not part of this build";
+        if (!Files.TryGetValue(name, out var path)) return null;
+        try
+        {
+            SceneFileLoader.Load(path);
+            return null;
+        }
+        catch (SceneFileException e)
+        {
+            return e.Message;
+        }
     }
 
     private static string LevelFile(string folder, int n) => Path.Combine(folder, $"level{n}.json");

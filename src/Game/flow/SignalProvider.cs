@@ -18,8 +18,14 @@ public static class SignalProvider
     /// <summary>An organism reached a new level at this position.</summary>
     public static readonly Signal<Vector2> SpawnSplashSignal = new();
 
-    // The level-map signals (OnMenuSphereMouseEnter, OnMenuSphereMouseOver, OnLevelSelected) carry the
-    // level-map organism and are added with it.
+    /// <summary>The pointer came over a level of the map (the level, its picture's radius).</summary>
+    public static readonly Signal<UI.MenuSphere, float> OnMenuSphereMouseEnter = new();
+
+    /// <summary>Each frame the pointer stays over a level of the map.</summary>
+    public static readonly Signal<UI.MenuSphere, float> OnMenuSphereMouseOver = new();
+
+    /// <summary>A level of the map was chosen (the level, its scene name).</summary>
+    public static readonly Signal<UI.MenuSphere, string> OnLevelSelected = new();
 
     static SignalProvider()
     {
@@ -30,6 +36,9 @@ public static class SignalProvider
             OnRunePlacedSignal.RemoveAllListeners();
             OnRigntMouseIngameClickSignal.RemoveAllListeners();
             SpawnSplashSignal.RemoveAllListeners();
+            OnMenuSphereMouseEnter.RemoveAllListeners();
+            OnMenuSphereMouseOver.RemoveAllListeners();
+            OnLevelSelected.RemoveAllListeners();
         });
     }
 }

@@ -78,9 +78,10 @@ public static class GameSettings
     public const float MutationBombHelthModification = 0.5f;
     public const float MutationBombSpeedModification = 1.5f;
 
-    public static string SiteURL = "https://tarnavel.example.org/";
-    public static string FacebookURL = "https://tarnavel.example.org/community";
-    public static string TwitterURL = "https://tarnavel.example.org/news";
+    // The game's web pages; read from data/links.json at start (empty: the link's button is hidden).
+    public static string SiteURL = "";
+    public static string FacebookURL = "";
+    public static string TwitterURL = "";
 
     private static SpeedData? _speedData;
     private static AIData? _aiData;

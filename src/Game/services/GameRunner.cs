@@ -11,7 +11,7 @@ namespace Tarnavel;
 public static class GameRunner
 {
     /// <summary>The first scene of the game's flow when no --scene is given.</summary>
-    public static string DefaultScene = "level1";
+    public static string DefaultScene = SceneCatalog.StartScene;
 
     /// <summary>Registers the scenes and content once per process.</summary>
     public static Action? RegisterContent = RegisterGameContent;
@@ -41,6 +41,8 @@ public static class GameRunner
             RegisterContent?.Invoke();
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
+        // A headless battle has no menus; the window starts at the start screen and goes through them.
+        if (!options.Simulate) UI.MenuContent.Register();
     }
 
     /// <summary>
@@ -106,6 +108,7 @@ public static class GameRunner
             ["frames"] = Time.FrameCount,
         };
         ExtendReport?.Invoke(report);
+        UI.MenuReport.AddTo(report);
         return report;
     }
 

@@ -9,9 +9,10 @@ public static class SortingLayers
     public const string Organisms = "Organisms";
     public const string Antibodies = "Antibodies";
     public const string Effects = "Effects";
+    public const string Explosion = "Explosion";
     public const string Overlay = "Overlay";
 
-    private static readonly string[] Order = { Background, Default, Field, Organisms, Antibodies, Effects, Overlay };
+    private static readonly string[] Order = { Background, Default, Field, Organisms, Antibodies, Effects, Explosion, Overlay };
 
     /// <summary>Position of the layer in the drawing order (unknown names draw with Default).</summary>
     public static int IndexOf(string layer)

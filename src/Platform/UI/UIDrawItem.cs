@@ -41,6 +41,9 @@ public sealed class UIDrawItem
     public UISpriteType SpriteType { get; set; }
     /// <summary>Nine-slice border in sprite pixels (left, bottom, right, top); drawn at <see cref="Scale"/> pixels per sprite pixel.</summary>
     public Vector4 Border { get; set; }
+
+    /// <summary>UI units a sprite pixel of the border covers (0.5 for pictures painted at twice their shown size).</summary>
+    public float BorderPixelSize { get; set; } = 1f;
     public UIFillDirection FillDirection { get; set; }
     public float FillAmount { get; set; } = 1f;
     /// <summary>Fills from the other end (right to left, top to bottom, clockwise).</summary>
@@ -79,6 +82,7 @@ public sealed class UIDrawItem
         Name = null;
         SpriteType = default;
         Border = default;
+        BorderPixelSize = 1f;
         FillDirection = default;
         FillAmount = 1f;
         FillInvert = false;

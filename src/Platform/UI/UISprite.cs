@@ -17,6 +17,9 @@ public class UISprite : UIWidget
     /// <summary>Fills from the other end (right to left, top to bottom, clockwise).</summary>
     public bool FillInvert;
 
+    /// <summary>UI units one pixel of the nine-slice border covers: 0.5 draws a picture painted at twice its size crisply.</summary>
+    public float PixelSize = 1f;
+
     public bool FlipX;
     public bool FlipY;
 
@@ -45,6 +48,7 @@ public class UISprite : UIWidget
         var item = MakeItem(state, DrawnLocalRect, UIDrawKind.Sprite, SpriteName);
         item.SpriteType = Type;
         item.Border = Type == UISpriteType.Sliced ? Border : Vector4.Zero;
+        item.BorderPixelSize = PixelSize > 0 ? PixelSize : 1f;
         item.FillDirection = FillDirection;
         item.FillAmount = Type == UISpriteType.Filled ? FillAmount : 1f;
         item.FillInvert = FillInvert;

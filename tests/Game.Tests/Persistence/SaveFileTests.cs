@@ -293,6 +293,10 @@ public class SaveFileTests : FreshGame
         foreach (var f in stale.Concat(kept)) File.WriteAllText(Path.Combine(DataDir, f), "x");
 
         GameRunner.Setup(CommandLine.Parse(new[] { "--data-dir", DataDir, "--frames", "1" }, out _)!);
+        // A windowed start registers the menus; later tests must not find their panels.
+        Tarnavel.UI.MenuPanels.Unregister();
+        SceneCatalog.StartBuilder = null;
+        MouseController.InputEnabledSource = () => true;
 
         Assert.Equal(kept.Order(), Directory.GetFiles(DataDir).Select(Path.GetFileName).Order());
     }

@@ -1,0 +1,531 @@
+using System.Collections;
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.Tweening;
+using Tarnavel.Platform.UI;
+
+namespace Tarnavel.UI;
+
+/// <summary>
+/// The screen panel over the level map and over every battle. In the menu: the campaign pages and their
+/// buttons, the scrolling of the pages and their levels, the level-number tooltip, the settings, evolution and
+/// sandbox buttons and the links. In a battle: the pause button, which opens the pause dialog, and the
+/// tutorial prompts.
+/// </summary>
+public class MainPanelView : Component
+{
+    public SceneObject? StartTutorSphere;
+    public MenuManager? MenuManager;
+    public SceneObject? FPSCounter;
+    public PauseDialog? PauseDialog;
+    public UIButton? PauseBtn;
+    public UIButton? EvolutionBtn;
+    public UIButton? PoolBtn;
+    public UIEventReceiver? ScrollTrigger;
+    public SettingsDialog? SettingsDialog;
+    public SceneObject? Title;
+    public UIGrid? ButtonsGrid;
+    public PageData[] LevelPages = Array.Empty<PageData>();
+    public float PageScrollStep = 1f;
+    public float BtnScrollSpeed = 1f;
+    public float SwipeScrollSpeed = 10f;
+    public SceneObject? UIContainer;
+    public Tweener[] MenuAnimations = Array.Empty<Tweener>();
+    public RuneTooltip? Tooltip;
+    public float ScrollDuration = 2f;
+    public Func<float, float> ScrollCurve = t => t;
+    public UIButton? ScrollUpBtn;
+    public UIButton? ScrollDownBtn;
+    public SceneObject? MobileMenuBtnGO;
+    public SceneObject? MobileEndLevelBtnGO;
+    public float DefaultInertiaDecriment = 0.25f;
+    public float EvolutionLoadTimer = 0.3f;
+    public SphereLine[] SphereLines = Array.Empty<SphereLine>();
+    public SceneObject? EvolutionDialog;
+    public SceneObject? PoolDialog;
+
+    /// <summary>The part of the panel that shows and hides (the panel's own object when not set); its dialogs stay outside it.</summary>
+    public SceneObject? Content;
+
+    public static MainPanelView? Instance { get; private set; }
+    public static int CurrentLevelPage;
+
+    public static readonly Vector4 _inactiveBtnColor = new(1f, 1f, 1f, 0.5f);
+    public static readonly Vector4 _activeBtnColor = Vector4.One;
+    public bool _applyInertia;
+    public const float MinInertia = 0.1f;
+    public float _currentInertia;
+    public float _inertiaDirection;
+    public float _inertiaDecriment;
+    public static float[]? _pageCachedPositions;
+    public static int _evolutionNextLevel = -1;
+    public static bool _showEvolutionOnLoad;
+    public Vector3 _tooltipOffset;
+
+    private readonly Action<MenuSphere, float> _showTooltip;
+    private readonly Action<MenuSphere, float> _moveTooltip;
+    private readonly Action _hideTooltip;
+    private readonly Action<MenuSphere, string> _onLevelSelected;
+    private readonly Action<Gesture> _onSwipe;
+    private readonly Action _onEscape;
+    private MouseController? _escapeSource;
+    private bool _listening;
+    private int _escapeFrame = -1;
+
+    public MainPanelView()
+    {
+        _showTooltip = ShowTooltip;
+        _moveTooltip = MoveTooltip;
+        _hideTooltip = HideTooltip;
+        _onLevelSelected = OnLevelSelected;
+        _onSwipe = OnSwipe;
+        _onEscape = OnEscape;
+    }
+
+    static MainPanelView()
+    {
+        SceneManager.RegisterReset(() => Instance = null);
+        GameLoop.RegisterFullReset(() =>
+        {
+            Instance = null;
+            CurrentLevelPage = 0;
+            _pageCachedPositions = null;
+            _evolutionNextLevel = -1;
+            _showEvolutionOnLoad = false;
+        });
+    }
+
+    private SceneObject Shown => Content ?? GameObject;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (!MenuManager.DevelopmentBuild) MobileEndLevelBtnGO?.SetActive(false);
+        MobileMenuBtnGO?.SetActive(true);
+        SplashManager.Initialize();
+        Instance = this;
+        bool menu = Utils.IsMainMenu();
+        if (menu) GroupLines();
+        FPSCounter?.SetActive(MenuManager.DevelopmentBuild);
+        PauseBtn?.ClickList.Add(OnPausePress);
+        EvolutionBtn?.ClickList.Add(ShowEvolution);
+        MenuManager.InputEnabled = true;
+        UIContainer?.SetActive(menu);
+        Title?.SetActive(menu);
+        if (menu) SetUpPages();
+        SignalProvider.OnMenuSphereMouseEnter.AddListener(_showTooltip);
+        SignalProvider.OnMenuSphereMouseOver.AddListener(_moveTooltip);
+        SignalProvider.OnMenuSphereMouseExit.AddListener(_hideTooltip);
+        SignalProvider.OnLevelSelected.AddListener(_onLevelSelected);
+        if (menu)
+        {
+            for (int i = 0; i < LevelPages.Length; i++)
+            {
+                var page = LevelPages[i];
+                if (page.Btn != null) page.Btn.IsEnabled = true;
+                if (page.Label != null) page.Label.Alpha = 1f;
+            }
+            if (PoolBtn != null) PoolBtn.IsEnabled = true;
+            ButtonsGrid?.Reposition();
+        }
+        else
+        {
+            StartRoutine(TutorialPrompt());
+        }
+        var progress = UserSettings.Instance;
+        if (!progress.RunesAdapted) Utils.UpdateRunes(false);
+        if (!progress.RunesAdaptedSecond) Utils.FixUpdateRunes();
+        if (!progress.StartTutorSphereShown)
+        {
+            StartTutorSphere?.SetActive(true);
+            progress.StartTutorSphereShown = true;
+            progress.Save();
+        }
+        Gestures.Swipe.AddListener(_onSwipe);
+        // In a battle Escape comes through the battle's keys, which leave the game when nobody listens.
+        _escapeSource = MouseController.Instance;
+        _escapeSource?.OnEscapeDownSignal.AddListener(_onEscape);
+        _listening = true;
+        if (menu) CheckRateDialog();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (!_listening) return;
+        _listening = false;
+        SignalProvider.OnMenuSphereMouseEnter.RemoveListener(_showTooltip);
+        SignalProvider.OnMenuSphereMouseOver.RemoveListener(_moveTooltip);
+        SignalProvider.OnMenuSphereMouseExit.RemoveListener(_hideTooltip);
+        SignalProvider.OnLevelSelected.RemoveListener(_onLevelSelected);
+        Gestures.Swipe.RemoveListener(_onSwipe);
+        if (_escapeSource is { Exists: true }) _escapeSource.OnEscapeDownSignal.RemoveListener(_onEscape);
+        _escapeSource = null;
+    }
+
+    public void Show()
+    {
+        Shown.SetActive(true);
+        SetVisible(true);
+    }
+
+    public void Hide()
+    {
+        HideTooltip();
+        SetVisible(false);
+    }
+
+    public void SetVisible(bool isVisible)
+    {
+        if (MenuAnimations.Length == 0)
+        {
+            Shown.SetActive(isVisible);
+            return;
+        }
+        var first = MenuAnimations[0];
+        first.OnFinished.Remove(OnReverseTweenFinished);
+        if (!isVisible) first.OnFinished.Set(OnReverseTweenFinished);
+        foreach (var a in MenuAnimations) a.Play(isVisible);
+    }
+
+    private void OnReverseTweenFinished() => Shown.SetActive(false);
+
+    /// <summary>True while the panel is up (not hidden or hiding).</summary>
+    public bool IsVisible => Shown.ActiveInHierarchy && (MenuAnimations.Length == 0 || MenuAnimations[0].IsForward);
+
+    private void SetUpPages()
+    {
+        for (int i = 0; i < LevelPages.Length; i++)
+        {
+            var page = LevelPages[i];
+            int idx = i;
+            page.Btn?.ClickList.Add(() => ShowPage(idx));
+            if (page.Page == null) continue;
+            foreach (var s in page.Page.GetComponentsInChildren<MenuSphere>(true)) s.YOffset = page.Offset;
+        }
+        if (ScrollTrigger != null)
+        {
+            ScrollTrigger.Drag.AddListener(OnPageDrag);
+            ScrollTrigger.DragEnd.AddListener(OnPageDragEnd);
+            ScrollTrigger.Wheel.AddListener(OnMouseScroll);
+        }
+        ScrollUpBtn?.ClickList.Set(OnPageUp);
+        ScrollDownBtn?.ClickList.Set(OnPageDown);
+        if (_pageCachedPositions != null && _pageCachedPositions.Length == LevelPages.Length)
+        {
+            for (int i = 0; i < LevelPages.Length; i++)
+            {
+                var p = LevelPages[i].Page;
+                if (p == null) continue;
+                var pos = p.Transform.Position;
+                p.Transform.Position = new Vector3(pos.X, _pageCachedPositions[i], pos.Z);
+            }
+        }
+        else
+        {
+            _pageCachedPositions = LevelPages.Select(p => p.Page?.Transform.Position.Y ?? 0f).ToArray();
+        }
+        ShowPage(CurrentLevelPage);
+    }
+
+    public void ShowPage(int idx)
+    {
+        ForceCloseEvolution();
+        ForceClosePool();
+        SetColor(EvolutionBtn, _inactiveBtnColor);
+        SetColor(PoolBtn, _inactiveBtnColor);
+        _applyInertia = false;
+        foreach (var page in LevelPages)
+        {
+            page.Page?.SetActive(false);
+            SetColor(page.Btn, _inactiveBtnColor);
+        }
+        CurrentLevelPage = idx;
+        if (idx < 0 || idx >= LevelPages.Length) return;
+        LevelPages[idx].Page?.SetActive(true);
+        SetColor(LevelPages[idx].Btn, _activeBtnColor);
+    }
+
+    private static void SetColor(UIButton? button, Vector4 color)
+    {
+        if (button == null) return;
+        button.DefaultColor = color;
+        button.SetState(button.State, true);
+    }
+
+    private void GroupLines()
+    {
+        var spheres = MenuManager?.Spheres is { Length: > 0 } known ? known
+            : (MenuManager?.GetComponentsInChildren<MenuSphere>(true) ?? Array.Empty<MenuSphere>());
+        var groups = spheres.GroupBy(s => s.Transform.Position.Y).OrderByDescending(g => g.Key).ToArray();
+        int n = groups.Length;
+        var lines = new SphereLine[n];
+        float a = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            a += 0.9f;
+            lines[i] = new SphereLine
+            {
+                Spheres = groups[i].ToList(),
+                PositiveDuration = ScrollDuration * ScrollCurve(a / n),
+                NegativeDuration = ScrollDuration * ScrollCurve((n - a) / n),
+            };
+        }
+        SphereLines = lines;
+    }
+
+    public void Scroll(float sign, bool swipeScroll)
+    {
+        float s = sign * (swipeScroll ? SwipeScrollSpeed : BtnScrollSpeed);
+        var offset = new Vector3(0, s * 10f, 0);
+        foreach (var line in SphereLines) line.Scroll(offset);
+        _inertiaDirection = s;
+    }
+
+    public void OnPageUp() => Scroll(-1f, false);
+    public void OnPageDown() => Scroll(1f, false);
+
+    private void OnSwipe(Gesture g)
+    {
+        if (!Utils.IsMainMenu() || !MenuManager.InputEnabled || g.IsOverReservedArea) return;
+        float dy = g.DeltaPosition.Y;
+        if (MathF.Abs(dy) > 2f) Scroll(dy / UIRoot.ScreenHeight, true);
+    }
+
+    public void OnMouseScroll(float delta)
+    {
+        if (!MenuManager.InputEnabled) return;
+        Scroll(delta < 0 ? 1f : -1f, false);
+    }
+
+    public void OnPageDrag(Vector2 delta)
+    {
+        if (!MenuManager.InputEnabled || CurrentLevelPage < 0 || CurrentLevelPage >= LevelPages.Length) return;
+        var page = LevelPages[CurrentLevelPage];
+        if (page.Page == null || delta.Y == 0) return;
+        var pos = page.Page.Transform.Position;
+        float y = Math.Clamp(pos.Y + MathF.Sign(delta.Y) * PageScrollStep, page.ScrollMinY, page.ScrollMaxY);
+        _inertiaDirection = y - pos.Y;
+        page.Page.Transform.Position = new Vector3(pos.X, y, pos.Z);
+    }
+
+    public void OnPageDragEnd()
+    {
+        if (!MenuManager.InputEnabled) return;
+        _applyInertia = true;
+        _inertiaDecriment = DefaultInertiaDecriment;
+        _currentInertia = MathF.Abs(_inertiaDirection);
+    }
+
+    protected override void Update()
+    {
+        bool menu = Utils.IsMainMenu();
+        if (menu)
+        {
+            Gestures.Update();
+            Coast();
+            for (int i = 0; _pageCachedPositions != null && i < LevelPages.Length && i < _pageCachedPositions.Length; i++)
+                if (LevelPages[i].Page is { } p) _pageCachedPositions[i] = p.Transform.Position.Y;
+            // The wheel over the map (not over the interface) scrolls it as well.
+            if (InputState.Wheel != 0 && !UIInput.IsPointerOverUI) OnMouseScroll(InputState.Wheel);
+            if (_showEvolutionOnLoad)
+            {
+                foreach (var page in LevelPages) page.Page?.SetActive(false);
+                EvolutionLoadTimer -= Time.FrameDeltaTime;
+                if (EvolutionLoadTimer <= 0f)
+                {
+                    _showEvolutionOnLoad = false;
+                    ShowEvolution();
+                }
+            }
+        }
+        if (_escapeSource == null && InputState.GetKeyDown(KeyCode.Escape)) OnEscape();
+    }
+
+    private void OnEscape()
+    {
+        if (_escapeFrame == Time.FrameCount) return;
+        _escapeFrame = Time.FrameCount;
+        HandleEscapeBtn();
+    }
+
+    private void Coast()
+    {
+        if (!_applyInertia || CurrentLevelPage < 0 || CurrentLevelPage >= LevelPages.Length) return;
+        var page = LevelPages[CurrentLevelPage];
+        if (page.Page == null) { _applyInertia = false; return; }
+        var pos = page.Page.Transform.Position;
+        float y = pos.Y + _currentInertia * _inertiaDirection;
+        _currentInertia *= _inertiaDecriment;
+        y = Math.Clamp(y, page.ScrollMinY, page.ScrollMaxY);
+        page.Page.Transform.Position = new Vector3(pos.X, y, pos.Z);
+        if (_currentInertia <= MinInertia) _applyInertia = false;
+    }
+
+    /// <summary>Escape pauses the battle or, in the menu, asks whether to leave the game — unless a dialog is up or input is off.</summary>
+    public void HandleEscapeBtn()
+    {
+        if (PauseDialog is { Exists: true } && PauseDialog.GameObject.ActiveInHierarchy) return;
+        if (SettingsDialog is { Exists: true } && SettingsDialog.GameObject.ActiveInHierarchy) return;
+        if (EvolutionDialog is { Exists: true } || PoolDialog is { Exists: true }) return;
+        if (!MenuManager.InputEnabled) return;
+        OnPausePress();
+        if (Utils.IsMainMenu()) SettingsDialog?.OnExitClick();
+    }
+
+    public void OnPausePress()
+    {
+        var selector = Selector.Instance;
+        selector?.UnselectAllPoints();
+        selector?.UnselectSpheres();
+        TimeController.FreezeTime();
+        if (!Utils.IsMainMenu())
+        {
+            PauseDialog?.Show();
+            return;
+        }
+        EvolutionEscape();
+        Hide();
+        SettingsDialog?.Show(Show);
+    }
+
+    public void ShowEvolution()
+    {
+        if (EvolutionDialog is { Exists: true }) return;
+        ForceClosePool();
+        SetColor(EvolutionBtn, _activeBtnColor);
+        TimeController.NormalizeTime();
+        EvolutionDialog = DialogsManager.Show(GUIElements.MobileEvolutionPanel);
+        Hide();
+        var onClose = new Signal();
+        onClose.AddOnce(MobileEvolutionEscape);
+        EvolutionDialog?.GetComponent<ComingNextMenu>()?.Initialize(onClose);
+        _evolutionNextLevel = -1;
+        HideTooltip();
+        foreach (var page in LevelPages) page.Page?.SetActive(false);
+    }
+
+    public void ShowPool()
+    {
+        if (PoolDialog is { Exists: true }) return;
+        ForceCloseEvolution();
+        SetColor(PoolBtn, _activeBtnColor);
+        PoolDialog = DialogsManager.Show(GUIElements.MobilePoolDialogPanel);
+        Hide();
+        var onClose = new Signal();
+        onClose.AddOnce(MobileEvolutionEscape);
+        PoolDialog?.GetComponent<UI.PoolDialog>()?.Initialize(onClose);
+        foreach (var page in LevelPages) page.Page?.SetActive(false);
+    }
+
+    public void ForceCloseEvolution()
+    {
+        if (EvolutionDialog is { Exists: true } e) e.GetComponent<BaseAnimatedDialog>()?.Close();
+        EvolutionDialog = null;
+    }
+
+    public void ForceClosePool()
+    {
+        if (PoolDialog is { Exists: true } p) p.GetComponent<BaseMenu>()?.Close();
+        PoolDialog = null;
+    }
+
+    public void EvolutionEscape() => ShowPage(CurrentLevelPage);
+
+    public void MobileEvolutionEscape()
+    {
+        EvolutionDialog = null;
+        PoolDialog = null;
+        Show();
+        ShowPage(CurrentLevelPage);
+    }
+
+    public static void LoadWithEvolution(int nextLevelIdx)
+    {
+        _showEvolutionOnLoad = true;
+        _evolutionNextLevel = nextLevelIdx;
+        Utils.LoadMainMenu();
+    }
+
+    /// <summary>The recommend dialog, once, after one of the milestone levels is passed.</summary>
+    public static void CheckRateDialog()
+    {
+        if (!Utils.IsMainMenu()) return;
+        var progress = UserSettings.Instance;
+        if (progress.RateDialogShown) return;
+        if (!progress.IsLevelPassed("level23") && !progress.IsLevelPassed("level68") && !progress.IsLevelPassed("level117")) return;
+        DialogsManager.Show(GUIElements.RecommendPanel);
+    }
+
+    public void OnSiteClick() => Device.OpenUrl(GameSettings.SiteURL);
+    public void OnFbClick() => Device.OpenUrl(GameSettings.FacebookURL);
+    public void OnTwitterClick() => Device.OpenUrl(GameSettings.TwitterURL);
+
+    public void EndLevelDebug() => GameMaster.Instance?.StartWin();
+
+    /// <summary>The level's number within its campaign: 100 is the 28th of its campaign, 230 the 7th.</summary>
+    public static int NumberInCampaign(int levelIndex)
+    {
+        int n = levelIndex;
+        if (n > GameSettings.AliensLastLevel) n -= GameSettings.AliensLastLevel;
+        if (n > GameSettings.MutationsLastLevel) n -= GameSettings.MutationsLastLevel;
+        else if (n > GameSettings.BiowallsLastLevel) n -= GameSettings.BiowallsLastLevel;
+        else if (n > GameSettings.OriginalLastLevel) n -= GameSettings.OriginalLastLevel;
+        return n;
+    }
+
+    public void ShowTooltip(MenuSphere sphere, float radius)
+    {
+        if (_showEvolutionOnLoad || Tooltip == null) return;
+        Tooltip.Show(NumberInCampaign(sphere.LevelIndex), Vector2.Zero, true);
+        MoveTooltip(sphere, radius);
+    }
+
+    public void MoveTooltip(MenuSphere sphere, float radius)
+    {
+        if (Tooltip == null || !Tooltip.IsShown) return;
+        float r = radius * 0.7f;
+        _tooltipOffset = new Vector3(r, r, r);
+        var p = NGUIHelper.WorldToRootSpace(sphere.Transform.Position + _tooltipOffset, sphere.GameObject.Layer);
+        if (p is { } at) Tooltip.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
+    }
+
+    public void HideTooltip() => Tooltip?.Hide();
+
+    private void OnLevelSelected(MenuSphere sphere, string levelName)
+    {
+        StartTutorSphere?.SetActive(false);
+        foreach (var line in SphereLines) line.StopScroll();
+        Hide();
+        if (Title?.GetComponent<TweenAlpha>() is { } fade)
+        {
+            fade.Enabled = true;
+            fade.PlayReverse();
+        }
+    }
+
+    /// <summary>Five seconds into a battle: the full tutorial for a new player, or the one-off tip of certain levels.</summary>
+    private IEnumerator TutorialPrompt()
+    {
+        yield return Wait.Seconds(5f);
+        var progress = UserSettings.Instance;
+        if (!progress.TutorShown)
+        {
+            if (HasPanel(GUIElements.MobileIngameTutorialPanel)) DialogsManager.Show(GUIElements.MobileIngameTutorialPanel);
+            yield break;
+        }
+        int slot = Utils.GetLevelIdx() switch
+        {
+            2 => 4, 5 => 0, 12 => 1, 18 => 2, 23 => 3, 124 => 8, 126 => 6, 129 => 7, 130 => 5,
+            _ => -1,
+        };
+        if (slot < 0 || slot >= progress.SingleTutorShown.Length || progress.SingleTutorShown[slot]) yield break;
+        // The tip is marked as seen only when its panel can be shown.
+        if (!HasPanel(GUIElements.IngameTutorialPanel)) yield break;
+        progress.SingleTutorShown[slot] = true;
+        DialogsManager.Show(GUIElements.IngameTutorialPanel)?.GetComponent<ISingleTutorial>()?.ShowSingle(slot + 1);
+    }
+
+    private static bool HasPanel(GUIElements gui) => Resources.Load<Template>(BaseDialogManager.PathPrefix + gui) != null;
+}

@@ -1,0 +1,155 @@
+using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.Tweening;
+
+namespace Tarnavel.UI;
+
+/// <summary>
+/// A level on the map: an organism carrying the level's number. It is locked, open or passed, shows the look of
+/// its state, scrolls with its line of the map and answers taps and the pointer's hover.
+/// </summary>
+public class MenuSphere : BaseObject
+{
+    public Sphere? sphere;
+    public int LevelIndex;
+    public bool Active;
+    public bool Passed;
+    public bool PassedGroup;
+    public Sprite? ActiveSprite;
+    public Sprite? ActiveSphereSprite;
+    public Sprite? PassedSprite;
+    public Sprite? PassedGroupSprite;
+    public MenuSphere? BasicSphere;
+
+    /// <summary>Shown over a level that is not open (its lock).</summary>
+    public SceneObject? LockMark;
+
+    public bool _mouseOver;
+    public static float ScrollDuration = 1f;
+    public TweenPosition? _scrollTween;
+    public static readonly TweenSettings SharedConfig = new(Ease.BackOut);
+    public Vector3 _scrollTargetPos;
+    public float _initialY;
+    public float YOffset = 89f;
+    public ParticleEffect? _tail;
+
+    private float _scrollDuration = ScrollDuration;
+
+    static MenuSphere() => GameLoop.RegisterFullReset(() => ScrollDuration = 1f);
+
+    /// <summary>The scene name of the level.</summary>
+    public string LevelName => "level" + LevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>What the map shows: locked, open or passed.</summary>
+    public string State => Passed && Active ? "passed" : Active ? "open" : "locked";
+
+    public void Initialize()
+    {
+        _scrollTargetPos = CachedTransform.Position;
+        _initialY = _scrollTargetPos.Y;
+        Prepare();
+    }
+
+    /// <summary>Applies the look of the state and builds the scroll tween.</summary>
+    public void Prepare()
+    {
+        sphere ??= GetComponent<Sphere>();
+        var body = sphere?.SphereRenderer;
+        var back = sphere?.BackRenderer;
+        Sprite? look = PassedGroup ? PassedGroupSprite : Passed ? PassedSprite : Active ? ActiveSphereSprite : null;
+        if (look != null || PassedGroup || Passed || Active)
+        {
+            if (body != null && look != null) body.Sprite = look;
+            if (back != null && ActiveSprite != null) { back.Sprite = ActiveSprite; back.Alpha = 1f; }
+        }
+        LockMark?.SetActive(!Active);
+
+        if (_scrollTween != null) _scrollTween.Kill();
+        var tween = SharedConfig.ApplyTo(new TweenPosition());
+        tween.WorldSpace = true;
+        tween.Duration = _scrollDuration;
+        tween.From = tween.To = CachedTransform.Position;
+        tween.OnFinished.Add(HideTail);
+        GameObject.AddComponent(tween);
+        tween.Pause();
+        _scrollTween = tween;
+    }
+
+    /// <summary>A tap on the level: an open level is chosen (with its sound) while the map takes input.</summary>
+    public void OnTap()
+    {
+        if (!MenuManager.InputEnabled || !Active) return;
+        // A level that cannot be built leaves the player on the map with the reason.
+        string? problem = MenuManager.LevelProblem?.Invoke(LevelName);
+        if (problem != null)
+        {
+            MenuMessage.Show(problem);
+            return;
+        }
+        SoundPlayer.PlayNamed("SphereMenuSelection");
+        SignalProvider.OnLevelSelected.Dispatch(this, LevelName);
+    }
+
+    /// <summary>Moves the level by an offset, kept between its start height and <see cref="YOffset"/> above it, with its line's tween.</summary>
+    public void Scroll(Vector3 worldOffset)
+    {
+        ShowTail();
+        _scrollTargetPos += worldOffset;
+        _scrollTargetPos.Y = Math.Clamp(_scrollTargetPos.Y, _initialY, _initialY + YOffset);
+        if (_scrollTween == null || !_scrollTween.Exists) return;
+        _scrollTween.From = CachedTransform.Position;
+        _scrollTween.To = _scrollTargetPos;
+        _scrollTween.Duration = _scrollDuration;
+        _scrollTween.Delay = 0f;
+        _scrollTween.ResetToBeginning();
+        _scrollTween.PlayForward();
+    }
+
+    public void StopScroll() => _scrollTween?.Pause();
+
+    public void SetScrollDuration(float value)
+    {
+        _scrollDuration = value;
+        if (_scrollTween != null) _scrollTween.Duration = value;
+    }
+
+    public float CurrentScrollDuration => _scrollDuration;
+
+    public void ShowTail()
+    {
+        if (_tail != null && _tail.Exists && !_tail.IsPlaying) _tail.Play();
+    }
+
+    public void HideTail()
+    {
+        if (_tail != null && _tail.Exists) _tail.Stop();
+    }
+
+    public void AddTail(Template? template)
+    {
+        if (template == null) return;
+        var o = SceneManager.Instantiate(template, CachedTransform);
+        o.Transform.LocalPosition = Vector3.Zero;
+        o.SetActive(true);
+        _tail = o.GetComponent<ParticleEffect>() ?? o.GetComponentInChildren<ParticleEffect>(true);
+        if (_tail == null) return;
+        _tail.PlayOnAwake = false;
+        _tail.Stop();
+    }
+
+    /// <summary>The radius handed to the hover signals: the body picture's scale.</summary>
+    public float HoverRadius => sphere?.SphereRenderer?.Transform.LocalScale.X ?? CachedTransform.LocalScale.X;
+
+    public void OnMouseEnter()
+    {
+        SignalProvider.OnMenuSphereMouseEnter.Dispatch(this, HoverRadius);
+        _mouseOver = true;
+    }
+
+    public void OnMouseOver() => SignalProvider.OnMenuSphereMouseOver.Dispatch(this, HoverRadius);
+
+    public void OnMouseExit()
+    {
+        _mouseOver = false;
+        SignalProvider.OnMenuSphereMouseExit.Dispatch();
+    }
+}

@@ -1,0 +1,222 @@
+using Tarnavel.Platform;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Input;
+using Tarnavel.Platform.Rendering;
+using Tarnavel.UI;
+
+namespace Tarnavel.Game.Tests;
+
+public class DialogTests : MenuFixture
+{
+    private GameMaster Battle()
+    {
+        RegisterLevels(2);
+        SceneManager.LoadScene("level2");
+        Frames(3);
+        return GameMaster.Instance!;
+    }
+
+    [Fact]
+    public void A_menu_opens_one_sub_dialog_at_a_time_level_with_the_button_that_asked()
+    {
+        var panel = LoadMenu();
+        panel.OnPausePress();
+        var settings = panel.SettingsDialog!;
+        Frames(2);
+        settings.OnOptionsClick();
+        var options = settings.CurrentDialog!;
+        Assert.IsType<ComingNextFolded>(options);
+        Assert.Equal(MenuStyle.SelectedOption, settings.OptionsBtn!.NormalSprite);
+
+        settings.OnExitClick();
+        var question = Assert.IsType<YesNoDialog>(settings.CurrentDialog);
+        Assert.Equal(MenuStyle.MenuButton, settings.OptionsBtn.NormalSprite);
+        Assert.Equal(MenuStyle.SelectedOption, settings.ExitBtn!.NormalSprite);
+        Assert.Same(settings.ExitBtn, settings.CurrentSelected);
+        Assert.Equal(settings.ExitBtn.Transform.Position.Y, question.Container!.Position.Y, 4);
+        RealSeconds(0.5f);
+        Assert.False(options.Exists, "the options panel folded away and is gone");
+        Assert.True(question.Exists);
+        Assert.Single(SceneManager.FindObjectsOfType<FoldedDialog>());
+    }
+
+    [Fact]
+    public void Escape_in_the_menu_asks_whether_to_leave_and_only_when_nothing_else_is_up()
+    {
+        var panel = LoadMenu();
+        Press(KeyCode.Escape);
+        Assert.Equal("SettingsDialog", OpenDialog());
+        var question = Assert.IsType<YesNoDialog>(panel.SettingsDialog!.CurrentDialog);
+        Assert.False(MenuManager.InputEnabled);
+        Device.ResetQuit();
+        question.OnYesPressed();
+        Assert.True(Device.QuitRequested);
+        Device.ResetQuit();
+
+        // Escape closes the open menu and its question; the map takes input again once it is out.
+        Press(KeyCode.Escape);
+        RealSeconds(0.6f);
+        Assert.Null(OpenDialog());
+        Assert.True(MenuManager.InputEnabled);
+        Assert.True(panel.IsVisible);
+
+        // With input off (a level being chosen, say) Escape opens nothing.
+        MenuManager.InputEnabled = false;
+        Press(KeyCode.Escape);
+        Assert.Null(OpenDialog());
+    }
+
+    [Fact]
+    public void The_pause_dialog_freezes_time_and_closing_it_restores_normal_speed()
+    {
+        Battle();
+        var panel = MainPanelView.Instance!;
+        Press(KeyCode.Escape);
+        Assert.Equal("PauseDialog", OpenDialog());
+        Assert.False(MenuManager.InputEnabled);
+        Assert.False(MouseController.InputEnabled);
+        RealSeconds(1f);
+        Assert.True(Utils.IsPaused());
+        float gameTime = Time.GameTime;
+        RealSeconds(0.5f);
+        Assert.Equal(gameTime, Time.GameTime);
+
+        // Escape closes it and leaves the pause button as it is; time runs normally again.
+        panel.MobileMenuBtnGO!.SetActive(false);
+        Press(KeyCode.Escape);
+        RealSeconds(1.5f);
+        Assert.Null(OpenDialog());
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(MenuManager.InputEnabled);
+        Assert.False(panel.MobileMenuBtnGO.ActiveSelf);
+
+        // Resume also brings the pause button back.
+        panel.OnPausePress();
+        panel.PauseDialog!.Resume();
+        Assert.True(panel.MobileMenuBtnGO.ActiveSelf);
+    }
+
+    [Fact]
+    public void Restart_asks_first_yes_reloads_the_same_level_and_no_only_closes_the_question()
+    {
+        var gm = Battle();
+        var panel = MainPanelView.Instance!;
+        var pause = panel.PauseDialog!;
+        panel.OnPausePress();
+        pause.Restart();
+        var question = Assert.IsType<YesNoDialog>(pause.CurrentDialog);
+        question.OnNoPressed();
+        RealSeconds(0.5f);
+        Assert.Same(gm, GameMaster.Instance);
+        Assert.Equal("PauseDialog", OpenDialog());
+
+        pause.Restart();
+        Assert.IsType<YesNoDialog>(pause.CurrentDialog).OnYesPressed();
+        Frames(2);
+        Assert.Equal("level2", SceneManager.ActiveSceneName);
+        Assert.NotSame(gm, GameMaster.Instance);
+    }
+
+    [Fact]
+    public void Leaving_the_battle_from_the_pause_dialog_returns_to_the_map()
+    {
+        Battle();
+        var pause = MainPanelView.Instance!.PauseDialog!;
+        MainPanelView.Instance.OnPausePress();
+        pause.OnExitClick();
+        Assert.IsType<YesNoDialog>(pause.CurrentDialog).OnYesPressed();
+        Frames(3);
+        Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
+        Assert.True(MenuManager.InputEnabled);
+        RealSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_missing_panel_is_logged_and_gives_nothing()
+    {
+        LoadMenu();
+        MenuPanels.Unregister();
+        using var log = Log.Capture();
+        Assert.Null(DialogsManager.Show(GUIElements.YesNoPanel));
+        Assert.Contains("Can't load gui element Prefabs/UI/YesNoPanel", log.Entries.Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Declining_the_reset_keeps_the_progress_and_confirming_it_loads_the_menu_with_a_fresh_one()
+    {
+        Pass(1, 2);
+        UserSettings.Instance.Save();
+        LoadMenu();
+        var reset = DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)!;
+        reset.Show();
+        reset.NoBtn!.Click();
+        RealSeconds(0.5f);
+        Assert.False(reset.Exists);
+        Assert.True(UserSettings.Instance.IsLevelPassed("level2"));
+
+        reset = DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)!;
+        reset.Show();
+        reset.YesBtn!.Click();
+        Frames(3);
+        Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
+        Assert.False(UserSettings.Instance.IsLevelPassed("level1"));
+        Assert.False(Level(2).Active);
+    }
+
+    [Fact]
+    public void The_sandbox_dialog_shows_the_record_and_back_brings_the_map_back()
+    {
+        UserSettings.Instance.PoolWins = 4;
+        UserSettings.Instance.PoolLoses = 2;
+        var panel = LoadMenu();
+        panel.ShowPool();
+        var pool = panel.PoolDialog!.GetComponent<PoolDialog>()!;
+        Assert.Equal("4", pool.WinsLabel!.Text);
+        Assert.Equal("2", pool.LosesLabel!.Text);
+        // No sandbox scene in this build: the play button is off and says why.
+        Assert.False(pool.SphereBtn!.IsEnabled);
+        Assert.True(pool.UnavailableNote!.GameObject.ActiveSelf);
+        Assert.All(panel.LevelPages, p => Assert.False(p.Page!.ActiveSelf));
+        Press(KeyCode.Escape);
+        RealSeconds(0.6f);
+        Assert.False(pool.Exists);
+        Assert.True(panel.LevelPages[0].Page!.ActiveSelf);
+        Assert.True(panel.IsVisible);
+    }
+
+    [Fact]
+    public void The_recommend_dialog_marks_itself_shown_as_soon_as_it_opens()
+    {
+        Pass(23);
+        var panel = LoadMenu();
+        Frames(2);
+        Assert.Equal("RateDialog", OpenDialog());
+        Assert.True(UserSettings.Load().RateDialogShown);
+        var opened = 0;
+        RateDialog.OpenRecommend = () => opened++;
+        SceneManager.FindObjectOfType<RateDialog>()!.OnRateClick();
+        RealSeconds(1f);
+        Assert.Equal(1, opened);
+        Assert.Null(OpenDialog());
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(panel.IsVisible);
+        LoadMenu();
+        Assert.Null(OpenDialog());
+    }
+
+    [Fact]
+    public void The_end_of_a_battle_offers_the_next_level_a_retry_and_the_menu()
+    {
+        var gm = Battle();
+        gm.StartWin();
+        RealSeconds(gm.WinTime + 1f);
+        var end = SceneManager.FindObjectOfType<LevelEndPanel>()!;
+        Assert.Equal(LevelResult.Victory, end.Result);
+        Assert.Equal("LevelEndPanel", OpenDialog());
+        Assert.False(end.NextBtn!.GameObject.ActiveSelf, "level 2 is the last registered scene");
+        end.MenuBtn!.Click();
+        Frames(2);
+        Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
+    }
+}
