@@ -5,7 +5,7 @@ using System.Text;
 namespace Tarnavel.Desktop.Drawing;
 
 /// <summary>
-/// Which characters a TrueType font has glyphs for, read from its character map, so that the interface only
+/// Which characters TrueType fonts have glyphs for, read from their character maps, so that the interface only
 /// offers languages whose letters the window can draw.
 /// </summary>
 public sealed class FontCoverage
@@ -13,13 +13,19 @@ public sealed class FontCoverage
     private readonly List<(uint First, uint Last)> _ranges = new();
     private readonly ConcurrentDictionary<string, bool> _languages = new(StringComparer.OrdinalIgnoreCase);
 
-    public FontCoverage(byte[] ttf)
+    public FontCoverage(byte[] ttf) : this(new[] { ttf }) { }
+
+    /// <summary>The characters of several fonts drawn as one (each glyph from the first font that has it).</summary>
+    public FontCoverage(IEnumerable<byte[]> fonts)
     {
-        try { Read(ttf); }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
+        foreach (var ttf in fonts)
         {
-            Log.Warning("The font's character map could not be read; every language is offered.");
-            _ranges.Add((0, 0x10FFFF));
+            try { Read(ttf); }
+            catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
+            {
+                Log.Warning("A font's character map could not be read; every language is offered.");
+                _ranges.Add((0, 0x10FFFF));
+            }
         }
     }
 
@@ -33,14 +39,17 @@ public sealed class FontCoverage
     }
 
     /// <summary>Whether every letter of a text is in the font (spaces and control characters aside).</summary>
-    public bool Covers(string text)
+    public bool Covers(string text) => FirstMissing(text) == null;
+
+    /// <summary>The first letter of a text the font lacks (spaces and control characters aside), or null.</summary>
+    public Rune? FirstMissing(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             if (Rune.IsWhiteSpace(rune) || Rune.IsControl(rune)) continue;
-            if (!Has(rune.Value)) return false;
+            if (!Has(rune.Value)) return rune;
         }
-        return true;
+        return null;
     }
 
     /// <summary>Whether the language's texts (data/locale/NAME.json beside the program) can be drawn; true when there are none.</summary>
