@@ -59,7 +59,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
         };
         var (w, h) = options.Size ?? (1280, 720);
-        bool full = !options.Windowed && options.Size == null && options.Frames == null && !options.Bench;
+        // The player's full-screen choice from the options holds unless the command line asks for a window.
+        bool full = !options.Windowed && options.Size == null && options.Frames == null && !options.Bench && UserSettings.Instance.FullscreenMode;
         _graphics.IsFullScreen = full;
         if (full)
         {
