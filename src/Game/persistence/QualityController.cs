@@ -38,7 +38,8 @@ public class QualityController : Component
     /// <summary>Finds the backdrop and the grass decorations (not those that carry a trigger spawner, which are part of play).</summary>
     public void CollectTargets()
     {
-        _backgroundManager = SceneManager.FindObjectOfType<SimpleBackgroundManager>(true)?.GameObject;
+        // The background manager removes itself once it starts; its object, the backdrop, stays the target.
+        _backgroundManager = SceneManager.FindObjectOfType<SimpleBackgroundManager>(true)?.GameObject ?? _backgroundManager;
         _grass = SceneManager.AllObjects()
             .Where(o => o.ActiveInHierarchy && o.Name.Contains("Grass", StringComparison.Ordinal) && !HasTriggerSpawner(o))
             .ToArray();
