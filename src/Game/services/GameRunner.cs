@@ -42,7 +42,20 @@ public static class GameRunner
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
         // A headless battle has no menus; the window starts at the start screen and goes through them.
-        if (!options.Simulate) UI.MenuContent.Register();
+        if (!options.Simulate)
+        {
+            UI.MenuContent.Register();
+            StartLocalizer();
+        }
+    }
+
+    /// <summary>The interface language for the whole run: chosen from the system's on the very first start, stored, and applied.</summary>
+    public static void StartLocalizer()
+    {
+        if (SceneManager.FindObjectOfType<Localizer>(true) != null) return;
+        var o = new SceneObject("Localizer");
+        SceneManager.DontDestroyOnLoad(o);
+        o.AddComponent<Localizer>();
     }
 
     /// <summary>
