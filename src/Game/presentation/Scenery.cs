@@ -59,11 +59,12 @@ public static class Scenery
         var root = Root();
         var clouds = root.CreateChild("Clouds");
         var waves = clouds.AddComponent<SmallBackgroundManager>();
-        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.5f, life: 16f, peak: 0.3f);
-        waves.SpawnTime = 8f;
-        waves.SpawnCount = 9;
-        waves.XSize = halfSize.X * 0.8f;
-        waves.YSize = halfSize.Y * 0.8f;
+        // Few and moderate clouds: each is drawn over everything beneath it, and the field must stay cheap to draw.
+        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.38f, life: 16f, peak: 0.3f);
+        waves.SpawnTime = 10f;
+        waves.SpawnCount = 4;
+        waves.XSize = halfSize.X * 0.9f;
+        waves.YSize = halfSize.Y * 0.9f;
         AddGrass(look, halfSize);
         // The controller was made first; now that the backdrop stands it looks for it again.
         QualityController.Instance?.CollectTargets();

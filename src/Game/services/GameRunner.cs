@@ -42,14 +42,13 @@ public static class GameRunner
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
         // A headless battle has no menus; the window starts at the start screen and goes through them.
-        if (!options.Simulate)
-        {
-            UI.MenuContent.Register();
-            StartLocalizer();
-        }
+        if (!options.Simulate) UI.MenuContent.Register();
     }
 
-    /// <summary>The interface language for the whole run: chosen from the system's on the very first start, stored, and applied.</summary>
+    /// <summary>
+    /// The interface language for the whole run, once the first scene is on its way: chosen from the system's on
+    /// the very first start, stored, and applied.
+    /// </summary>
     public static void StartLocalizer()
     {
         if (SceneManager.FindObjectOfType<Localizer>(true) != null) return;
@@ -84,7 +83,9 @@ public static class GameRunner
             Console.Error.WriteLine(UnknownScene(name));
             return false;
         }
-        return SceneManager.LoadScene(name);
+        if (!SceneManager.LoadScene(name)) return false;
+        StartLocalizer();
+        return true;
     }
 
     /// <summary>The message for a scene name nothing is registered under: it names the scenes there are.</summary>
