@@ -60,11 +60,13 @@ public static class Scenery
         var clouds = root.CreateChild("Clouds");
         var waves = clouds.AddComponent<SmallBackgroundManager>();
         // Few and moderate clouds: each is drawn over everything beneath it, and the field must stay cheap to draw.
-        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.38f, life: 16f, peak: 0.3f);
+        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.38f, life: 16f, peak: 0.22f);
         waves.SpawnTime = 10f;
         waves.SpawnCount = 4;
-        waves.XSize = halfSize.X * 0.9f;
-        waves.YSize = halfSize.Y * 0.9f;
+        // The 2 × 2 grid with its jitter reaches 1.5 sizes either side of its middle: keep it inside the field.
+        waves.XSize = halfSize.X * 0.6f;
+        waves.YSize = halfSize.Y * 0.6f;
+        Centre(waves);
         AddGrass(look, halfSize);
         // The controller was made first; now that the backdrop stands it looks for it again.
         QualityController.Instance?.CollectTargets();
@@ -93,12 +95,21 @@ public static class Scenery
         waves.SpawnCount = 9;
         waves.XSize = halfSize.X;
         waves.YSize = halfSize.Y;
+        Centre(waves);
         var pulses = root.CreateChild("Pulses");
         var pulse = pulses.AddComponent<BackgroundManager>();
         pulse.BackgroundElement = PulseElement(look, MathF.Min(halfSize.X, halfSize.Y));
         pulse.SpawnTime = 4.5f;
         for (int i = 0; i < 4; i++) AddMote(root, look, halfSize, i);
         return root;
+    }
+
+    /// <summary>A wave's grid starts at the manager's corner side; shift the manager so the grid sits around the middle.</summary>
+    private static void Centre(SmallBackgroundManager waves)
+    {
+        int count = Math.Max(1, (int)MathF.Sqrt(waves.SpawnCount));
+        var p = waves.Transform.LocalPosition;
+        waves.Transform.LocalPosition = new Vector3(p.X + waves.XSize / count, p.Y + waves.YSize / count, p.Z);
     }
 
     private static SceneObject Root()

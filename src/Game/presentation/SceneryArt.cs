@@ -8,7 +8,7 @@ public static class SceneryArt
     public const string RibbonName = "Scenery_Ribbon";
 
     public static string CloudName(Scenery.Look look, bool second) => Ensure($"Scenery_{look.Name}_Cloud{(second ? "B" : "A")}", () =>
-        SpriteRecipes.Cloud(Dim(second ? look.CloudB : look.CloudA, 0.55f), Dim(second ? look.CloudB : look.CloudA, 0.9f), 0.45f, 0.6f, second ? 11 : 5), 256);
+        SpriteRecipes.Cloud(Dim(second ? look.CloudB : look.CloudA, 0.8f), Dim(second ? look.CloudB : look.CloudA, 1f), 0.4f, 0.3f, second ? 11 : 5), 256);
 
     public static string PulseName(Scenery.Look look) => Ensure($"Scenery_{look.Name}_Pulse", () => SpriteRecipes.Ring(look.Pulse, 0.05f, 0, 0.9f), 256);
 
