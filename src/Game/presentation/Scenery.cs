@@ -60,8 +60,9 @@ public static class Scenery
         var clouds = root.CreateChild("Clouds");
         var waves = clouds.AddComponent<SmallBackgroundManager>();
         // Few and moderate clouds: each is drawn over everything beneath it, and the field must stay cheap to draw.
-        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.38f, life: 16f, peak: 0.22f);
-        waves.SpawnTime = 10f;
+        // A wave comes as the one before it has faded, so no more than four clouds are ever drawn at once.
+        waves.BackgroundElement = CloudElement(() => look, scale: MathF.Max(halfSize.X, halfSize.Y) * 0.34f, life: 16f, peak: 0.22f);
+        waves.SpawnTime = 16f;
         waves.SpawnCount = 4;
         // The 2 × 2 grid with its jitter reaches 1.5 sizes either side of its middle: keep it inside the field.
         waves.XSize = halfSize.X * 0.6f;
