@@ -141,7 +141,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_frame == 1) _firstFrameAt = start;
         ApplyScreenRequests();
         // A cursor drawn by the game replaces the system's.
-        IsMouseVisible = Screen.Cursor == null;
+        IsMouseVisible = Screen.Cursor == null && !Screen.CursorHidden;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         if (_script != null && !_options.ThroughWindow)
         {

@@ -22,6 +22,7 @@ public static class DevScenes
     {
         if (name == null) return false;
         if (SceneManager.IndexOf(name) >= 0) return true;
+        if (DevDialogs.TryRegister(name)) return true;
         if (name == ArtScene)
         {
             DevArt.Register();

@@ -219,7 +219,7 @@ public sealed class ScreenDrawer : IDisposable
     private void DrawCursor(int height)
     {
         var cursor = Screen.Cursor;
-        if (cursor == null || !InputState.PointerPresent) return;
+        if (cursor == null || !InputState.PointerPresent || Screen.CursorHidden) return;
         var e = Entry(cursor);
         var pos = InputState.PointerPosition;
         var topLeft = new NVector2(pos.X, height - pos.Y) - Screen.CursorHotspot;

@@ -10,16 +10,13 @@ public class ConfirmDialogView : Component
     public Action? OnAccept;
     public Action? OnDecline;
 
-    private bool _wired;
-
     protected override void Awake() => Wire();
 
+    // Wired when made, and again when shown in case the buttons were given after that; each at most once.
     private void Wire()
     {
-        if (_wired) return;
-        _wired = true;
-        AcceptBtn?.ClickList.Add(OnAcceptPress);
-        DeclineBtn?.ClickList.Add(OnDeclinePress);
+        if (AcceptBtn != null && !AcceptBtn.ClickList.Contains(OnAcceptPress)) AcceptBtn.ClickList.Add(OnAcceptPress);
+        if (DeclineBtn != null && !DeclineBtn.ClickList.Contains(OnDeclinePress)) DeclineBtn.ClickList.Add(OnDeclinePress);
     }
 
     public void Show(Action? onAccept, Action? onDecline)

@@ -13,6 +13,9 @@ public class LevelEndPanel : BaseMenu, IEndLevelDialog, IGameEndDialog
     public UIButton? RestartBtn;
     public UIButton? MenuBtn;
 
+    public float ButtonsTop = -6f;
+    public float ButtonStep = 62f;
+
     public LevelResult Result { get; private set; }
 
     public void Show(LevelResult result)
@@ -27,6 +30,17 @@ public class LevelEndPanel : BaseMenu, IEndLevelDialog, IGameEndDialog
         RestartBtn?.ClickList.Set(OnRestart);
         MenuBtn?.ClickList.Set(OnMenu);
         if (NextBtn != null) NextBtn.GameObject.SetActive(result == LevelResult.Victory && !Utils.IsFinalLevel());
+        // The buttons on show stand one under the other from the top of their column.
+        var buttons = new[] { NextBtn, RestartBtn, MenuBtn };
+        int shown = buttons.Count(b => b != null && b.GameObject.ActiveSelf);
+        float y = ButtonsTop - (buttons.Length - shown) * ButtonStep / 2f;
+        foreach (var b in buttons)
+        {
+            if (b == null || !b.GameObject.ActiveSelf) continue;
+            var p = b.Transform.LocalPosition;
+            b.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+            y -= ButtonStep;
+        }
         MainPanelView.Instance?.Hide();
         OnShow();
     }

@@ -247,10 +247,15 @@ public class MainPanelView : Component
         SetColor(LevelPages[idx].Btn, _activeBtnColor);
     }
 
+    /// <summary>The current view's button shows the active colour and a lit face, the others are dimmed.</summary>
     private static void SetColor(UIButton? button, Vector4 color)
     {
         if (button == null) return;
+        bool active = color.W >= 1f;
         button.DefaultColor = color;
+        if (button.Target != null) button.Target.Alpha = color.W;
+        if (button.NormalSprite is MenuStyle.MenuButton or MenuStyle.CurrentTab)
+            button.NormalSprite = active ? MenuStyle.CurrentTab : MenuStyle.MenuButton;
         button.SetState(button.State, true);
     }
 
@@ -327,8 +332,13 @@ public class MainPanelView : Component
             Coast();
             for (int i = 0; _pageCachedPositions != null && i < LevelPages.Length && i < _pageCachedPositions.Length; i++)
                 if (LevelPages[i].Page is { } p) _pageCachedPositions[i] = p.Transform.Position.Y;
-            // The wheel over the map (not over the interface) scrolls it as well.
+            // The wheel over the map (not over the interface) scrolls it as well, and so do the arrow and page keys.
             if (InputState.Wheel != 0 && !UIInput.IsPointerOverUI) OnMouseScroll(InputState.Wheel);
+            if (MenuManager.InputEnabled)
+            {
+                if (InputState.GetKeyDown(KeyCode.UpArrow) || InputState.GetKeyDown(KeyCode.PageUp)) OnPageUp();
+                if (InputState.GetKeyDown(KeyCode.DownArrow) || InputState.GetKeyDown(KeyCode.PageDown)) OnPageDown();
+            }
             if (_showEvolutionOnLoad)
             {
                 foreach (var page in LevelPages) page.Page?.SetActive(false);
@@ -453,7 +463,7 @@ public class MainPanelView : Component
     {
         if (!Utils.IsMainMenu()) return;
         var progress = UserSettings.Instance;
-        if (progress.RateDialogShown) return;
+        if (progress.RateDialogShown || !RateDialog.CanRecommend()) return;
         if (!progress.IsLevelPassed("level23") && !progress.IsLevelPassed("level68") && !progress.IsLevelPassed("level117")) return;
         DialogsManager.Show(GUIElements.RecommendPanel);
     }

@@ -143,7 +143,27 @@ public class MenuManager : Component
             if (!IsInitialized) InitSteamProgress();
         }
         Gestures.Update();
+        FitCamera();
         UpdateHover();
+    }
+
+    /// <summary>Orthographic size of the map's view on a wide screen.</summary>
+    public const float MapViewSize = 30f;
+
+    /// <summary>The path's extent in world units (its outer levels' edges) and the interface kept clear of it at the sides, in UI units from the screen's edges.</summary>
+    public const float MapLeft = -28.5f, MapRight = 35.5f, LeftReserve = 256f, RightReserve = 76f;
+
+    /// <summary>On screens narrower than 16:9 the camera draws back so the path keeps clear of the page buttons and the rail.</summary>
+    private void FitCamera()
+    {
+        if (Chosen != null || GameCamera == null) return;
+        float aspect = GameCamera.Aspect;
+        if (aspect <= 0f) return;
+        // The path stays right of the page buttons and left of the rail; a world unit is 360 / size UI units.
+        float halfWidth = 360f * aspect;
+        float leftRoom = MathF.Max(1f, halfWidth - LeftReserve), rightRoom = MathF.Max(1f, halfWidth - RightReserve);
+        float size = MathF.Max(MapViewSize, MathF.Max(-MapLeft * 360f / leftRoom, MapRight * 360f / rightRoom));
+        GameCamera.OrthographicSize = size;
     }
 
     /// <summary>Enter, stay and leave of the pointer over the levels' colliders; nothing under the interface counts.</summary>

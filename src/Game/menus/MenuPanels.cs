@@ -11,7 +11,7 @@ namespace Tarnavel.UI;
 public static class MenuPanels
 {
     /// <summary>Where folded panels open: to the right of the menu that asked (UI units from the centre).</summary>
-    public const float FoldX = 250f;
+    public const float FoldX = 264f;
 
     public const int MenuDepth = 25;
     public const int FoldDepth = 30;
@@ -56,17 +56,16 @@ public static class MenuPanels
     {
         o.Layer = MenuWidgets.Layer;
         o.AddComponent<UIPanel>().Depth = depth;
-        if (shield)
-        {
-            var s = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-            s.Size = new Vector2(8000, 8000);
-            s.TakesInput = true;
-        }
+        if (shield) MenuWidgets.Shield(o);
         MenuWidgets.SlideAndFade(o, slideFrom);
     }
 
-    private static UILabel Title(SceneObject parent, string key, float width, float y, int depth) =>
-        MenuWidgets.Label(parent, "Title", key, 30, new Vector2(width, 42), depth, new Vector2(0, y)).Let2(l => l.Color = MenuStyle.TitleColor);
+    private static UILabel Title(SceneObject parent, string key, float width, float y, int depth)
+    {
+        var l = MenuWidgets.Label(parent, "Title", key, 30, new Vector2(width, 42), depth, new Vector2(0, y));
+        l.Color = MenuStyle.TitleColor;
+        return l;
+    }
 
     private static UILabel Text(SceneObject parent, string key, float width, float height, float y, int depth)
     {
@@ -95,15 +94,15 @@ public static class MenuPanels
         var dialog = o.AddComponent<ComingNextFolded>();
         var c = MenuWidgets.Node(o, "Container", new Vector2(FoldX, 0));
         dialog.Container = c.Transform;
-        float h = withReset ? 250 : 196;
+        float h = withReset ? 290 : 210;
         var panel = MenuWidgets.Panel(c, "Panel", new Vector2(380, h), 0, new Vector2(0, lift));
         var p = panel.GameObject;
         Title(p, titleKey, 330, h / 2f - 34, 2);
-        Badge(p, new Vector2(0, h / 2f - 66));
-        Text(p, textKey, 330, 54, withReset ? 10 : -2, 2);
+        Badge(p, new Vector2(0, h / 2f - 68));
+        Text(p, textKey, 330, 50, h / 2f - 114, 2);
         if (withReset)
         {
-            var reset = MenuWidgets.Button(p, "Reset", "ResetProgress", new Vector2(230, 46), 2, new Vector2(0, -54), MenuStyle.Kind.Danger, MenuStyle.IconRestart, 19);
+            var reset = MenuWidgets.Button(p, "Reset", "ResetProgress", new Vector2(240, 46), 2, new Vector2(0, -h / 2f + 92), MenuStyle.Kind.Danger, MenuStyle.IconRestart, 19);
             dialog.ResetBtn = reset;
         }
         dialog.CloseBtn = MenuWidgets.Button(p, "Close", "Close", new Vector2(150, 44), 2, new Vector2(0, -h / 2f + 34), MenuStyle.Kind.Plain, null, 19);
@@ -187,11 +186,5 @@ public static class MenuPanels
         dialog.NextBtn = MenuWidgets.Button(p, "Next", "NextLabel", new Vector2(280, 52), 2, new Vector2(0, -6), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
         dialog.RestartBtn = MenuWidgets.Button(p, "Restart", "RestartLabel", new Vector2(280, 52), 2, new Vector2(0, -68), MenuStyle.Kind.Plain, MenuStyle.IconRestart);
         dialog.MenuBtn = MenuWidgets.Button(p, "Menu", "MainMenu", new Vector2(280, 52), 2, new Vector2(0, -130), MenuStyle.Kind.Plain, MenuStyle.IconUp);
-    }
-
-    private static UILabel Let2(this UILabel l, Action<UILabel> a)
-    {
-        a(l);
-        return l;
     }
 }

@@ -21,7 +21,6 @@ public static class MenuScenes
         SceneBuilder.AddSoundPlayer();
         SceneBuilder.AddMusic();
         CampaignLook.Register();
-        SpriteBook.All.ToString();
         // A single cell breathing in the middle of the dark.
         var cell = new SceneObject("Intro cell");
         var glow = cell.CreateChild("Glow").AddComponent<SpriteRenderer>();
@@ -45,11 +44,7 @@ public static class MenuScenes
         var title = MenuWidgets.Label(ui.Controls, "Title", null, 72, new Vector2(900, 90), 2, new Vector2(0, -230), "Tarnavel");
         title.Color = MenuStyle.TitleColor;
         title.Effect = UILabelEffect.Outline;
-        var fade = title.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 0f;
-        fade.To = 1f;
-        fade.Duration = 1.2f;
-        fade.IgnoreTimeScale = true;
+        MenuWidgets.FadeIn(title.GameObject, 1.2f, play: true);
         title.Alpha = 0f;
 
         var screenObject = new SceneObject("Start screen");
@@ -59,7 +54,7 @@ public static class MenuScenes
         start.Intro = Resources.Load<AudioClip>("Sounds/startLevel");
         // The animation's end, or any key or click, goes on.
         screenObject.AddComponent<IntroEnd>().Seconds = IntroSeconds;
-        _ = cam;
+        cam.BackdropTile = 48f;
     }
 
     public static void BuildLoading()
@@ -147,6 +142,13 @@ public static class MenuScenes
         lockMark.SortingOrder = 2;
         lockMark.Color = new Vector4(0.75f, 0.8f, 0.88f, 0.8f);
         lockMark.Size = new Vector2(1.9f);
+        var check = o.CreateChild("Passed", new Vector3(1.9f, -1.9f, 0)).AddComponent<SpriteRenderer>();
+        check.SpriteName = MenuStyle.IconCheck;
+        check.SortingLayer = SortingLayers.Organisms;
+        check.SortingOrder = 3;
+        check.Color = MenuStyle.GoldColor;
+        check.Size = new Vector2(1.7f);
+        check.GameObject.SetActive(false);
         var sphere = o.AddComponent<Sphere>();
         sphere.Enabled = false;
         sphere.SphereRenderer = body;
@@ -155,6 +157,7 @@ public static class MenuScenes
         s.sphere = sphere;
         s.LevelIndex = n;
         s.LockMark = lockMark.GameObject;
+        s.PassedMark = check.GameObject;
         s.ActiveSprite = SpriteCatalog.Get(CampaignLook.Glow(campaign));
         s.ActiveSphereSprite = SpriteCatalog.Get(CampaignLook.Open(campaign));
         s.PassedSprite = SpriteCatalog.Get(CampaignLook.Passed(campaign));

@@ -23,16 +23,24 @@ public class MenuSphere : BaseObject
     /// <summary>Shown over a level that is not open (its lock).</summary>
     public SceneObject? LockMark;
 
+    /// <summary>Shown over a passed level (its check mark).</summary>
+    public SceneObject? PassedMark;
+
     public bool _mouseOver;
     public static float ScrollDuration = 1f;
     public TweenPosition? _scrollTween;
     public static readonly TweenSettings SharedConfig = new(Ease.BackOut);
     public Vector3 _scrollTargetPos;
+    /// <summary>Height in the page at initialisation: the lowest the level can be scrolled to.</summary>
     public float _initialY;
     public float YOffset = 89f;
     public ParticleEffect? _tail;
 
     private float _scrollDuration = ScrollDuration;
+    private Vector3 _bodyScale;
+
+    /// <summary>How much an open level's body swells under the pointer.</summary>
+    public const float HoverSwell = 1.12f;
 
     static MenuSphere() => GameLoop.RegisterFullReset(() => ScrollDuration = 1f);
 
@@ -42,9 +50,12 @@ public class MenuSphere : BaseObject
     /// <summary>What the map shows: locked, open or passed.</summary>
     public string State => Passed && Active ? "passed" : Active ? "open" : "locked";
 
+    // Scroll places are kept in the page's space, so dragging the page and scrolling its lines add up.
     public void Initialize()
     {
-        _scrollTargetPos = CachedTransform.Position;
+        sphere ??= GetComponent<Sphere>();
+        if (sphere?.SphereRenderer is { } body && _bodyScale == Vector3.Zero) _bodyScale = body.Transform.LocalScale;
+        _scrollTargetPos = CachedTransform.LocalPosition;
         _initialY = _scrollTargetPos.Y;
         Prepare();
     }
@@ -62,12 +73,12 @@ public class MenuSphere : BaseObject
             if (back != null && ActiveSprite != null) { back.Sprite = ActiveSprite; back.Alpha = 1f; }
         }
         LockMark?.SetActive(!Active);
+        PassedMark?.SetActive(Passed);
 
         if (_scrollTween != null) _scrollTween.Kill();
         var tween = SharedConfig.ApplyTo(new TweenPosition());
-        tween.WorldSpace = true;
         tween.Duration = _scrollDuration;
-        tween.From = tween.To = CachedTransform.Position;
+        tween.From = tween.To = CachedTransform.LocalPosition;
         tween.OnFinished.Add(HideTail);
         GameObject.AddComponent(tween);
         tween.Pause();
@@ -96,7 +107,7 @@ public class MenuSphere : BaseObject
         _scrollTargetPos += worldOffset;
         _scrollTargetPos.Y = Math.Clamp(_scrollTargetPos.Y, _initialY, _initialY + YOffset);
         if (_scrollTween == null || !_scrollTween.Exists) return;
-        _scrollTween.From = CachedTransform.Position;
+        _scrollTween.From = CachedTransform.LocalPosition;
         _scrollTween.To = _scrollTargetPos;
         _scrollTween.Duration = _scrollDuration;
         _scrollTween.Delay = 0f;
@@ -143,6 +154,7 @@ public class MenuSphere : BaseObject
     {
         SignalProvider.OnMenuSphereMouseEnter.Dispatch(this, HoverRadius);
         _mouseOver = true;
+        Swell(Active ? HoverSwell : 1f);
     }
 
     public void OnMouseOver() => SignalProvider.OnMenuSphereMouseOver.Dispatch(this, HoverRadius);
@@ -151,5 +163,16 @@ public class MenuSphere : BaseObject
     {
         _mouseOver = false;
         SignalProvider.OnMenuSphereMouseExit.Dispatch();
+        Swell(1f);
+    }
+
+    /// <summary>The body grows a little under the pointer and settles back when it leaves (real time, so a paused menu still answers).</summary>
+    private void Swell(float factor)
+    {
+        var body = sphere?.SphereRenderer;
+        if (body == null || _bodyScale == Vector3.Zero) return;
+        var t = Tween.ScaleTo(body.GameObject, _bodyScale * factor, 0.12f);
+        t.Ease = Ease.QuadOut;
+        t.IgnoreTimeScale = true;
     }
 }

@@ -17,6 +17,9 @@ public static class MenuStyle
     public const string MenuButton = "MenuButton";
     public const string SelectedOption = "SelectedOption";
     public const string ButtonHover = "Menu_ButtonHover";
+
+    /// <summary>The face of the button of the page or screen on show.</summary>
+    public const string CurrentTab = "Menu_CurrentTab";
     public const string ButtonPressed = "Menu_ButtonPressed";
     public const string ButtonDisabled = "Menu_ButtonDisabled";
     public const string AccentButton = "Menu_AccentButton";
@@ -31,6 +34,7 @@ public static class MenuStyle
     public const string RoundDisabled = "Menu_RoundDisabled";
     public const string Badge = "Menu_Badge";
     public const string Divider = "Menu_Divider";
+    public const string Shade = "Menu_Shade";
     public const string Rail = "Menu_Rail";
 
     public const string IconGear = "Menu_IconGear";
@@ -91,6 +95,7 @@ public static class MenuStyle
         Sliced(Rail, 64, 256, SpriteRecipes.Panel(new Vector4(0.05f, 0.09f, 0.16f, 0.6f), new Vector4(0.5f, 0.7f, 0.95f, 0.35f), 28f, 2f), 30f);
         Face(MenuButton, Normal);
         Face(ButtonHover, Hover);
+        Sliced(CurrentTab, 160, 96, SpriteRecipes.Panel(new Vector4(0.16f, 0.36f, 0.58f, 1f), new Vector4(0.75f, 0.9f, 1f, 0.95f), 28f, 4f), ButtonBorder);
         Face(ButtonPressed, Pressed);
         Face(ButtonDisabled, Disabled);
         Face(SelectedOption, Selected);
@@ -106,6 +111,7 @@ public static class MenuStyle
         RoundFace(RoundDisabled, Disabled);
         Add(Badge, 64, 64, SpriteRecipes.Disc(new Vector4(0.93f, 0.6f, 0.18f, 1f), 0.06f, new Vector4(1f, 0.8f, 0.4f, 1f)));
         Add(Divider, 8, 8, SpriteRecipes.Solid(new Vector4(0.5f, 0.72f, 1f, 0.28f)));
+        Add(Shade, 8, 8, SpriteRecipes.Solid(new Vector4(0.01f, 0.02f, 0.04f, 1f)));
         var white = Vector4.One;
         Add(IconGear, 96, 96, SpriteRecipes.Icon(white, SpriteRecipes.IconSymbol.Gear));
         Add(IconPause, 96, 96, SpriteRecipes.Icon(white, SpriteRecipes.IconSymbol.Pause));

@@ -38,7 +38,7 @@ public class PauseDialog : BaseMenu
         var question = ShowDialog<YesNoDialog>(GUIElements.YesNoPanel);
         if (question == null || RestartBtn == null) return;
         question.Show(RestartBtn.Transform, OnRestartConfirmed, null);
-        question.Question?.Let(q => q.Key = "RestartConfirm");
+        if (question.Question != null) question.Question.Key = "RestartConfirm";
     }
 
     public void OnRestartConfirmed()
@@ -58,7 +58,7 @@ public class PauseDialog : BaseMenu
     public override void OnExitClick()
     {
         base.OnExitClick();
-        (CurrentDialog as YesNoDialog)?.Question?.Let(q => q.Key = "LeaveBattleConfirm");
+        if (CurrentDialog is YesNoDialog { Question: { } question }) question.Key = "LeaveBattleConfirm";
     }
 
     public override void OnExitConfirmed()

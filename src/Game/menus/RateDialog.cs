@@ -8,7 +8,14 @@ public class RateDialog : BaseMenu
     /// <summary>Opens the store's recommend page; the store link of the link file unless replaced.</summary>
     public static Action OpenRecommend = () => { if (LinkData.Current.Store.Length > 0) Device.OpenUrl(LinkData.Current.Store); };
 
-    static RateDialog() => GameLoop.RegisterFullReset(() => OpenRecommend = () => { if (LinkData.Current.Store.Length > 0) Device.OpenUrl(LinkData.Current.Store); });
+    /// <summary>Whether there is a page to recommend the game on; without one the dialog is never shown.</summary>
+    public static Func<bool> CanRecommend = () => LinkData.Current.Store.Length > 0;
+
+    static RateDialog() => GameLoop.RegisterFullReset(() =>
+    {
+        OpenRecommend = () => { if (LinkData.Current.Store.Length > 0) Device.OpenUrl(LinkData.Current.Store); };
+        CanRecommend = () => LinkData.Current.Store.Length > 0;
+    });
 
     protected override void Start()
     {

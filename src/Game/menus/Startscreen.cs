@@ -1,4 +1,5 @@
 using Tarnavel.Platform.Audio;
+using Tarnavel.Platform.Rendering;
 
 namespace Tarnavel.UI;
 
@@ -10,8 +11,11 @@ public class Startscreen : Component
 
     protected override void Start()
     {
+        Screen.CursorHidden = true;
         TimerManager.CreateAndStart(PlayIntro, SoundStartDelay, true);
     }
+
+    protected override void OnDestroy() => Screen.CursorHidden = false;
 
     private void PlayIntro()
     {
@@ -22,6 +26,7 @@ public class Startscreen : Component
     /// <summary>Bound to the end of the intro's animation.</summary>
     public void LoadMainMenu()
     {
+        Screen.CursorHidden = false;
         SceneManager.LoadScene(Utils.LoadingScene);
     }
 }

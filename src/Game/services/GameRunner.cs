@@ -42,6 +42,7 @@ public static class GameRunner
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
         // A headless battle has no menus; the window starts at the start screen and goes through them.
+        // The interface language is set up once the first scene is on its way (LoadFirstScene).
         if (!options.Simulate) UI.MenuContent.Register();
     }
 

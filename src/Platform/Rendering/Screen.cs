@@ -38,6 +38,9 @@ public static class Screen
 
     /// <summary>The sprite drawn at the pointer instead of the system cursor, and its hot spot in pixels; null for the system cursor.</summary>
     public static Sprite? Cursor { get; private set; }
+
+    /// <summary>Hides the pointer altogether, drawn or system (the start screen's intro).</summary>
+    public static bool CursorHidden { get; set; }
     public static Vector2 CursorHotspot { get; private set; }
 
     public static void SetResolution(int width, int height, bool fullScreen)

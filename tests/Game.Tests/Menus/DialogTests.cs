@@ -71,8 +71,10 @@ public class DialogTests : MenuFixture
     {
         Battle();
         var panel = MainPanelView.Instance!;
+        Device.ResetQuit();
         Press(KeyCode.Escape);
         Assert.Equal("PauseDialog", OpenDialog());
+        Assert.False(Device.QuitRequested, "Escape in a battle pauses it instead of leaving the game");
         Assert.False(MenuManager.InputEnabled);
         Assert.False(MouseController.InputEnabled);
         RealSeconds(1f);
@@ -189,6 +191,9 @@ public class DialogTests : MenuFixture
     public void The_recommend_dialog_marks_itself_shown_as_soon_as_it_opens()
     {
         Pass(23);
+        LoadMenu();
+        Assert.Null(OpenDialog());
+        RateDialog.CanRecommend = () => true;
         var panel = LoadMenu();
         Frames(2);
         Assert.Equal("RateDialog", OpenDialog());
@@ -216,6 +221,48 @@ public class DialogTests : MenuFixture
         Assert.Equal("LevelEndPanel", OpenDialog());
         Assert.False(end.NextBtn!.GameObject.ActiveSelf, "level 2 is the last registered scene");
         end.MenuBtn!.Click();
+        Frames(2);
+        Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
+    }
+}
+
+public class PauseViewTests : MenuFixture
+{
+    private static (PauseDialogView View, ConfirmDialogView Confirm) View()
+    {
+        var root = Tarnavel.Platform.UI.UIRoot.Create();
+        var o = root.GameObject.CreateChild("Pause view");
+        var view = o.AddComponent<PauseDialogView>();
+        view.ResumeBtn = o.CreateChild("Resume").AddComponent<Tarnavel.Platform.UI.UIButton>();
+        view.QuitBtn = o.CreateChild("Quit").AddComponent<Tarnavel.Platform.UI.UIButton>();
+        var c = root.GameObject.CreateChild("Confirm");
+        var confirm = c.AddComponent<ConfirmDialogView>();
+        confirm.AcceptBtn = c.CreateChild("Accept").AddComponent<Tarnavel.Platform.UI.UIButton>();
+        confirm.DeclineBtn = c.CreateChild("Decline").AddComponent<Tarnavel.Platform.UI.UIButton>();
+        c.SetActive(false);
+        view.ConfirmDialog = confirm;
+        Frames(1);
+        return (view, confirm);
+    }
+
+    [Fact]
+    public void The_simple_pause_view_quits_to_the_menu_after_a_confirmation_and_declining_resumes()
+    {
+        RegisterLevels(1);
+        SceneManager.LoadScene("level1");
+        Frames(2);
+        var (view, confirm) = View();
+        Assert.False(MenuManager.InputEnabled);
+        view.QuitBtn!.Click();
+        Assert.False(view.GameObject.ActiveSelf);
+        Assert.True(confirm.GameObject.ActiveSelf);
+        confirm.DeclineBtn!.Click();
+        Assert.False(confirm.GameObject.ActiveSelf);
+        Assert.True(MenuManager.InputEnabled);
+
+        view.GameObject.SetActive(true);
+        view.QuitBtn.Click();
+        confirm.AcceptBtn!.Click();
         Frames(2);
         Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
     }

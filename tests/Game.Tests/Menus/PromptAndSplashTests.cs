@@ -124,3 +124,25 @@ public class PromptAndSplashTests : MenuFixture
         site.OnHover(true);
     }
 }
+
+public class ColourButtonTests : MenuFixture
+{
+    [Fact]
+    public void A_colour_button_shows_its_colour_and_hands_it_on_when_clicked()
+    {
+        var o = new SceneObject("Colour");
+        var b = o.AddComponent<SphereBtn>();
+        b.GlowSprite = o.CreateChild("Glow").AddComponent<Tarnavel.Platform.UI.UISprite>();
+        b.SphereSprite = o.CreateChild("Body").AddComponent<Tarnavel.Platform.UI.UISprite>();
+        b.Btn = o.AddComponent<Tarnavel.Platform.UI.UIButton>();
+        var chosen = new List<int>();
+        var signal = new Signal<int>();
+        signal.AddListener(chosen.Add);
+        b.Initialize(3, signal);
+        Assert.Equal("player_3 1 glow", b.GlowSprite.SpriteName);
+        Assert.Equal("player_3 1 glow", b.Btn.NormalSprite);
+        Assert.Equal(GameSettings.GetPlayerSphereTextureName(3, 1), b.SphereSprite.SpriteName);
+        b.OnBtnClick();
+        Assert.Equal(new[] { 3 }, chosen);
+    }
+}
