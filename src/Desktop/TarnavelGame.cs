@@ -48,6 +48,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     public WorldDrawer? World => _world;
 
+    // Whether the window holds the mouse (the options ask for it in a window, not in full screen).
+    private bool _cursorGrabbed;
+
     public TarnavelGame(CommandLine options, InputScript? script)
     {
         _options = options;
@@ -140,6 +143,11 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _frame++;
         if (_frame == 1) _firstFrameAt = start;
         ApplyScreenRequests();
+        if (Screen.CursorConfined != _cursorGrabbed)
+        {
+            _cursorGrabbed = Screen.CursorConfined;
+            Native.SdlLibrary.SetWindowGrab(Window.Handle, _cursorGrabbed);
+        }
         // A cursor drawn by the game replaces the system's.
         IsMouseVisible = Screen.Cursor == null && !Screen.CursorHidden;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
