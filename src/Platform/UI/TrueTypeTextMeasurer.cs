@@ -50,6 +50,7 @@ public sealed class TrueTypeTextMeasurer : ITextMeasurer
     /// <summary>Whether some font has a glyph for the character.</summary>
     public bool Has(int codepoint) => _faces.Any(f => f.Glyphs.ContainsKey(codepoint));
 
+    /// <summary>Reads a font's tables; a file that is not a TrueType font throws (index or key not found).</summary>
     private static Face Read(byte[] f)
     {
         ushort U16(int at) => BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(at, 2));
