@@ -49,6 +49,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     public WorldDrawer? World => _world;
 
+    // Whether the window holds the mouse (the options ask for it in a window, not in full screen).
+    private bool _cursorGrabbed;
+
     public TarnavelGame(CommandLine options, InputScript? script)
     {
         _options = options;
@@ -56,7 +59,6 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         // The sprites are made ready on worker threads while the window opens and the first scene is built.
         _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
         OwnArt.BeginBackdrop();
-        FallbackFonts.BeginSearch();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -64,7 +66,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
         };
         var (w, h) = options.Size ?? (1280, 720);
-        bool full = !options.Windowed && options.Size == null && options.Frames == null && !options.Bench;
+        // The player's full-screen choice from the options holds unless the command line asks for a window.
+        bool full = !options.Windowed && options.Size == null && options.Frames == null && !options.Bench && UserSettings.Instance.FullscreenMode;
         _graphics.IsFullScreen = full;
         if (full)
         {
@@ -243,6 +246,11 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _frame++;
         if (_frame == 1) _firstFrameAt = start;
         ApplyScreenRequests();
+        if (Screen.CursorConfined != _cursorGrabbed)
+        {
+            _cursorGrabbed = Screen.CursorConfined;
+            Native.SdlLibrary.SetWindowGrab(Window.Handle, _cursorGrabbed);
+        }
         // A cursor drawn by the game replaces the system's.
         IsMouseVisible = Screen.Cursor == null && !Screen.CursorHidden;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;

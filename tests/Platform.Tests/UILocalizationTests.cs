@@ -72,9 +72,9 @@ public class UILocalizationTests : UITestBase
     public void A_language_without_a_file_shows_English()
     {
         using var log = Log.Capture();
-        Localization.Language = "Danish";
+        Localization.Language = "Ukrainian";
         Assert.Equal("Combine", Localization.Get("CombineRune"));
-        Assert.True(log.Contains("Danish"));
+        Assert.True(log.Contains("Ukrainian"));
     }
 
     [Fact]

@@ -19,12 +19,16 @@ public static class DevDialogs
         if (!defeat && !Enum.TryParse<GUIElements>(name[Prefix.Length..], out var _)) return false;
         var gui = defeat ? GUIElements.LevelEndPanel : Enum.Parse<GUIElements>(name[Prefix.Length..]);
         string level = Path.Combine(SceneCatalog.LevelsFolder, "level1.json");
-        SceneManager.RegisterScene(name, () =>
+        SceneManager.RegisterPreparedScene(name, () =>
         {
-            SceneCatalog.BuildFromFile(level);
-            var opener = new SceneObject("Dialog opener").AddComponent<Opener>();
-            opener.Gui = gui;
-            opener.Defeat = defeat;
+            var build = SceneCatalog.PrepareFile(level, battle: true);
+            return () =>
+            {
+                build();
+                var opener = new SceneObject("Dialog opener").AddComponent<Opener>();
+                opener.Gui = gui;
+                opener.Defeat = defeat;
+            };
         });
         return true;
     }

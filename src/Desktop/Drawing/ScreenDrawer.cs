@@ -36,14 +36,18 @@ public sealed class ScreenDrawer : IDisposable
         _spriteBatch = new SpriteBatch(device);
         if (fontPath != null && File.Exists(fontPath))
         {
-            var bytes = File.ReadAllBytes(fontPath);
             _fonts = new FontSystem();
-            _fonts.AddFont(bytes);
+            var loaded = new List<byte[]>();
+            foreach (var file in FontFiles(fontPath))
+            {
+                var bytes = File.ReadAllBytes(file);
+                _fonts.AddFont(bytes);
+                loaded.Add(bytes);
+            }
             ScreenDrawList.MeasureText = Measure;
-            // Languages whose letters the font lacks are shown in English.
-            var coverage = new FontCoverage(bytes);
-            var fallbacks = FallbackFonts.AddTo(_fonts);
-            Localization.CanDisplay = language => coverage.CoversLanguage(language) || fallbacks.Contains(language);
+            // Languages whose letters the fonts lack are shown in English.
+            var coverage = new FontCoverage(loaded);
+            Localization.CanDisplay = coverage.CoversLanguage;
         }
         else
         {
@@ -51,6 +55,18 @@ public sealed class ScreenDrawer : IDisposable
         }
         _ui = new UIPainter(device, batch, atlas, _fonts);
         if (_fonts != null) UIText.Measurer = _ui;
+    }
+
+    /// <summary>The file name of the font that draws Chinese, Japanese and Korean, beside the main font.</summary>
+    public const string CjkFontFile = "NotoSansCJK-Subset.ttf";
+
+    /// <summary>The main font, then the CJK font beside it when it is there: glyphs come from the first that has them.</summary>
+    public static IReadOnlyList<string> FontFiles(string mainFont)
+    {
+        var files = new List<string> { mainFont };
+        var cjk = Path.Combine(Path.GetDirectoryName(mainFont) ?? ".", CjkFontFile);
+        if (File.Exists(cjk)) files.Add(cjk);
+        return files;
     }
 
     public ScreenDrawList List => _list;

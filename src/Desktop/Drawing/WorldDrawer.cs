@@ -298,6 +298,10 @@ public sealed class WorldDrawer
                     if (shr.Points.Length < 2) continue;
                     tex = _white.Texture;
                     break;
+                case MeshRenderer mr:
+                    if (mr.Mesh == null || mr.Mesh.Triangles.Length < 3) continue;
+                    tex = MeshTexture(mr.SharedMaterial).Texture;
+                    break;
                 default:
                     continue;
             }
@@ -341,8 +345,60 @@ public sealed class WorldDrawer
                 case ParticleEffect pe: DrawParticles(pe); break;
                 case TrailRenderer tr: DrawTrail(tr); break;
                 case ShapeRenderer shr: DrawShape(shr); break;
+                case MeshRenderer mr: DrawMesh(mr); break;
             }
         }
+    }
+
+    /// <summary>A material's texture: the tiled tissue, a sprite of the catalogue or one of the window's own, else plain white.</summary>
+    private AtlasEntry MeshTexture(Material? m)
+    {
+        if (m?.TextureName is not { } name) return _white;
+        if (name == Material.TissueTexture) return new AtlasEntry(_backdrop, new NVector4(0, 0, 1, 1), _backdrop.Width, _backdrop.Height);
+        var s = SpriteCatalog.Get(name);
+        if (s != null && _atlas.TryGet(s, out var e)) return e;
+        return _atlas.TryGet(name, out e) ? e : _white;
+    }
+
+    /// <summary>
+    /// A mesh in its object's space: tiled tissue repeats (wrapping), an atlas picture spans the texture
+    /// coordinates 0..1 once; a surface laid flat draws its x–z and shades by its heights.
+    /// </summary>
+    private void DrawMesh(MeshRenderer mr)
+    {
+        var mesh = mr.Mesh!;
+        var m = mr.SharedMaterial;
+        var e = MeshTexture(m);
+        bool tiled = m?.TextureName == Material.TissueTexture;
+        var scale = m?.TextureScale ?? NVector2.One;
+        var tint = (m?.TintColor ?? NVector4.One) * mr.Color;
+        bool additive = m?.Additive ?? false;
+        var t = mr.Transform;
+        bool flat = mr.HeightShading != 0;
+        var verts = mesh.Vertices;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uv;
+        if (tiled) _batch.SetSampler(QuadBatch.WrapSampling);
+        int first = _batch.BeginMesh(e.Texture, verts.Length, mesh.Triangles.Length / 3);
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var v = verts[i];
+            var local = flat ? new System.Numerics.Vector3(v.X, v.Z, 0) : v;
+            var w = t.TransformPoint(local);
+            var c = i < colors.Length ? colors[i] * tint : tint;
+            if (flat)
+            {
+                float k = 1f + v.Y * mr.HeightShading;
+                c = new NVector4(c.X * k, c.Y * k, c.Z * k, c.W);
+            }
+            var uv = i < uvs.Length ? uvs[i] * scale : NVector2.Zero;
+            var tex = tiled ? new XnaVector2(uv.X, uv.Y)
+                : new XnaVector2(e.Uv.X + (e.Uv.Z - e.Uv.X) * Math.Clamp(uv.X, 0, 1), e.Uv.Y + (e.Uv.W - e.Uv.Y) * Math.Clamp(uv.Y, 0, 1));
+            _batch.Vertex(new XnaVector2(w.X, w.Y), tex, QuadBatch.Tint(c, additive));
+        }
+        var tris = mesh.Triangles;
+        for (int i = 0; i + 2 < tris.Length; i += 3) _batch.Triangle(first + tris[i], first + tris[i + 1], first + tris[i + 2]);
+        if (tiled) _batch.SetSampler(QuadBatch.Sampling);
     }
 
     private AtlasEntry ParticleTexture(ParticleEffect pe)

@@ -58,6 +58,17 @@ public static class SdlLibrary
     private delegate void FreeSurfaceFn(IntPtr surface);
 
     /// <summary>Bytes in memory R, G, B, A whatever the machine's byte order.</summary>
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void SetWindowGrabFn(IntPtr window, int grabbed);
+
+    /// <summary>Keeps the mouse inside the window (or lets it go); false when SDL cannot be reached.</summary>
+    public static bool SetWindowGrab(IntPtr window, bool grabbed)
+    {
+        if (window == IntPtr.Zero || Function<SetWindowGrabFn>("SDL_SetWindowGrab") is not { } grab) return false;
+        grab(window, grabbed ? 1 : 0);
+        return true;
+    }
+
     private const uint PixelFormatRgba32 = 0x16762004; // SDL_PIXELFORMAT_ABGR8888 on little-endian machines
 
     /// <summary>Gives the window its icon from straight-alpha RGBA rows; false when SDL can't be reached.</summary>

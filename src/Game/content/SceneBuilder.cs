@@ -60,6 +60,7 @@ public static class SceneBuilder
                     break;
             }
         }
+        Scenery.BuildBattle(scene.Name, (scene.WallSize ?? new Vector2(scene.CameraSize * 2f * 16f / 9f, scene.CameraSize * 2f)) / 2f);
     }
 
     /// <summary>The scene's sound player with its channels.</summary>

@@ -21,7 +21,7 @@ public static class MenuPanels
     {
         MenuStyle.Register();
         Add(GUIElements.YesNoPanel, YesNo);
-        Add(GUIElements.MobileOptionsPanel, o => ComingNextFold(o, "Options", "ComingNextOptions", withReset: true, lift: 0f));
+        Add(GUIElements.MobileOptionsPanel, OptionsPanel.Build);
         Add(GUIElements.MobileFoldedTutorialPanel, o => ComingNextFold(o, "Tutorial", "ComingNextTutorial", withReset: false, lift: 265f));
         Add(GUIElements.MobileEvolutionPanel, Evolution);
         Add(GUIElements.MobilePoolDialogPanel, Pool);

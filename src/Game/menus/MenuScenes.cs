@@ -73,6 +73,7 @@ public static class MenuScenes
         CampaignLook.Register();
         var cam = MenuUI.WorldCamera(30f, CampaignLook.Ground(MainPanelView.CurrentLevelPage), CampaignLook.TissueTint(MainPanelView.CurrentLevelPage));
         cam.BackdropTile = 48f;
+        Scenery.BuildMenu(cam, () => MainPanelView.CurrentLevelPage);
         SceneBuilder.AddSoundPlayer();
         SceneBuilder.AddMusic();
         new SceneObject("GameMaster").AddComponent<GameMaster>();

@@ -96,9 +96,10 @@ public static class MenuWidgets
         return button;
     }
 
-    /// <summary>The sprites carry the states; colours stay white but for a dimmed disabled button.</summary>
+    /// <summary>The sprites carry the states; colours stay white but for a dimmed disabled button. Every button clicks.</summary>
     private static void Quiet(UIButton button)
     {
+        button.GameObject.AddComponent<BtnSound>();
         button.DefaultColor = Vector4.One;
         button.HoverColor = Vector4.One;
         button.PressedColor = new Vector4(0.94f, 0.94f, 0.94f, 1f);

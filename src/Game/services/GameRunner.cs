@@ -48,14 +48,25 @@ public static class GameRunner
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
         // A headless battle has no menus, only the end of the battle's dialog, which hands out its rewards;
         // the window starts at the start screen and goes through them all.
+        // The interface language is set up once the first scene is on its way (LoadFirstScene).
         if (options.Simulate)
         {
             UI.EndPanels.Register();
             return;
         }
         UI.MenuContent.Register();
-        // The interface speaks the stored language (the system's on the very first start).
-        Localizer.Initialize();
+    }
+
+    /// <summary>
+    /// The interface language for the whole run, once the first scene is on its way: chosen from the system's on
+    /// the very first start, stored, and applied.
+    /// </summary>
+    public static void StartLocalizer()
+    {
+        if (SceneManager.FindObjectOfType<Localizer>(true) != null) return;
+        var o = new SceneObject("Localizer");
+        SceneManager.DontDestroyOnLoad(o);
+        o.AddComponent<Localizer>();
     }
 
     /// <summary>
@@ -84,7 +95,9 @@ public static class GameRunner
             Console.Error.WriteLine(UnknownScene(name));
             return false;
         }
-        return SceneManager.LoadScene(name);
+        if (!SceneManager.LoadScene(name)) return false;
+        StartLocalizer();
+        return true;
     }
 
     /// <summary>The message for a scene name nothing is registered under: it names the scenes there are.</summary>

@@ -23,6 +23,8 @@ public static class Simulation
         }
         var consoleLevel = Log.ConsoleLevel;
         Log.ConsoleLevel = LogLevel.Warning;
+        bool scenery = Scenery.Enabled;
+        Scenery.Enabled = false;
         try
         {
             GameRunner.Setup(options);
@@ -49,6 +51,7 @@ public static class Simulation
         }
         finally
         {
+            Scenery.Enabled = scenery;
             Log.ConsoleLevel = consoleLevel;
             if (tempDir != null)
             {

@@ -56,6 +56,9 @@ public static class KeyCode
 
     private static readonly Dictionary<string, int> Names = BuildNames();
 
+    /// <summary>Every named key number, in ascending order.</summary>
+    public static readonly IReadOnlyList<int> AllCodes = Names.Values.Distinct().Order().ToArray();
+
     private static Dictionary<string, int> BuildNames()
     {
         var d = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase)

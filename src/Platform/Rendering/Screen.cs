@@ -12,10 +12,20 @@ public static class Screen
 {
     private static (int Width, int Height)[] _resolutions = { (1280, 720) };
 
+    static Screen() => GameLoop.RegisterFullReset(() =>
+    {
+        PendingMode = null;
+        CursorConfined = false;
+        TargetFrameRate = 60;
+    });
+
     public static int Width => (int)InputState.ScreenSize.X;
     public static int Height => (int)InputState.ScreenSize.Y;
 
     public static bool FullScreen { get; private set; }
+
+    /// <summary>Keeps the mouse inside the window (a windowed game asks for it; full screen leaves it free).</summary>
+    public static bool CursorConfined { get; set; }
 
     /// <summary>Resolutions the display offers, smallest first (set by the window).</summary>
     public static IReadOnlyList<(int Width, int Height)> Resolutions => _resolutions;

@@ -25,7 +25,7 @@ public class DialogTests : MenuFixture
         Frames(2);
         settings.OnOptionsClick();
         var options = settings.CurrentDialog!;
-        Assert.IsType<ComingNextFolded>(options);
+        Assert.IsType<OptionsDialog>(options);
         Assert.Equal(MenuStyle.SelectedOption, settings.OptionsBtn!.NormalSprite);
 
         settings.OnExitClick();

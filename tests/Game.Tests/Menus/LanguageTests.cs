@@ -1,0 +1,110 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Tarnavel.Platform;
+using Tarnavel.Platform.UI;
+using Tarnavel.UI;
+
+namespace Tarnavel.Game.Tests;
+
+public class LanguageTests : MenuFixture
+{
+    private static IEnumerable<string> LanguageNames() =>
+        Enum.GetValues<Localizer.Lanuages>().Where(l => l != Localizer.Lanuages.Undefined).Select(l => l.ToString());
+
+    public static TheoryData<string> Languages() => new(LanguageNames());
+
+    private static Dictionary<string, string> Texts(string language) =>
+        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "locale", language + ".json")))!;
+
+    private static readonly Regex Placeholder = new(@"\{\d+\}|%[a-z_]+%", RegexOptions.Compiled);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_language_has_every_key_with_its_placeholders_and_is_not_left_in_English(string language)
+    {
+        var english = Texts("English");
+        var texts = Texts(language);
+        var problems = new List<string>();
+        foreach (var (key, text) in english)
+        {
+            if (!texts.TryGetValue(key, out var own)) { problems.Add($"{key}: missing"); continue; }
+            if (string.IsNullOrWhiteSpace(own)) problems.Add($"{key}: empty");
+            var want = Placeholder.Matches(text).Select(m => m.Value).Order();
+            var have = Placeholder.Matches(own).Select(m => m.Value).Order();
+            if (!want.SequenceEqual(have)) problems.Add($"{key}: placeholders {string.Join(" ", have)} instead of {string.Join(" ", want)}");
+            if (language != "English" && !key.EndsWith("Lang", StringComparison.Ordinal) && own == text && text.Length > 12)
+                problems.Add($"{key}: still in English");
+        }
+        problems.AddRange(texts.Keys.Where(k => !english.ContainsKey(k)).Select(k => $"{k}: not a key of the game"));
+        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
+    }
+
+    private static TrueTypeTextMeasurer ShippedFonts()
+    {
+        var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+        return TrueTypeTextMeasurer.FromFiles(Path.Combine(fonts, "DejaVuSans.ttf"), Path.Combine(fonts, "NotoSansCJK-Subset.ttf"));
+    }
+
+    [Fact]
+    public void The_shipped_fonts_have_a_glyph_for_every_character_of_every_text()
+    {
+        var fonts = ShippedFonts();
+        var missing = new List<string>();
+        foreach (var language in LanguageNames())
+            foreach (var (key, text) in Texts(language))
+                foreach (var rune in text.EnumerateRunes())
+                    if (!System.Text.Rune.IsWhiteSpace(rune) && !System.Text.Rune.IsControl(rune) && !fonts.Has(rune.Value))
+                        missing.Add($"{language} {key}: '{rune}' U+{rune.Value:X4}");
+        Assert.True(missing.Count == 0, "run tools/subset-cjk-font; missing glyphs:\n" + string.Join("\n", missing.Distinct()));
+    }
+
+    /// <summary>The labels showing texts: with a key, shown now.</summary>
+    private static IEnumerable<UILabel> ShownLabels() =>
+        SceneManager.FindObjectsOfType<UILabel>().Where(l => !string.IsNullOrEmpty(l.Key) && l.AutoLocalize && l.IsActiveAndEnabled);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_fits_its_label_at_1280_by_720(string language)
+    {
+        UIText.Measurer = ShippedFonts();
+        Localization.Language = language;
+        var problems = new List<string>();
+        void Check(string where)
+        {
+            foreach (var l in ShownLabels())
+            {
+                // A label may shrink its text a little to fit; past that the text is too long for its place.
+                if (l.PrintedFontSize < l.FontSize * 0.72f)
+                    problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
+            }
+        }
+
+        var panel = LoadMenu();
+        Check("menu");
+        panel.OnPausePress();
+        Frames(2);
+        var settings = panel.SettingsDialog!;
+        Check("settings");
+        settings.OnOptionsClick();
+        Frames(2);
+        Check("options");
+        settings.OnExitClick();
+        Frames(2);
+        Check("exit question");
+        settings.Close();
+        RealSeconds(0.6f);
+
+        RegisterLevels(1);
+        SceneManager.LoadScene("level1");
+        Frames(3);
+        Check("battle");
+        MainPanelView.Instance!.OnPausePress();
+        Frames(2);
+        var pause = SceneManager.FindObjectOfType<PauseDialog>()!;
+        Check("pause");
+        pause.OnOptionsClick();
+        Frames(2);
+        Check("battle options");
+        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems.Distinct()));
+    }
+}
