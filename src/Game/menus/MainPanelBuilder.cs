@@ -90,6 +90,11 @@ public static class MainPanelBuilder
         name.Effect = UILabelEffect.Outline;
         MenuWidgets.FadeIn(title, 0.4f, name);
         view.Title = title;
+        // The game's version in the corner, as the project file sets it.
+        var corner = MenuWidgets.Anchored(container, "Version", UIPivot.BottomLeft, new Vector2(Margin + 60, Margin + 12));
+        var version = MenuWidgets.Label(corner, "Version", null, 14, new Vector2(120, 20), 3, default, "v" + GameVersion.Text);
+        version.Color = MenuStyle.MutedColor;
+        version.Alpha = 0.8f;
 
         var header = MenuWidgets.Anchored(container, "Campaign", UIPivot.Top, new Vector2(0, -Margin - 22));
         var campaign = header.AddComponent<CampaignHeader>();
