@@ -275,6 +275,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             _input.Read(this, height, followFocus: _script == null);
         }
         _recorder?.Capture(_frame);
+        // With --bot the built-in bot joins every battle, as in simulate.
+        if (_options.Bot && GameMaster.Instance is { Exists: true, Enabled: true } && !Utils.IsMainMenu() && SceneManager.FindObjectOfType<PlayerBot>() == null)
+            new SceneObject("PlayerBot").AddComponent<PlayerBot>();
         if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { Exit(); return; }
         float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;

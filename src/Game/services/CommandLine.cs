@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
-        "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bench]\n" +
+        "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
@@ -39,6 +39,8 @@ public sealed class CommandLine
     public string Player { get; private set; } = "bot";
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
+    /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
+    public bool Bot { get; private set; }
     /// <summary>Play the input script as window events, through the same path as a real mouse and keyboard.</summary>
     public bool ThroughWindow { get; private set; }
     /// <summary>Run this many seconds of real time at normal pacing, then write the report and screenshot and exit.</summary>
@@ -117,6 +119,7 @@ public sealed class CommandLine
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
                     case "--bench" when !c.Simulate: c.Bench = true; break;
                     case "--through-window" when !c.Simulate: c.ThroughWindow = true; break;
+                    case "--bot" when !c.Simulate: c.Bot = true; break;
                     case "--seconds" when !c.Simulate:
                         string sec = Next();
                         if (!float.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !(secs > 0) || float.IsInfinity(secs))
