@@ -9,6 +9,8 @@ public static class MenuContent
     {
         MenuStyle.Register();
         CampaignLook.Register();
+        // The tutorial's panels come first: the path registered first wins.
+        TutorialPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();
