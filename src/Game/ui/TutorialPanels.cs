@@ -23,11 +23,21 @@ public static class TutorialPanels
         if (!SceneManager.IsRegistered(Utils.TutorialScene)) SceneManager.RegisterNamedScene(Utils.TutorialScene, TutorialScene.Build);
     }
 
+    private static readonly List<string> Registered = new();
+
+    /// <summary>Takes the panels out of the resources again (tests of battles without the menus).</summary>
+    public static void Unregister()
+    {
+        foreach (var path in Registered) Resources.Unregister(path);
+        Registered.Clear();
+    }
+
     private static void Add(GUIElements gui, Action<SceneObject> build)
     {
         string path = BaseDialogManager.PathPrefix + gui;
         if (Resources.Load(path) != null) return;
         Resources.Register(path, new Template(gui.ToString(), build));
+        Registered.Add(path);
     }
 
     /// <summary>The slide's picture in a frame, with the fade that carries a change of slide (the end of the fade-out calls <paramref name="onFaded"/>).</summary>
@@ -98,7 +108,10 @@ public static class TutorialPanels
         var c = MenuWidgets.Node(o, "Container", new Vector2(MenuPanels.FoldX, 0));
         dialog.Container = c.Transform;
         bool menu = Utils.IsMainMenu();
-        float h = menu ? 660 : 610;
+        var slides = TutorialSlides.Folded;
+        int rows = (slides.Length + 2) / 3;
+        // Headline, picture, text, the rows of slide buttons, and in the menu the tutorial battle below them.
+        float h = 461 + (rows - 1) * 36 + (menu ? 58 : 0);
         // Beside the menu: its left edge a little right of the menu's panel.
         var panel = MenuWidgets.Panel(c, "Panel", new Vector2(FoldedWidth, h), 0, new Vector2(FoldedWidth / 2f - 176, 0));
         var p = panel.GameObject;
@@ -118,7 +131,7 @@ public static class TutorialPanels
         grid.CellHeight = 36;
         dialog.Grid = grid;
         dialog.BtnSample = new Template("Slide button", SlideButton);
-        dialog.Slides = TutorialSlides.Folded.Select(t => new FoldedTutorialDialog.SlideData { Texture = t }).ToArray();
+        dialog.Slides = slides.Select(t => new FoldedTutorialDialog.SlideData { Texture = t }).ToArray();
         if (menu)
         {
             var battle = MenuWidgets.Button(p, "Tutorial battle", "TutorialBattle", new Vector2(300, 46), 2, new Vector2(0, -top + 36), MenuStyle.Kind.Accent, MenuStyle.IconPlay, 19);

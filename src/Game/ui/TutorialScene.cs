@@ -9,14 +9,14 @@ namespace Tarnavel.UI;
 public static class TutorialScene
 {
     private const string Field = """
-        { "camera": { "size": 40, "position": [22, 0] }, "wall": { "size": [150, 84] }, "battle": { "winTime": 5, "customEnd": true },
+        { "camera": { "size": 40, "position": [24, 0] }, "wall": { "size": [108, 70] }, "battle": { "winTime": 5, "customEnd": true },
           "objects": [
             { "template": "AI", "userId": 3, "strategy": "Defensive" },
-            { "template": "Sphere", "name": "You", "position": [-40, -6], "owner": 1, "level": 2, "prespawned": 12 },
-            { "template": "Sphere", "name": "Nobody 1", "position": [-14, 18], "owner": 0 },
-            { "template": "Sphere", "name": "Nobody 2", "position": [-10, -24], "owner": 0 },
-            { "template": "Sphere", "name": "Nobody 3", "position": [14, 4], "owner": 0, "level": 2 },
-            { "template": "Sphere", "name": "Rival", "position": [42, -4], "owner": 3, "level": 1, "prespawned": 4 }
+            { "template": "Sphere", "name": "You", "position": [-38, -4], "owner": 1, "level": 2, "prespawned": 12 },
+            { "template": "Sphere", "name": "Nobody 1", "position": [-16, 18], "owner": 0 },
+            { "template": "Sphere", "name": "Nobody 2", "position": [-12, -20], "owner": 0 },
+            { "template": "Sphere", "name": "Nobody 3", "position": [8, 4], "owner": 0, "level": 2 },
+            { "template": "Sphere", "name": "Rival", "position": [34, -8], "owner": 3, "level": 1, "prespawned": 4 }
           ] }
         """;
 
@@ -24,26 +24,29 @@ public static class TutorialScene
     {
         var scene = SceneFileLoader.Parse(Field, "tutorial.json", Utils.TutorialScene);
         SceneBuilder.Build(scene);
-        if (BattleHud.Instance is { } hud) BuildShow(hud.Root.GameObject);
+        if (BattleHud.Instance is not { } hud) return;
+        // The small field needs no camera moves; the slides take the right of the screen.
+        hud.ZoomInButton.Transform.Parent?.SceneObject.SetActive(false);
+        BuildShow(hud.Root.GameObject);
     }
 
     /// <summary>The slide show, docked at the right of the screen.</summary>
     public static SceneTutorialController BuildShow(SceneObject root)
     {
-        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 20));
+        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 50));
         var o = MenuWidgets.Layered(anchor, "Tutorial show", 8);
         var show = o.AddComponent<SceneTutorialController>();
         var size = new Vector2(416, 234);
-        var p = MenuWidgets.Panel(o, "Panel", new Vector2(size.X + 40, 520), 0).GameObject;
-        show.MajorLabel = MenuPanels.Title(p, TutorialControllerBase.MajorKey + "0", size.X, 224, 2);
+        var p = MenuWidgets.Panel(o, "Panel", new Vector2(size.X + 40, 480), 0).GameObject;
+        show.MajorLabel = MenuPanels.Title(p, TutorialControllerBase.MajorKey + "0", size.X, 210, 2);
         show.MajorLabel.FontSize = 26;
         show.MainTexture = TutorialPanels.Picture(p, size, new Vector2(0, 72), 1, show.SwitchDuration, () => { });
-        show.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", size.X, 84, -110, 2);
+        show.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", size.X, 84, -100, 2);
         show.MinorLabel.FontSize = 18;
-        show.EvolutionLabel = MenuWidgets.Label(p, "Evolution caption", "CombineRune", 20, new Vector2(200, 28), 3, new Vector2(0, -168));
+        show.EvolutionLabel = MenuWidgets.Label(p, "Evolution caption", "CombineRune", 20, new Vector2(200, 28), 3, new Vector2(0, -152));
         show.EvolutionLabel.Color = MenuStyle.GoldColor;
         show.ProcessSpecial = TutorialSlides.Evolution.Length > 0;
-        var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(0, -220), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
+        var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(0, -200), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
         next.ClickList.Add(show.OnClick);
         show.Slides = TutorialSlides.Full;
         return show;
