@@ -89,12 +89,12 @@ public sealed class UIPainter : ITextMeasurer, IDisposable
         }
     }
 
-    private AtlasEntry Entry(string? name)
+    private AtlasEntry Entry(string? name, bool texture = false)
     {
+        // A texture may name a tutorial slide by its number, before any sprite of that name.
+        if (texture && name != null && _slides.TryGet(name, out var e)) return e;
         var sprite = name != null ? SpriteCatalog.Get(name) : null;
-        if (sprite != null && _atlas.TryGet(sprite, out var e)) return e;
-        // A picture outside the catalogue: a tutorial slide, named by its number.
-        if (sprite == null && name != null && _slides.TryGet(name, out e)) return e;
+        if (sprite != null && _atlas.TryGet(sprite, out e)) return e;
         _atlas.TryGet(WorldDrawer.WhiteName, out e);
         return e;
     }
@@ -125,7 +125,7 @@ public sealed class UIPainter : ITextMeasurer, IDisposable
 
     private void DrawSprite(UIDrawItem item)
     {
-        var e = Entry(item.Name);
+        var e = Entry(item.Name, item.Kind == UIDrawKind.Texture);
         var color = QuadBatch.Tint(item.Color);
         // Texture coordinates: u left→right, v top→bottom in the atlas; the item's UV counts from the bottom-left.
         float du = e.Uv.Z - e.Uv.X, dv = e.Uv.W - e.Uv.Y;

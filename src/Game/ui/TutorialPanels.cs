@@ -89,8 +89,6 @@ public static class TutorialPanels
         if (single)
         {
             show.SingleSlides = TutorialSlides.Singles;
-            var tip = MenuWidgets.Label(p, "Hint", "Hint", 16, new Vector2(160, 24), 2, new Vector2(-SlideSize.X / 2f + 80, top - 14));
-            tip.Color = MenuStyle.GoldColor;
         }
         else
         {

@@ -9,7 +9,7 @@ namespace Tarnavel.UI;
 public static class TutorialScene
 {
     private const string Field = """
-        { "camera": { "size": 40, "position": [24, 0] }, "wall": { "size": [108, 70] }, "battle": { "winTime": 5, "customEnd": true },
+        { "camera": { "size": 52, "position": [35, 0] }, "wall": { "size": [108, 74] }, "battle": { "winTime": 5, "customEnd": true },
           "objects": [
             { "template": "AI", "userId": 3, "strategy": "Defensive" },
             { "template": "Sphere", "name": "You", "position": [-38, -4], "owner": 1, "level": 2, "prespawned": 12 },
@@ -33,7 +33,7 @@ public static class TutorialScene
     /// <summary>The slide show, docked at the right of the screen.</summary>
     public static SceneTutorialController BuildShow(SceneObject root)
     {
-        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 50));
+        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 26));
         var o = MenuWidgets.Layered(anchor, "Tutorial show", 8);
         var show = o.AddComponent<SceneTutorialController>();
         var size = new Vector2(416, 234);
