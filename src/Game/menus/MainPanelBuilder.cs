@@ -31,9 +31,7 @@ public static class MainPanelBuilder
     private static PauseDialog BuildPauseDialog(SceneObject parent, MainPanelView view)
     {
         var o = MenuWidgets.Layered(parent, "Pause dialog", 22);
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
+        MenuWidgets.Shield(o);
         MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
         var dialog = o.AddComponent<PauseDialog>();
         var panel = MenuWidgets.Panel(o, "Panel", new Vector2(380, 470), 0, new Vector2(-120, 0)).GameObject;
@@ -65,14 +63,8 @@ public static class MainPanelBuilder
         view.StartTutorSphere = manager.StartTutorSphere;
         var content = MenuWidgets.Node(panelObject, "Content");
         view.Content = content;
-        var fade = content.AddComponent<UIPanel>();
-        fade.Depth = 5;
-        var show = content.AddComponent<TweenAlpha>();
-        show.From = 0f;
-        show.To = 1f;
-        show.Duration = 0.25f;
-        show.IgnoreTimeScale = true;
-        show.Enabled = false;
+        content.AddComponent<UIPanel>().Depth = 5;
+        var show = MenuWidgets.FadeIn(content, 0.25f);
         show.Factor = 1f;
         view.MenuAnimations = new Tweener[] { show };
         view.ScrollDuration = 0.9f;
@@ -81,18 +73,22 @@ public static class MainPanelBuilder
         var container = MenuWidgets.Node(content, "Menu");
         view.UIContainer = container;
 
+        // The map scrolls under the header: a shade across the top, deepening towards the edge, keeps it readable.
+        var top = MenuWidgets.Anchored(container, "Top shade", UIPivot.Top, Vector2.Zero);
+        float[] alphas = { 0.8f, 0.62f, 0.42f, 0.22f };
+        for (int i = 0; i < alphas.Length; i++)
+        {
+            var band = MenuWidgets.Sprite(top, "Band " + i, MenuStyle.Shade, new Vector2(8000, 26), 0, new Vector2(0, -13 - 26 * i));
+            band.Alpha = alphas[i];
+        }
+        MenuWidgets.Sprite(top, "Band top", MenuStyle.Shade, new Vector2(8000, 8), 0, new Vector2(0, 4)).Alpha = 0.8f;
+
         // Title and the campaign on show.
         var title = MenuWidgets.Anchored(container, "Title", UIPivot.TopLeft, new Vector2(Margin + PageButtonSize.X / 2f, -Margin - 24));
         var name = MenuWidgets.Label(title, "Game", null, 40, new Vector2(PageButtonSize.X, 50), 3, default, "Tarnavel");
         name.Color = MenuStyle.TitleColor;
         name.Effect = UILabelEffect.Outline;
-        var titleFade = title.AddComponent<TweenAlpha>();
-        titleFade.SetTarget((IAlphaTarget)name);
-        titleFade.From = 0f;
-        titleFade.To = 1f;
-        titleFade.Duration = 0.4f;
-        titleFade.IgnoreTimeScale = true;
-        titleFade.Enabled = false;
+        MenuWidgets.FadeIn(title, 0.4f, name);
         view.Title = title;
 
         var header = MenuWidgets.Anchored(container, "Campaign", UIPivot.Top, new Vector2(0, -Margin - 22));
@@ -140,6 +136,10 @@ public static class MainPanelBuilder
         var rail = MenuWidgets.Anchored(container, "Scroll", UIPivot.Right, new Vector2(-Margin - 26, -30));
         var track = MenuWidgets.Panel(rail, "Rail", new Vector2(44, 300), 0, default, MenuStyle.Rail);
         view.ScrollTrigger = track.GameObject.AddComponent<UIEventReceiver>();
+        view.ScrollTrigger.DragScale = new Vector2(1f, -1f);
+        var knob = MenuWidgets.Sprite(track.GameObject, "Thumb", MenuStyle.Round, new Vector2(30, 30), 1);
+        knob.Color = new Vector4(0.75f, 0.88f, 1f, 0.9f);
+        knob.GameObject.AddComponent<RailThumb>().Panel = view;
         view.ScrollUpBtn = MenuWidgets.RoundButton(rail, "Scroll up", MenuStyle.IconUp, 46, 1, new Vector2(0, 150 + 30));
         view.ScrollUpBtn.GameObject.Transform.Children[0].LocalAngle = -90f;
         view.ScrollDownBtn = MenuWidgets.RoundButton(rail, "Scroll down", MenuStyle.IconDown, 46, 1, new Vector2(0, -150 - 30));
@@ -162,24 +162,10 @@ public static class MainPanelBuilder
         var back = MenuWidgets.Panel(message, "Back", new Vector2(560, 48), 30, default, MenuStyle.Tooltip);
         back.TakesInput = false;
         m.Label = MenuWidgets.Label(message, "Text", null, 18, new Vector2(540, 40), 31);
-        var mf = message.AddComponent<TweenAlpha>();
-        mf.SetTarget((IAlphaTarget)back);
-        mf.From = 0f;
-        mf.To = 1f;
-        mf.Duration = 0.3f;
-        mf.IgnoreTimeScale = true;
-        mf.Enabled = false;
+        m.Fade = MenuWidgets.FadeIn(message, 0.3f, back);
+        m.OtherFades = new Tweener[] { MenuWidgets.FadeIn(message, 0.3f, m.Label) };
         back.Alpha = 0f;
-        m.Fade = mf;
-        var textFade = message.AddComponent<TweenAlpha>();
-        textFade.SetTarget((IAlphaTarget)m.Label);
-        textFade.From = 0f;
-        textFade.To = 1f;
-        textFade.Duration = 0.3f;
-        textFade.IgnoreTimeScale = true;
-        textFade.Enabled = false;
         m.Label.Alpha = 0f;
-        m.OtherFades = new Tweener[] { textFade };
 
         var loading = MenuWidgets.Anchored(content, "Loading", UIPivot.Bottom, new Vector2(0, 60));
         MenuWidgets.Label(loading, "Text", "Loading", 26, new Vector2(400, 36), 30).Color = MenuStyle.TitleColor;
@@ -200,12 +186,7 @@ public static class MainPanelBuilder
         tooltip.Label = MenuWidgets.Label(tipObject, "Text", null, 16, new Vector2(220, 28), 21, new Vector2(-80, 0));
         var tf = tipObject.AddComponent<UIPanel>();
         tf.Depth = 40;
-        var tipFade = tipObject.AddComponent<TweenAlpha>();
-        tipFade.From = 0f;
-        tipFade.To = 1f;
-        tipFade.Duration = 0.15f;
-        tipFade.IgnoreTimeScale = true;
-        tipFade.Enabled = false;
+        MenuWidgets.FadeIn(tipObject, 0.15f);
         tf.Alpha = 0f;
         tooltip.Offset = 10f;
         var entries = new (string Name, string Url, string Text, string Icon, Action Open)[]
@@ -230,9 +211,7 @@ public static class MainPanelBuilder
     private static SettingsDialog BuildSettingsDialog(SceneObject parent)
     {
         var o = MenuWidgets.Layered(parent, "Settings dialog", 22);
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
+        MenuWidgets.Shield(o);
         MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
         var dialog = o.AddComponent<SettingsDialog>();
         var panel = MenuWidgets.Panel(o, "Panel", new Vector2(380, 330), 0, new Vector2(-120, -20)).GameObject;

@@ -56,12 +56,7 @@ public static class MenuPanels
     {
         o.Layer = MenuWidgets.Layer;
         o.AddComponent<UIPanel>().Depth = depth;
-        if (shield)
-        {
-            var s = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-            s.Size = new Vector2(8000, 8000);
-            s.TakesInput = true;
-        }
+        if (shield) MenuWidgets.Shield(o);
         MenuWidgets.SlideAndFade(o, slideFrom);
     }
 

@@ -44,11 +44,7 @@ public static class MenuScenes
         var title = MenuWidgets.Label(ui.Controls, "Title", null, 72, new Vector2(900, 90), 2, new Vector2(0, -230), "Tarnavel");
         title.Color = MenuStyle.TitleColor;
         title.Effect = UILabelEffect.Outline;
-        var fade = title.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 0f;
-        fade.To = 1f;
-        fade.Duration = 1.2f;
-        fade.IgnoreTimeScale = true;
+        MenuWidgets.FadeIn(title.GameObject, 1.2f, play: true);
         title.Alpha = 0f;
 
         var screenObject = new SceneObject("Start screen");

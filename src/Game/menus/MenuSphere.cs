@@ -31,6 +31,7 @@ public class MenuSphere : BaseObject
     public TweenPosition? _scrollTween;
     public static readonly TweenSettings SharedConfig = new(Ease.BackOut);
     public Vector3 _scrollTargetPos;
+    /// <summary>Height in the page at initialisation: the lowest the level can be scrolled to.</summary>
     public float _initialY;
     public float YOffset = 89f;
     public ParticleEffect? _tail;
@@ -49,11 +50,12 @@ public class MenuSphere : BaseObject
     /// <summary>What the map shows: locked, open or passed.</summary>
     public string State => Passed && Active ? "passed" : Active ? "open" : "locked";
 
+    // Scroll places are kept in the page's space, so dragging the page and scrolling its lines add up.
     public void Initialize()
     {
         sphere ??= GetComponent<Sphere>();
         if (sphere?.SphereRenderer is { } body && _bodyScale == Vector3.Zero) _bodyScale = body.Transform.LocalScale;
-        _scrollTargetPos = CachedTransform.Position;
+        _scrollTargetPos = CachedTransform.LocalPosition;
         _initialY = _scrollTargetPos.Y;
         Prepare();
     }
@@ -75,9 +77,8 @@ public class MenuSphere : BaseObject
 
         if (_scrollTween != null) _scrollTween.Kill();
         var tween = SharedConfig.ApplyTo(new TweenPosition());
-        tween.WorldSpace = true;
         tween.Duration = _scrollDuration;
-        tween.From = tween.To = CachedTransform.Position;
+        tween.From = tween.To = CachedTransform.LocalPosition;
         tween.OnFinished.Add(HideTail);
         GameObject.AddComponent(tween);
         tween.Pause();
@@ -106,7 +107,7 @@ public class MenuSphere : BaseObject
         _scrollTargetPos += worldOffset;
         _scrollTargetPos.Y = Math.Clamp(_scrollTargetPos.Y, _initialY, _initialY + YOffset);
         if (_scrollTween == null || !_scrollTween.Exists) return;
-        _scrollTween.From = CachedTransform.Position;
+        _scrollTween.From = CachedTransform.LocalPosition;
         _scrollTween.To = _scrollTargetPos;
         _scrollTween.Duration = _scrollDuration;
         _scrollTween.Delay = 0f;

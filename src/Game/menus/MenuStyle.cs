@@ -34,6 +34,7 @@ public static class MenuStyle
     public const string RoundDisabled = "Menu_RoundDisabled";
     public const string Badge = "Menu_Badge";
     public const string Divider = "Menu_Divider";
+    public const string Shade = "Menu_Shade";
     public const string Rail = "Menu_Rail";
 
     public const string IconGear = "Menu_IconGear";
@@ -110,6 +111,7 @@ public static class MenuStyle
         RoundFace(RoundDisabled, Disabled);
         Add(Badge, 64, 64, SpriteRecipes.Disc(new Vector4(0.93f, 0.6f, 0.18f, 1f), 0.06f, new Vector4(1f, 0.8f, 0.4f, 1f)));
         Add(Divider, 8, 8, SpriteRecipes.Solid(new Vector4(0.5f, 0.72f, 1f, 0.28f)));
+        Add(Shade, 8, 8, SpriteRecipes.Solid(new Vector4(0.01f, 0.02f, 0.04f, 1f)));
         var white = Vector4.One;
         Add(IconGear, 96, 96, SpriteRecipes.Icon(white, SpriteRecipes.IconSymbol.Gear));
         Add(IconPause, 96, 96, SpriteRecipes.Icon(white, SpriteRecipes.IconSymbol.Pause));

@@ -27,11 +27,7 @@ public static class MenuUI
         var blurPanel = MenuWidgets.Layered(root.GameObject, "Blur", 10);
         var backdrop = MenuWidgets.Sprite(blurPanel, "Backdrop", HudSprites.Backdrop, new Vector2(8000, 8000), 0);
         backdrop.Alpha = 0f;
-        var fade = backdrop.GameObject.AddComponent<TweenAlpha>();
-        fade.From = 0f;
-        fade.To = 1f;
-        fade.Duration = 0.3f;
-        fade.IgnoreTimeScale = true;
+        MenuWidgets.FadeIn(backdrop.GameObject, 0.3f, play: true);
         backdrop.GameObject.AddComponent<UISpriteBlur>();
         var dialogs = MenuWidgets.Layered(root.GameObject, "Dialogs", 20);
         dialogs.Tag = BaseDialogManager.ContainerTag;

@@ -126,13 +126,28 @@ public static class MenuWidgets
         pos.Ease = Ease.CubicOut;
         pos.IgnoreTimeScale = true;
         pos.Enabled = false;
-        var alpha = o.AddComponent<TweenAlpha>();
-        alpha.From = 0f;
-        alpha.To = 1f;
-        alpha.Duration = duration;
-        alpha.IgnoreTimeScale = true;
-        alpha.Enabled = false;
-        return (pos, alpha);
+        return (pos, FadeIn(o, duration));
+    }
+
+    /// <summary>A fade from nothing to full on real time on the object (of the given target, else the object's own), waiting to be played unless <paramref name="play"/>.</summary>
+    public static TweenAlpha FadeIn(SceneObject o, float duration, IAlphaTarget? target = null, bool play = false)
+    {
+        var fade = o.AddComponent<TweenAlpha>();
+        if (target != null) fade.SetTarget(target);
+        fade.From = 0f;
+        fade.To = 1f;
+        fade.Duration = duration;
+        fade.IgnoreTimeScale = true;
+        fade.Enabled = play;
+        return fade;
+    }
+
+    /// <summary>An invisible full-screen widget that keeps clicks from whatever lies beneath a dialog.</summary>
+    public static void Shield(SceneObject parent)
+    {
+        var s = Node(parent, "Shield").AddComponent<UIWidget>();
+        s.Size = new Vector2(8000, 8000);
+        s.TakesInput = true;
     }
 
     public static SceneObject Anchored(SceneObject parent, string name, UIPivot side, Vector2 offset)

@@ -12,6 +12,8 @@ public class SphereLine
         float duration = offset.Y > 0 ? PositiveDuration : NegativeDuration;
         foreach (var s in Spheres)
         {
+            // A line runs across the pages at its height; only the page on show scrolls, so each keeps its own place.
+            if (!s.GameObject.ActiveInHierarchy) continue;
             s.SetScrollDuration(duration);
             s.Scroll(offset);
         }

@@ -19,6 +19,7 @@ public class SplashManager : Component
     public readonly List<ParticleEffect> _pooled = new();
 
     private static SplashManager? _instance;
+    private static bool _missingReported;
     private readonly Action<Vector2> _spawn;
     private readonly Action _rightClick;
     private readonly Action<Gesture> _tap;
@@ -43,7 +44,9 @@ public class SplashManager : Component
         var template = Resources.Load<Template>(ResourcePath);
         if (template == null)
         {
-            Log.Warning($"The resource {ResourcePath} is missing: no order and upgrade splashes.");
+            // Said once a run: headless battles have no splashes and ask at every start.
+            if (!_missingReported) Log.Info($"The resource {ResourcePath} is missing: no order and upgrade splashes.");
+            _missingReported = true;
             return;
         }
         var o = SceneManager.Instantiate(template);

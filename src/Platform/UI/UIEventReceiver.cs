@@ -9,8 +9,11 @@ public class UIEventReceiver : Component, IDragHandler, IScrollHandler
     public readonly Signal DragEnd = new();
     public readonly Signal<float> Wheel = new();
 
+    /// <summary>Multiplies each drag's movement (a scroll rail turns it round: dragging down shows what lies below).</summary>
+    public Vector2 DragScale = Vector2.One;
+
     public void OnDragStart() { }
-    public void OnDrag(Vector2 delta) => Drag.Dispatch(delta);
+    public void OnDrag(Vector2 delta) => Drag.Dispatch(delta * DragScale);
     public void OnDragEnd() => DragEnd.Dispatch();
     public void OnScroll(float delta) => Wheel.Dispatch(delta);
 }

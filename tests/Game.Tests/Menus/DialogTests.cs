@@ -71,8 +71,10 @@ public class DialogTests : MenuFixture
     {
         Battle();
         var panel = MainPanelView.Instance!;
+        Device.ResetQuit();
         Press(KeyCode.Escape);
         Assert.Equal("PauseDialog", OpenDialog());
+        Assert.False(Device.QuitRequested, "Escape in a battle pauses it instead of leaving the game");
         Assert.False(MenuManager.InputEnabled);
         Assert.False(MouseController.InputEnabled);
         RealSeconds(1f);

@@ -144,13 +144,17 @@ public class LevelMapTests : MenuFixture
         var first = Level(1);
         var last = Level(72);
         float start = first.Transform.Position.Y;
+        // A drag of the page and the scrolling of its lines add up.
+        for (int i = 0; i < 3; i++) panel.OnPageDrag(new Vector2(0, 4));
+        Assert.Equal(start + 3f, first.Transform.Position.Y, 3);
         for (int i = 0; i < 20; i++) panel.OnMouseScroll(-1f);
         RealSeconds(3f);
-        Assert.Equal(start + panel.LevelPages[0].Offset, first.Transform.Position.Y, 2);
+        Assert.Equal(start + 3f + panel.LevelPages[0].Offset, first.Transform.Position.Y, 2);
         Assert.True(Camera().WorldToScreenPoint(last.Transform.Position).Y > 0, "the last level comes into view");
+        Assert.Equal(start, Level(73).Transform.Position.Y, 3);
         for (int i = 0; i < 20; i++) panel.OnMouseScroll(1f);
         RealSeconds(3f);
-        Assert.Equal(start, first.Transform.Position.Y, 2);
+        Assert.Equal(start + 3f, first.Transform.Position.Y, 2);
     }
 
     private static Tarnavel.Platform.Rendering.Camera Camera() => Tarnavel.Platform.Rendering.Camera.Main!;
