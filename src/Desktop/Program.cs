@@ -59,6 +59,12 @@ public static class Program
         InputScript? script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
         GameRunner.Setup(options);
         DevScenes.TryRegister(options.Scene);
+        if (options.Bot)
+        {
+            // The bot plays on: no tutorial or hint stops its battles (for this run; nothing is saved for it).
+            UserSettings.Instance.TutorShown = true;
+            Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+        }
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         // A scene that is unknown or cannot be built is told before any window opens.
         if (!GameRunner.LoadFirstScene(options.Scene)) return 1;

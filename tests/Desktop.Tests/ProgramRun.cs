@@ -14,8 +14,12 @@ public sealed class ProgramRun
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// Runs the program. Its data directory starts with the first battle's tutorial already seen (a player who has
+    /// played before), so scripted battles run undisturbed; <paramref name="newPlayer"/> starts with nothing.
+    /// </summary>
     public static ProgramRun Start(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120,
-        Action<Process>? whileRunning = null)
+        Action<Process>? whileRunning = null, bool newPlayer = false)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(ProgramPath);
@@ -23,6 +27,11 @@ public sealed class ProgramRun
         // Saves and settings of test runs stay out of the user's data directory.
         var dataDir = Path.Combine(Path.GetTempPath(), $"tarnavel-test-data-{Guid.NewGuid():N}");
         psi.Environment["TARNAVEL_DATA_DIR"] = dataDir;
+        if (!newPlayer)
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, "settings.json"), "{ \"tutorial\": { \"type\": \"int\", \"value\": 1 } }");
+        }
         // No sound device in tests: the program must run silently.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         if (environment != null)

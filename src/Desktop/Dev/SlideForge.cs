@@ -74,7 +74,7 @@ public static class SlideForge
 
     /// <summary>One slide: its number (its picture's name), its battle, the input it plays, when to take it, what to mark.</summary>
     public sealed record Slide(int Number, string Scene, Action<Run> Play, Func<Run, bool> Ready, Func<Run, IEnumerable<Callout>> Marks,
-        Action? Joined = null, bool Hud = false);
+        Action? Joined = null, bool Hud = false, PlayerSkill Skill = PlayerSkill.Undefined);
 
     private static string Field(float w, float h, float camera, params string[] objects) =>
         "{ \"camera\": { \"size\": " + F(camera) + " }, \"wall\": { \"size\": [" + F(w) + ", " + F(h) + "] }, \"battle\": { \"winTime\": 4 }, \"objects\": [" +
@@ -82,6 +82,33 @@ public static class SlideForge
 
     private static string Org(string name, float x, float y, int owner, int level = 1, int prespawned = 0) =>
         $"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{F(x)}, {F(y)}], \"owner\": {owner}, \"level\": {level}, \"prespawned\": {prespawned} }}";
+
+    /// <summary>Any other element of a scene file: a hostile creature, a trap, a bomb, with its own values.</summary>
+    private static string Obj(string template, string name, float x, float y, string extra = "") =>
+        $"{{ \"template\": \"{template}\", \"name\": \"{name}\", \"position\": [{F(x)}, {F(y)}]{extra} }}";
+
+    private static string Mutated(string name, float x, float y, int owner, string mutation, int prespawned = 0) =>
+        $"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{F(x)}, {F(y)}], \"owner\": {owner}, \"level\": 1, \"prespawned\": {prespawned}, \"mutation\": \"{mutation}\" }}";
+
+    /// <summary>The middle of a side's antibodies on screen, pixels from the top-left; null when it has none.</summary>
+    private static Vector2? Crowd(int owner)
+    {
+        var points = GameMaster.Instance?.Points?.Where(p => p.Exists && p.Owner == owner).ToList();
+        if (points is not { Count: > 0 }) return null;
+        var sum = Vector3.Zero;
+        foreach (var p in points) sum += p.Transform.Position;
+        return GameRunner.ScreenFromTopLeft(sum / points.Count);
+    }
+
+    /// <summary>Every antibody of a side sent against an organism.</summary>
+    private static void SendSide(int owner, string target)
+    {
+        var gm = GameMaster.Instance;
+        var sphere = SceneManager.Find(target)?.GetComponent<Sphere>();
+        if (gm?.Points == null || sphere == null) return;
+        foreach (var p in gm.Points.ToArray())
+            if (p.Exists && p.Owner == owner) p.Attack(sphere);
+    }
 
     private static string Ai(int id) => $"{{ \"template\": \"AI\", \"userId\": {id}, \"strategy\": \"Defensive\" }}";
 
@@ -150,10 +177,60 @@ public static class SlideForge
         new(11, Field(110, 60, 28, Ai(3), Org("You", -30, 0, 1, 3, 30), Org("Rival", 24, 0, 3, 1, 0)),
             r => { r.SelectAll(30); r.ClickOn("Rival", 40); },
             r => r.After(GameMaster.Instance is { IsEnd: true }, 70), r => new[] { Ring(r, "You", 13f) }),
+        // Skills: the skill button pressed while the rival's antibodies close in; the lightning fields take them.
+        new(10, Field(110, 60, 28, Ai(3), Org("You", -26, 4, 1, 2, 16), Org("Nobody", -2, -14, 0), Org("Rival", 30, 2, 3, 2, 26)),
+            r =>
+            {
+                if (r.Frame == 20) SendSide(3, "You");
+                if (SkillButton() is not { } at) return;
+                if (r.Frame == 70) r.Move(at);
+                if (r.Frame == 72) r.Button(true);
+                if (r.Frame == 75) r.Button(false);
+            },
+            r => r.Frame >= 112,
+            r => SkillButton() is { } at ? new Callout[] { new Callout.Ring(at, 54f), new Callout.Pointer(at + new Vector2(4, 4)), Ring(r, "You", 13f) } : Array.Empty<Callout>(),
+            Hud: true, Skill: PlayerSkill.Lightning),
+        // Mutations: an armoured, a quick and a fast-producing organism next to a plain one.
+        new(17, Field(110, 60, 28, Org("You", -34, 0, 1, 1, 8), Mutated("Armour", -2, 14, 0, "Armor"), Mutated("Quick", 4, -14, 0, "OrganismSpeed"),
+                Mutated("Swift", 32, 2, 0, "AntibodiesSpeed")),
+            _ => { }, r => r.Frame >= 90, r => new[] { Ring(r, "Armour"), Ring(r, "Quick"), Ring(r, "Swift") }),
+        // Bombs: a free bomb drifting towards the rival, and a rival organism that is a bomb itself.
+        new(18, Field(110, 60, 28, Ai(3), Org("You", -34, 0, 1, 2, 14), Obj("Bomb", "Bomb", 0, 12), Mutated("Bomb organism", 30, -8, 3, "Bomb", 4)),
+            _ => { }, r => r.Frame >= 80, r => new[] { Ring(r, "Bomb", 5f), Ring(r, "Bomb organism") }),
+        // Traps and plants: antibodies sent past a plant are seized; a trap and grass wait beside them.
+        new(19, Field(110, 60, 28, Org("You", -34, -4, 1, 2, 18), Org("Nobody", 32, -4, 0), Obj("Plant", "Plant", 0, -4, ", \"radius\": 7"),
+                Obj("Trap", "Trap", -4, 17), Obj("Grass", "Grass", 8, -18, ", \"radius\": 4.5")),
+            r => { r.SelectAll(20); r.ClickOn("Nobody", 30); },
+            r => r.Frame >= 150, r => new[] { Ring(r, "Plant", 9f), Ring(r, "Trap", 5f), Ring(r, "Grass", 6f) }),
+        // Aliens: the player's antibodies sent against two wandering aliens.
+        new(20, Field(110, 60, 28, Org("You", -32, 0, 1, 2, 22), Obj("Alien", "Alien", 8, 8), Obj("Alien", "Alien 2", 26, -12)),
+            r => { r.SelectAll(30); r.OrderTo("Alien", 40); },
+            r => r.Frame >= 110, r => new[] { Ring(r, "Alien", 4f), Ring(r, "Alien 2", 4f) }),
+        // Nests: a nest with the aliens it has let out.
+        new(21, Field(110, 60, 28, Org("You", -34, 0, 1, 2, 12), Obj("Nest", "Nest", 24, 0, ", \"race\": \"Alien1\", \"spawn\": \"Alien\", \"spawnDelay\": 1.2, \"maxSpawned\": 3")),
+            _ => { }, r => r.Frame >= 300, r => new[] { Ring(r, "Nest", 7f) }),
+        // Infidels: a swarm of no side falling on the player's antibodies.
+        new(22, Field(110, 60, 28, Org("You", -28, 0, 1, 2, 20), Obj("InfidelMaster", "Swarm", 18, 4, ", \"infidels\": 16, \"radius\": 5")),
+            _ => { }, r => r.Frame >= 110, _ => Crowd(InfidelPoint.InfidelOwner) is { } c ? new Callout[] { new Callout.Ring(c, 52f) } : Array.Empty<Callout>()),
+        // Stalkers and reapers: a stalker hunting the player's organism, a reaper with its paws.
+        new(23, Field(110, 60, 28, Org("You", -32, 0, 1, 2, 10), Obj("Stalker", "Stalker", 0, 12), Obj("Reaper", "Reaper", 26, -10)),
+            _ => { }, r => r.Frame >= 100, r => new[] { Ring(r, "Stalker", 5f), Ring(r, "Reaper", 7f) }),
         // Ready: a whole battle under way.
         new(16, "level5", _ => { }, r => r.Frame >= 1500, _ => Array.Empty<Callout>(),
             () => new SceneObject("PlayerBot").AddComponent<PlayerBot>()),
     };
+
+    /// <summary>The skill button's centre on screen, pixels from the top-left.</summary>
+    private static Vector2? SkillButton()
+    {
+        foreach (var v in SceneManager.FindObjectsOfType<Tarnavel.UI.SkillView>(false))
+        {
+            if (v.Btn?.GameObject.GetComponent<UIWidget>() is not { } w) continue;
+            var c = w.ScreenRect.Center;
+            return new Vector2(c.X, Height - c.Y);
+        }
+        return null;
+    }
 
     /// <summary>The boost button's centre on screen, pixels from the top-left.</summary>
     private static Vector2? BoostButton()
@@ -175,11 +252,26 @@ public static class SlideForge
     public static int Make(CommandLine options, string dir)
     {
         if (!Program.CheckDisplay()) return 1;
+        // The marks and the pointer are placed for this window; a full screen of another size would misplace them.
+        if (!options.Windowed || options.Size != (Width, Height))
+        {
+            Console.Error.WriteLine($"Tarnavel: --make-slides needs --windowed --size {Width}x{Height}");
+            return 2;
+        }
         GameRunner.Setup(options);
         // The slides' battles are won and lost in a data directory of their own, never the player's.
         if (options.DataDir == null) Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), $"tarnavel-slides-{Environment.ProcessId}"));
         Directory.CreateDirectory(dir);
+        // The slides show the battles themselves: no tutorial or hint opens over them.
+        UserSettings.Instance.TutorShown = true;
+        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
         var slides = Slides();
+        // TARNAVEL_SLIDES="10,17" takes only those slides again.
+        if (Environment.GetEnvironmentVariable("TARNAVEL_SLIDES") is { Length: > 0 } only)
+        {
+            var wanted = only.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+            slides = slides.Where(s => wanted.Contains(s.Number.ToString(CultureInfo.InvariantCulture))).ToList();
+        }
         foreach (var s in slides)
         {
             if (s.Scene.StartsWith('{'))
@@ -208,6 +300,8 @@ public static class SlideForge
                         InputState.ReleaseAll();
                         InputState.PointerPresent = true;
                         var next = slides[index];
+                        // The skill a slide shows is the one taken into its battle.
+                        UserSettings.Instance.ActiveSkill = next.Skill;
                         SceneManager.LoadScene(next.Scene.StartsWith('{') ? "slide" + next.Number : next.Scene);
                         state = Stage.Loading;
                         return false;

@@ -231,6 +231,7 @@ public sealed class ScreenDrawer : IDisposable
     public void Dispose()
     {
         _spriteBatch.Dispose();
+        _ui.Dispose();
         _fonts?.Dispose();
     }
 }

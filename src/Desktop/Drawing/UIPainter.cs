@@ -16,11 +16,12 @@ namespace Tarnavel.Desktop.Drawing;
 /// flat colours and labels with their shadow or outline, each clipped to its scroll view. Items come in
 /// screen pixels from the bottom-left; the painter draws with y up and flips only for text.
 /// </summary>
-public sealed class UIPainter : ITextMeasurer
+public sealed class UIPainter : ITextMeasurer, IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly QuadBatch _batch;
     private readonly SpriteAtlas _atlas;
+    private readonly SlidePictures _slides;
     private readonly SpriteBatch _text;
     private readonly FontSystem? _fonts;
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
@@ -35,6 +36,7 @@ public sealed class UIPainter : ITextMeasurer
         _atlas = atlas;
         _fonts = fonts;
         _text = new SpriteBatch(device);
+        _slides = new SlidePictures(device);
     }
 
     // Text measuring for the toolkit's layout, with the font the window draws.
@@ -87,10 +89,12 @@ public sealed class UIPainter : ITextMeasurer
         }
     }
 
-    private AtlasEntry Entry(string? name)
+    private AtlasEntry Entry(string? name, bool texture = false)
     {
+        // A texture may name a tutorial slide by its number, before any sprite of that name.
+        if (texture && name != null && _slides.TryGet(name, out var e)) return e;
         var sprite = name != null ? SpriteCatalog.Get(name) : null;
-        if (sprite != null && _atlas.TryGet(sprite, out var e)) return e;
+        if (sprite != null && _atlas.TryGet(sprite, out e)) return e;
         _atlas.TryGet(WorldDrawer.WhiteName, out e);
         return e;
     }
@@ -121,7 +125,7 @@ public sealed class UIPainter : ITextMeasurer
 
     private void DrawSprite(UIDrawItem item)
     {
-        var e = Entry(item.Name);
+        var e = Entry(item.Name, item.Kind == UIDrawKind.Texture);
         var color = QuadBatch.Tint(item.Color);
         // Texture coordinates: u left→right, v top→bottom in the atlas; the item's UV counts from the bottom-left.
         float du = e.Uv.Z - e.Uv.X, dv = e.Uv.W - e.Uv.Y;
@@ -264,5 +268,11 @@ public sealed class UIPainter : ITextMeasurer
         }
         _text.End();
         _batch.Begin(_projection, scissor: true);
+    }
+
+    public void Dispose()
+    {
+        _slides.Dispose();
+        _text.Dispose();
     }
 }

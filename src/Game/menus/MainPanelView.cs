@@ -523,6 +523,8 @@ public class MainPanelView : Component
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
+        // The tutorial battle is a lesson of its own.
+        if (SceneManager.ActiveSceneName == Utils.TutorialScene) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {

@@ -9,10 +9,12 @@ public static class MenuContent
     {
         MenuStyle.Register();
         CampaignLook.Register();
-        // Panels registered first win over the stand-ins of the menus: the evolution screen, the end-of-battle dialogs.
+        // Panels registered first win over the stand-ins of the menus: the evolution screen, the end-of-battle
+        // dialogs, the achievements, the tutorial.
         EvolutionPanels.Register();
         EndPanels.Register();
         AchievementsPanels.Register();
+        TutorialPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
         LinkData.Load();

@@ -52,7 +52,7 @@ public static class MenuPanels
     }
 
     /// <summary>The root of a panel: its depth band, a full-screen shield that keeps clicks from what lies beneath, and its slide and fade.</summary>
-    private static void Root(SceneObject o, int depth, Vector2 slideFrom, bool shield)
+    public static void Root(SceneObject o, int depth, Vector2 slideFrom, bool shield)
     {
         o.Layer = MenuWidgets.Layer;
         o.AddComponent<UIPanel>().Depth = depth;
@@ -60,14 +60,14 @@ public static class MenuPanels
         MenuWidgets.SlideAndFade(o, slideFrom);
     }
 
-    private static UILabel Title(SceneObject parent, string key, float width, float y, int depth)
+    public static UILabel Title(SceneObject parent, string key, float width, float y, int depth)
     {
         var l = MenuWidgets.Label(parent, "Title", key, 30, new Vector2(width, 42), depth, new Vector2(0, y));
         l.Color = MenuStyle.TitleColor;
         return l;
     }
 
-    private static UILabel Text(SceneObject parent, string key, float width, float height, float y, int depth)
+    public static UILabel Text(SceneObject parent, string key, float width, float height, float y, int depth)
     {
         var l = MenuWidgets.Label(parent, "Text", key, 19, new Vector2(width, height), depth, new Vector2(0, y));
         l.Overflow = UILabelOverflow.ShrinkContent;

@@ -13,12 +13,16 @@ public abstract class MenuFixture : BattleFixture
         ControlRig.RegisterContent();
         MenuContent.Register();
         InputState.ScreenSize = new Vector2(1280, 720);
+        // A player who has been through the first battle's tutorial and every tip: battles run on without them.
+        UserSettings.Instance.TutorShown = true;
+        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
     }
 
     public override void Dispose()
     {
         MenuPanels.Unregister();
         EndPanels.Unregister();
+        TutorialPanels.Unregister();
         SceneCatalog.StartBuilder = null;
         MouseController.InputEnabledSource = () => true;
         base.Dispose();
