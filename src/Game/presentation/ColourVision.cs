@@ -1,0 +1,86 @@
+namespace Tarnavel;
+
+/// <summary>
+/// How colours look to players with the common red-green colour-vision deficiencies: the full-strength
+/// protanopia and deuteranopia simulations (applied to linear RGB), and the CIE L*a*b* difference the sides'
+/// colours are checked with.
+/// </summary>
+public static class ColourVision
+{
+    public enum Kind { Normal, Protanopia, Deuteranopia }
+
+    private static readonly float[] Protan =
+    {
+        0.152286f, 1.052583f, -0.204868f,
+        0.114503f, 0.786281f, 0.099216f,
+        -0.003882f, -0.048116f, 1.051998f,
+    };
+
+    private static readonly float[] Deutan =
+    {
+        0.367322f, 0.860646f, -0.227968f,
+        0.280085f, 0.672501f, 0.047413f,
+        -0.011820f, 0.042940f, 0.968881f,
+    };
+
+    public static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+
+    public static float ToSrgb(float c)
+    {
+        c = Math.Clamp(c, 0f, 1f);
+        return c <= 0.0031308f ? c * 12.92f : 1.055f * MathF.Pow(c, 1f / 2.4f) - 0.055f;
+    }
+
+    /// <summary>The sRGB colour (0..1) as a player with that deficiency sees it.</summary>
+    public static Vector3 Simulate(Vector3 srgb, Kind kind)
+    {
+        if (kind == Kind.Normal) return srgb;
+        var m = kind == Kind.Protanopia ? Protan : Deutan;
+        var l = new Vector3(ToLinear(srgb.X), ToLinear(srgb.Y), ToLinear(srgb.Z));
+        return new Vector3(
+            ToSrgb(m[0] * l.X + m[1] * l.Y + m[2] * l.Z),
+            ToSrgb(m[3] * l.X + m[4] * l.Y + m[5] * l.Z),
+            ToSrgb(m[6] * l.X + m[7] * l.Y + m[8] * l.Z));
+    }
+
+    /// <summary>Simulates every pixel of packed 8-bit RGB or RGBA data in place.</summary>
+    public static void SimulatePixels(byte[] data, int channels, Kind kind)
+    {
+        if (kind == Kind.Normal) return;
+        for (int i = 0; i < data.Length; i += channels)
+        {
+            var c = Simulate(new Vector3(data[i], data[i + 1], data[i + 2]) / 255f, kind);
+            data[i] = (byte)(c.X * 255f + 0.5f);
+            data[i + 1] = (byte)(c.Y * 255f + 0.5f);
+            data[i + 2] = (byte)(c.Z * 255f + 0.5f);
+        }
+    }
+
+    /// <summary>CIE L*a*b* (D65) of an sRGB colour in 0..1.</summary>
+    public static Vector3 Lab(Vector3 srgb)
+    {
+        float r = ToLinear(srgb.X), g = ToLinear(srgb.Y), b = ToLinear(srgb.Z);
+        float x = (0.4124f * r + 0.3576f * g + 0.1805f * b) / 0.95047f;
+        float y = 0.2126f * r + 0.7152f * g + 0.0722f * b;
+        float z = (0.0193f * r + 0.1192f * g + 0.9505f * b) / 1.08883f;
+        static float F(float t) => t > 0.008856f ? MathF.Cbrt(t) : 7.787f * t + 16f / 116f;
+        float fx = F(x), fy = F(y), fz = F(z);
+        return new Vector3(116f * fy - 16f, 500f * (fx - fy), 200f * (fy - fz));
+    }
+
+    /// <summary>The colour of the given L*a*b*, clipped into sRGB.</summary>
+    public static Vector3 FromLab(Vector3 lab)
+    {
+        float fy = (lab.X + 16f) / 116f, fx = fy + lab.Y / 500f, fz = fy - lab.Z / 200f;
+        static float Finv(float t) => t * t * t > 0.008856f ? t * t * t : (t - 16f / 116f) / 7.787f;
+        float x = Finv(fx) * 0.95047f, y = Finv(fy), z = Finv(fz) * 1.08883f;
+        float r = 3.2406f * x - 1.5372f * y - 0.4986f * z;
+        float g = -0.9689f * x + 1.8758f * y + 0.0415f * z;
+        float b = 0.0557f * x - 0.2040f * y + 1.0570f * z;
+        return new Vector3(ToSrgb(r), ToSrgb(g), ToSrgb(b));
+    }
+
+    /// <summary>The CIE 1976 colour difference of two sRGB colours as the given player sees them.</summary>
+    public static float Difference(Vector3 a, Vector3 b, Kind kind = Kind.Normal) =>
+        Vector3.Distance(Lab(Simulate(a, kind)), Lab(Simulate(b, kind)));
+}
