@@ -79,6 +79,8 @@ public static class OrganismTemplate
         fill.SortingOrder = 4;
         fill.Enabled = false;
         var upgrader = upgradeObject.AddComponent<UpgradeVisualiser>();
+        // The fill keeps up with the antibodies pouring in, so it reads as the upgrade's progress while it happens.
+        upgrader.Smooth = 0.8f;
         upgrader.Scales = new[]
         {
             new UpgradeVisualiser.LevelScale { Level = 1, Scale = new Vector3(PictureScale * 0.8f) },
@@ -134,6 +136,7 @@ public static class OrganismTemplate
         bar.Additive = true;
         bar.Enabled = false;
         var hp = barObject.AddComponent<HPBar>();
+        hp.Smooth = 0.6f;
         hp.Scales = Enumerable.Range(0, 4).Select(l => new HPBar.LevelScale
         {
             Level = l,

@@ -109,7 +109,7 @@ public static class SpriteBook
         }
         list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
         list.Add(new Sprite(RippleSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.07f, 0f, 0.8f }), CellPixelsPerUnit));
-        list.Add(new Sprite(OrderMarkerSprite, 128, 128, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.14f, 4f, 0.35f }), 64f));
+        list.Add(new Sprite(OrderMarkerSprite, 128, 128, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.2f, 4f, 0.6f }), 64f));
         list.Add(new Sprite(UpgradeGoalSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.75f), default, new[] { 0.035f, 20f, 0f }), CellPixelsPerUnit));
         list.Add(new Sprite(PulseSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.5f }), 32 / 0.9f));
         list.Add(new Sprite(HpBarSprite, 128, 24, new SpriteRecipe(BarKind, Vector4.One, new Vector4(0, 0, 0, 0.45f), new[] { 1f }), 128 / 6f));

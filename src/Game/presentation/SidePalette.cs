@@ -11,12 +11,12 @@ public static class SidePalette
     /// <summary>CIE L* each side is drawn at, by owner index (0 the neutral side).</summary>
     public static readonly IReadOnlyDictionary<int, float> SideLightness = new Dictionary<int, float>
     {
-        [0] = 40f, [2] = 78f, [3] = 64f, [4] = 50f, [5] = 38f,
+        [0] = 36f, [2] = 78f, [3] = 64f, [4] = 56f, [5] = 38f,
         [6] = 74f, [7] = 50f, [8] = 56f, [9] = 90f, [10] = 32f,
     };
 
     /// <summary>CIE L* of each colour the player may choose for the own side.</summary>
-    public static readonly IReadOnlyList<float> PlayerLightness = new[] { 34f, 70f, 56f, 48f, 86f };
+    public static readonly IReadOnlyList<float> PlayerLightness = new[] { 34f, 70f, 52f, 50f, 86f };
 
     /// <summary>The drawn colour of an opponent's or the neutral side (owner 1 takes the player's colour 0).</summary>
     public static Vector4 Side(int owner) =>
