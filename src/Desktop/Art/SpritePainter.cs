@@ -225,7 +225,7 @@ public static class SpritePainter
         bool neutral = r.Param(1) > 0.5f;
         // Bare: no nucleus of its own, the shell over it carries one per level.
         bool bare = r.Param(2) > 0.5f;
-        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.3f);
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : bare ? 0.24f : 0.3f);
         var body = r.Color2.W > 0 ? Rgb(r.Color2) : Mix(rim, Vector3.One, 0.35f);
         if (neutral) { rim = Saturate(rim, 0.5f); body = Saturate(body, 0.45f) * 0.85f; }
         int seed = r.Seed * 7919 + level * 31 + (neutral ? 5 : 0);
@@ -420,7 +420,8 @@ public static class SpritePainter
         int level = Math.Clamp((int)r.Param(0, 1), 1, 4);
         float width = Math.Clamp(r.Param(1, 0.09f), 0.02f, 0.4f);
         bool neutral = r.Param(2) > 0.5f;
-        var rim = Vivid(Rgb(r.Color), neutral ? 0.24f : 0.36f);
+        // Lifted less than the plain shell: the sides' own lightnesses keep them apart.
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.26f);
         if (neutral) rim = Saturate(rim, 0.5f);
         var body = r.Color2.W > 0 ? Rgb(r.Color2) : rim;
         var bright = Mix(rim, Vector3.One, neutral ? 0.35f : 0.55f);

@@ -48,12 +48,15 @@ public static class ScreenshotLooks
             if (!seen.TryGetValue(key, out var s))
             {
                 var c = ColourVision.Simulate(new System.Numerics.Vector3(p.R, p.G, p.B) / 255f, kind);
-                seen[key] = s = new Color(c.X, c.Y, c.Z, 1f);
+                seen[key] = s = Bytes(c);
             }
             result[i] = s;
         }
         return result;
     }
+
+    private static Color Bytes(System.Numerics.Vector3 c) =>
+        new((int)MathF.Round(c.X * 255f), (int)MathF.Round(c.Y * 255f), (int)MathF.Round(c.Z * 255f), 255);
 
     /// <summary>Half the size, each pixel the mean of four (averaged in linear light, as an eye squinting does).</summary>
     private static (Color[], int, int) Half(Color[] pixels, int width, int height)
@@ -71,7 +74,7 @@ public static class ScreenshotLooks
                         sum += new System.Numerics.Vector3(ColourVision.ToLinear(p.R / 255f), ColourVision.ToLinear(p.G / 255f), ColourVision.ToLinear(p.B / 255f));
                     }
                 sum /= 4f;
-                result[y * w + x] = new Color(ColourVision.ToSrgb(sum.X), ColourVision.ToSrgb(sum.Y), ColourVision.ToSrgb(sum.Z), 1f);
+                result[y * w + x] = Bytes(new System.Numerics.Vector3(ColourVision.ToSrgb(sum.X), ColourVision.ToSrgb(sum.Y), ColourVision.ToSrgb(sum.Z)));
             }
         return (result, w, h);
     }
