@@ -32,6 +32,7 @@ public class ColourVisionLookTests
             float Inner(int level) => pixelsPerUnit * 2.9f * OrganismTemplate.LevelSizes[level];
             float Outer(int level) => pixelsPerUnit * 3.5f * OrganismTemplate.LevelSizes[level];
 
+            var merged = new List<string>();
             foreach (var look in new[] { "normal", "protanopia", "deuteranopia" })
             {
                 var pic = Picture.Load(look == "normal" ? shot : ScreenshotLooks.PathFor(shot, look));
@@ -41,10 +42,11 @@ public class ColourVisionLookTests
                     {
                         if (a.Key >= b.Key) continue;
                         float d = Vector3.Distance(ColourVision.Lab(a.Value), ColourVision.Lab(b.Value));
-                        Assert.True(d >= Apart, $"sides {a.Key} and {b.Key} differ by only {d:0.0} in the {look} look; L*a*b* of the sides: " +
+                        if (d < Apart) merged.Add($"sides {a.Key} and {b.Key} differ by only {d:0.0} in the {look} look; L*a*b* of the sides: " +
                             string.Join(", ", means.Select(m => { var l = ColourVision.Lab(m.Value); return $"{m.Key} ({l.X:0} {l.Y:0} {l.Z:0})"; })));
                     }
             }
+            Assert.True(merged.Count == 0, string.Join("\n", merged));
         }
         finally
         {

@@ -27,4 +27,20 @@ public class FallbackFontsTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_font_the_rasteriser_rejects_is_skipped_and_its_language_stays_uncovered()
+    {
+        var bad = Path.Combine(Path.GetTempPath(), $"tarnavel-font-{Guid.NewGuid():N}.ttc");
+        File.WriteAllBytes(bad, new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 1, 0, 0, 0, 12 });
+        try
+        {
+            var covered = FallbackFonts.AddTo(new FontStashSharp.FontSystem(), _ => new[] { bad });
+            Assert.Empty(covered);
+        }
+        finally
+        {
+            File.Delete(bad);
+        }
+    }
 }

@@ -34,10 +34,10 @@ public class SidePaletteTests
         var table = GameSettings.ToColor(GameSettings.ActiveGlowColors[2]);
         var drawn = SidePalette.Side(2);
         Assert.Equal((0, 154, 214, 255), GameSettings.ActiveGlowColors[2]);
-        var a = ColourVision.Lab(Rgb(table));
-        var b = ColourVision.Lab(Rgb(drawn));
-        Assert.Equal(SidePalette.SideLightness[2], b.X, 0);
-        Assert.True(MathF.Abs(MathF.Atan2(a.Z, a.Y) - MathF.Atan2(b.Z, b.Y)) < 0.1f, "the hue moved");
+        Assert.Equal(SidePalette.SideLightness[2], ColourVision.Lab(Rgb(drawn)).X, 0);
+        var a = ColourVision.Oklab(Rgb(table));
+        var b = ColourVision.Oklab(Rgb(drawn));
+        Assert.True(MathF.Abs(MathF.Atan2(a.Z, a.Y) - MathF.Atan2(b.Z, b.Y)) < 0.05f, "the hue moved");
     }
 
     [Theory]

@@ -287,8 +287,10 @@ public static class SpritePainter
                 }
                 else
                 {
-                    var inner = neutral ? Mix(body, deep, 0.35f) : Mix(rim, deep, 0.25f + 0.25f * o.Tone);
-                    oc = Mix(inner, deep, Smooth(0.6f, 1f, e));
+                    // Under a shell that carries the nuclei the beans stay tone on tone, so no dark spot but a
+                    // nucleus catches the eye.
+                    var inner = bare ? Mix(body, rim, 0.3f + 0.2f * o.Tone) : neutral ? Mix(body, deep, 0.35f) : Mix(rim, deep, 0.25f + 0.25f * o.Tone);
+                    oc = Mix(inner, bare ? Mix(body, rim, 0.65f) : deep, Smooth(0.6f, 1f, e));
                     // Folds inside the bean from level 2.
                     if (level >= 2) oc *= 1f + 0.18f * MathF.Sin(u / o.A * 9f) * (1 - e);
                 }
@@ -478,7 +480,7 @@ public static class SpritePainter
                 var coreCol = deep * lit * (0.85f + 0.3f * chroma);
                 c = Over(c, Premul(coreCol, core));
                 float nucleolus = Cover(Vector2.Distance(q, new Vector2(0.22f, -0.18f) * rr) - rr * 0.2f, px * 1.4f);
-                c = Over(c, Premul(Mix(deep, rim, 0.6f), nucleolus * 0.85f));
+                c = Over(c, Premul(deep * 0.55f, nucleolus * 0.8f));
             }
             if (!neutral)
             {

@@ -21,13 +21,16 @@ public static class FallbackFonts
     /// Adds a system font for each language that needs one to <paramref name="fonts"/>; gives the languages now
     /// covered. Without fontconfig, or with no fitting font, nothing is added.
     /// </summary>
-    public static HashSet<string> AddTo(FontSystem fonts)
+    public static HashSet<string> AddTo(FontSystem fonts) => AddTo(fonts, List);
+
+    /// <summary>As <see cref="AddTo(FontSystem)"/>, with the font files of each language code from <paramref name="list"/>.</summary>
+    public static HashSet<string> AddTo(FontSystem fonts, Func<string, IReadOnlyList<string>> list)
     {
         var covered = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var added = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (language, code) in Languages)
         {
-            var file = Choose(List(code));
+            var file = Choose(list(code));
             if (file == null) continue;
             if (added.Contains(file)) { covered.Add(language); continue; }
             try
@@ -37,7 +40,9 @@ public static class FallbackFonts
                 covered.Add(language);
                 Log.Info($"Texts in {language} use the system font {file}.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            // The rasteriser rejects some fonts (collections among them) with a plain exception: such a font is
+            // skipped like an unreadable file, never the end of the game.
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
             }

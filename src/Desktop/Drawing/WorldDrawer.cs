@@ -488,29 +488,20 @@ public sealed class WorldDrawer
         float half = MathF.Max(pe.SizeMax, 2.5f * _unitsPerPixel) / 2f;
         var n = new NVector2(-dir.Y, dir.X) * half;
         var colour = pe.Color * new NVector4(1, 1, 1, pe.StreakIntensity);
-        var headColour = QuadBatch.Tint(colour, pe.Additive);
+        // Light at the head, the side's colour fading behind it: the bright end is the way the antibody goes, so a
+        // stream reads as an arrow towards its target.
+        var headColour = QuadBatch.Tint(NVector4.Lerp(colour, NVector4.One, 0.5f) with { W = colour.W }, pe.Additive);
         var endColour = QuadBatch.Tint(colour with { W = 0 }, pe.Additive);
         // The head starts a little ahead, under the antibody's picture, so that the stroke grows out of it.
         var front = head + dir * half;
         float um = (_strip.Uv.X + _strip.Uv.Z) / 2f;
-        // The stroke in the side's colour, and over its front half a light core: the bright end is the way the
-        // antibody goes, so a stream reads as an arrow towards its target.
-        var coreColour = QuadBatch.Tint(NVector4.Lerp(colour, NVector4.One, 0.65f), pe.Additive);
-        var coreEnd = QuadBatch.Tint(NVector4.Lerp(colour, NVector4.One, 0.65f) with { W = 0 }, pe.Additive);
-        var mid = head - v * (pe.StreakSeconds * 0.55f);
-        int first = _batch.BeginMesh(_strip.Texture, 8, 4);
+        int first = _batch.BeginMesh(_strip.Texture, 4, 2);
         _batch.Vertex(ToX(front + n), new XnaVector2(um, _strip.Uv.Y), headColour);
         _batch.Vertex(ToX(front - n), new XnaVector2(um, _strip.Uv.W), headColour);
         _batch.Vertex(ToX(back + n * 0.35f), new XnaVector2(um, _strip.Uv.Y), endColour);
         _batch.Vertex(ToX(back - n * 0.35f), new XnaVector2(um, _strip.Uv.W), endColour);
-        _batch.Vertex(ToX(head + n * 0.45f), new XnaVector2(um, _strip.Uv.Y), coreColour);
-        _batch.Vertex(ToX(head - n * 0.45f), new XnaVector2(um, _strip.Uv.W), coreColour);
-        _batch.Vertex(ToX(mid + n * 0.2f), new XnaVector2(um, _strip.Uv.Y), coreEnd);
-        _batch.Vertex(ToX(mid - n * 0.2f), new XnaVector2(um, _strip.Uv.W), coreEnd);
         _batch.Triangle(first, first + 1, first + 3);
         _batch.Triangle(first, first + 3, first + 2);
-        _batch.Triangle(first + 4, first + 5, first + 7);
-        _batch.Triangle(first + 4, first + 7, first + 6);
     }
 
     private void DrawParticles(ParticleEffect pe)

@@ -43,9 +43,10 @@ public static class OrganismTemplate
         wallCollider.Radius = 5f;
 
         // The pictures hang from a pivot that grows with the level, so the breathing and the level-change
-        // animation keep working on the pictures' own scale.
+        // animation keep working on the pictures' own scale. The glow stays as it is: a wide halo at level 1,
+        // a tight one round a grown cell.
+        var glow = Picture(o, "Glow", 0, PictureScale);
         var pictures = o.CreateChild("Pictures");
-        var glow = Picture(pictures, "Glow", 0, PictureScale);
         glow.Additive = true;
         glow.Alpha = Sphere.NormalAlpha;
         var back = Picture(pictures, "Back", 1, PictureScale);

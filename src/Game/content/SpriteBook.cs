@@ -67,9 +67,9 @@ public static class SpriteBook
     {
         var list = new List<Sprite>();
         void Cell(string name, Vector4 rim, int level, bool neutral, int seed) =>
-            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(CellKind, rim, Lighter(rim, 0.35f), new[] { (float)level, neutral ? 1f : 0f, 1f }, seed), CellPixelsPerUnit));
+            list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Cell(rim, Lighter(rim, 0.35f), level, neutral, seed, bare: true), CellPixelsPerUnit));
         void Shell(string name, Vector4 rim, int level, bool neutral, int seed) =>
-            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(ShellKind, rim, Lighter(rim, 0.2f), new[] { (float)level, 0.085f, neutral ? 1f : 0f, 1f }, seed), CellPixelsPerUnit));
+            list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Shell(rim, Lighter(rim, 0.2f), level, 0.085f, neutral, seed, levelMarks: true), CellPixelsPerUnit));
         void Glow(string name, Vector4 color) =>
             list.Add(new Sprite(name, GlowPixels, GlowPixels, new SpriteRecipe(GlowKind, color, default, new[] { 2.2f, 0.55f }), GlowPixels / 2.56f / 1.6f));
 
@@ -97,7 +97,7 @@ public static class SpriteBook
         for (int c = 0; c < PlayerColors; c++)
         {
             list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / AntibodyWorldSize));
-            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, new SpriteRecipe(FillKind, Lighter(PlayerColor(c), 0.2f), default, new[] { 0.6f, 1f }), CellPixelsPerUnit));
+            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, SpriteRecipes.Fill(Lighter(PlayerColor(c), 0.2f), 0.6f, front: true), CellPixelsPerUnit));
         }
         for (int owner = -1; owner <= MaxOwner; owner++)
         {

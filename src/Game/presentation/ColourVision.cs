@@ -68,16 +68,30 @@ public static class ColourVision
         return new Vector3(116f * fy - 16f, 500f * (fx - fy), 200f * (fy - fz));
     }
 
-    /// <summary>The colour of the given L*a*b*, clipped into sRGB.</summary>
-    public static Vector3 FromLab(Vector3 lab)
+    /// <summary>Oklab of an sRGB colour in 0..1: a space whose hues stay put as lightness changes (blues do not turn violet).</summary>
+    public static Vector3 Oklab(Vector3 srgb)
     {
-        float fy = (lab.X + 16f) / 116f, fx = fy + lab.Y / 500f, fz = fy - lab.Z / 200f;
-        static float Finv(float t) => t * t * t > 0.008856f ? t * t * t : (t - 16f / 116f) / 7.787f;
-        float x = Finv(fx) * 0.95047f, y = Finv(fy), z = Finv(fz) * 1.08883f;
-        float r = 3.2406f * x - 1.5372f * y - 0.4986f * z;
-        float g = -0.9689f * x + 1.8758f * y + 0.0415f * z;
-        float b = 0.0557f * x - 0.2040f * y + 1.0570f * z;
-        return new Vector3(ToSrgb(r), ToSrgb(g), ToSrgb(b));
+        float r = ToLinear(srgb.X), g = ToLinear(srgb.Y), b = ToLinear(srgb.Z);
+        float l = MathF.Cbrt(0.4122214708f * r + 0.5363325363f * g + 0.0514459929f * b);
+        float m = MathF.Cbrt(0.2119034982f * r + 0.6806995451f * g + 0.1073969566f * b);
+        float s = MathF.Cbrt(0.0883024619f * r + 0.2817188376f * g + 0.6299787005f * b);
+        return new Vector3(
+            0.2104542553f * l + 0.7936177850f * m - 0.0040720468f * s,
+            1.9779984951f * l - 2.4285922050f * m + 0.4505937099f * s,
+            0.0259040371f * l + 0.7827717662f * m - 0.8086757660f * s);
+    }
+
+    /// <summary>Linear RGB of an Oklab colour (not clipped: components outside 0..1 lie outside sRGB).</summary>
+    public static Vector3 OklabToLinear(Vector3 lab)
+    {
+        float l = lab.X + 0.3963377774f * lab.Y + 0.2158037573f * lab.Z;
+        float m = lab.X - 0.1055613458f * lab.Y - 0.0638541728f * lab.Z;
+        float s = lab.X - 0.0894841775f * lab.Y - 1.2914855480f * lab.Z;
+        l = l * l * l; m = m * m * m; s = s * s * s;
+        return new Vector3(
+            4.0767416621f * l - 3.3077115913f * m + 0.2309699292f * s,
+            -1.2684380046f * l + 2.6097574011f * m - 0.3413193965f * s,
+            -0.0041960863f * l - 0.7034186147f * m + 1.7076147010f * s);
     }
 
     /// <summary>The CIE 1976 colour difference of two sRGB colours as the given player sees them.</summary>

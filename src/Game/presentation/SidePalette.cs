@@ -11,12 +11,12 @@ public static class SidePalette
     /// <summary>CIE L* each side is drawn at, by owner index (0 the neutral side).</summary>
     public static readonly IReadOnlyDictionary<int, float> SideLightness = new Dictionary<int, float>
     {
-        [0] = 36f, [2] = 78f, [3] = 64f, [4] = 56f, [5] = 38f,
+        [0] = 30f, [2] = 84f, [3] = 56f, [4] = 60f, [5] = 38f,
         [6] = 74f, [7] = 50f, [8] = 56f, [9] = 90f, [10] = 32f,
     };
 
     /// <summary>CIE L* of each colour the player may choose for the own side.</summary>
-    public static readonly IReadOnlyList<float> PlayerLightness = new[] { 34f, 70f, 52f, 50f, 86f };
+    public static readonly IReadOnlyList<float> PlayerLightness = new[] { 30f, 74f, 48f, 48f, 86f };
 
     /// <summary>The drawn colour of an opponent's or the neutral side (owner 1 takes the player's colour 0).</summary>
     public static Vector4 Side(int owner) =>
@@ -33,30 +33,38 @@ public static class SidePalette
     public static Vector4 Current(int owner) =>
         owner == GameSettings.PlayerIdx ? Player(UserSettings.Instance.PlayerColorIdx) : Side(owner);
 
-    /// <summary>The colour at the given L*, with its hue, and as much of its chroma as sRGB can show there.</summary>
+    /// <summary>
+    /// The colour at the given CIE L*, with its hue (held in Oklab, where blues stay blue), and as much of its
+    /// chroma as sRGB can show at that lightness.
+    /// </summary>
     public static Vector4 AtLightness(Vector4 colour, float lightness)
     {
-        var lab = ColourVision.Lab(new Vector3(colour.X, colour.Y, colour.Z));
-        var chroma = new Vector2(lab.Y, lab.Z);
-        // The largest share of the chroma that stays inside the gamut at this lightness.
+        var ok = ColourVision.Oklab(new Vector3(colour.X, colour.Y, colour.Z));
+        var chroma = new Vector2(ok.Y, ok.Z);
         float lo = 0f, hi = 1f;
-        if (!InGamut(new Vector3(lightness, chroma.X, chroma.Y)))
+        Vector3 rgb = Vector3.Zero;
+        for (int i = 0; i < 24; i++)
         {
-            for (int i = 0; i < 20; i++)
-            {
-                float mid = (lo + hi) / 2f;
-                if (InGamut(new Vector3(lightness, chroma.X * mid, chroma.Y * mid))) lo = mid; else hi = mid;
-            }
-            chroma *= lo;
+            float l = (lo + hi) / 2f;
+            rgb = InGamut(l, chroma);
+            if (ColourVision.Lab(rgb).X < lightness) lo = l; else hi = l;
         }
-        var rgb = ColourVision.FromLab(new Vector3(lightness, chroma.X, chroma.Y));
         return new Vector4(rgb, colour.W);
     }
 
-    private static bool InGamut(Vector3 lab)
+    /// <summary>The sRGB colour of Oklab lightness <paramref name="l"/> and the largest share of the chroma that fits.</summary>
+    private static Vector3 InGamut(float l, Vector2 chroma)
     {
-        var rgb = ColourVision.FromLab(lab);
-        // FromLab clips; the colour is in the gamut when clipping changed nothing noticeable.
-        return Vector3.Distance(ColourVision.Lab(rgb), lab) < 0.5f;
+        static bool Fits(Vector3 lin) => lin.X >= -1e-4f && lin.Y >= -1e-4f && lin.Z >= -1e-4f && lin.X <= 1.0001f && lin.Y <= 1.0001f && lin.Z <= 1.0001f;
+        float lo = 0f, hi = 1f;
+        if (Fits(ColourVision.OklabToLinear(new Vector3(l, chroma.X, chroma.Y)))) lo = 1f;
+        else
+            for (int i = 0; i < 20; i++)
+            {
+                float mid = (lo + hi) / 2f;
+                if (Fits(ColourVision.OklabToLinear(new Vector3(l, chroma.X * mid, chroma.Y * mid)))) lo = mid; else hi = mid;
+            }
+        var lin = ColourVision.OklabToLinear(new Vector3(l, chroma.X * lo, chroma.Y * lo));
+        return new Vector3(ColourVision.ToSrgb(lin.X), ColourVision.ToSrgb(lin.Y), ColourVision.ToSrgb(lin.Z));
     }
 }
