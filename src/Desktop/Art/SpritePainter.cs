@@ -643,20 +643,16 @@ public static class SpritePainter
         var col = Vivid(Rgb(r.Color), 0.35f);
         if (r.Param(1) > 0.5f)
         {
-            // A front that reads from afar: a clear disc with a bold bright edge, so its growth shows as a ring
-            // closing on the goal.
-            var front = Mix(col, Vector3.One, 0.6f);
+            // A glow that reads from afar: light through the whole disc and brighter towards its soft edge, with
+            // no line of its own, so while it is small it never looks like one more nucleus.
+            var light = Mix(col, Vector3.One, 0.35f);
             return p =>
             {
                 float d = p.Length();
-                float a = Cover(d - (1f - px * 2), px * 1.5f);
+                float a = Cover(d - (1f - px * 2), px * 1.5f) * Smooth(1f, 0.9f, d);
                 if (a <= 0) return Vector4.Zero;
-                float band = Cover(MathF.Abs(d - 0.89f) - 0.075f, px * 1.5f);
-                float dark = Cover(MathF.Abs(d - 0.79f) - 0.025f, px * 1.5f) * (1 - band);
-                var c = Premul(col, (0.3f + 0.2f * d * d) * a);
-                c = Over(c, Premul(Mix(col, Vector3.Zero, 0.5f), dark * 0.6f));
-                c = Over(c, Premul(front, band * 0.95f));
-                return c * r.Color.W;
+                float alpha = 0.28f + 0.5f * edge * Smooth(0.45f, 0.95f, d);
+                return Premul(light, alpha * a * r.Color.W);
             };
         }
         return p =>

@@ -78,6 +78,8 @@ public static class OrganismTemplate
         fill.SpriteName = "UpgradeFill_0";
         fill.SortingLayer = SortingLayers.Organisms;
         fill.SortingOrder = 4;
+        // Added light: the cell brightens from its middle out as the antibodies pour in.
+        fill.Additive = true;
         fill.Enabled = false;
         var upgrader = upgradeObject.AddComponent<UpgradeVisualiser>();
         // The fill keeps up with the antibodies pouring in, so it reads as the upgrade's progress while it happens.
@@ -123,8 +125,8 @@ public static class OrganismTemplate
         burst.LifetimeMax = 0.9f;
         burst.SpeedMin = 8f;
         burst.SpeedMax = 16f;
-        burst.SizeMin = 0.7f;
-        burst.SizeMax = 1.3f;
+        burst.SizeMin = 1.2f;
+        burst.SizeMax = 2.2f;
         burst.EmitRadius = 4.5f;
         burstObject.SetActive(false);
         pulse.Burst = burst;

@@ -97,7 +97,7 @@ public static class SpriteBook
         for (int c = 0; c < PlayerColors; c++)
         {
             list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / AntibodyWorldSize));
-            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, SpriteRecipes.Fill(Lighter(PlayerColor(c), 0.2f), 0.6f, front: true), CellPixelsPerUnit));
+            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, SpriteRecipes.Fill(Lighter(PlayerColor(c), 0.2f), 0.7f, front: true), CellPixelsPerUnit));
         }
         for (int owner = -1; owner <= MaxOwner; owner++)
         {

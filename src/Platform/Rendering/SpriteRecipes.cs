@@ -111,8 +111,8 @@ public static class SpriteRecipes
 
     /// <summary>
     /// An upgrade fill: a luminous disc, brighter at its edge like a filling bubble, grown by its indicator.
-    /// Params: [0] edge brightness (0–1, default 0.6), [1] front (1: a clear disc with a bold light edge, so its
-    /// growth reads from afar as a ring closing on its goal).
+    /// Params: [0] edge brightness (0–1, default 0.6), [1] front (1: light through the whole disc, brighter
+    /// towards a soft edge and with no line of its own, meant to be added onto the cell).
     /// </summary>
     public static SpriteRecipe Fill(Vector4 color, float edge = 0.6f, bool front = false) =>
         new(FillKind, color, default, front ? new[] { edge, 1f } : new[] { edge });
