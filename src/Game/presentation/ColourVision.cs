@@ -43,19 +43,6 @@ public static class ColourVision
             ToSrgb(m[6] * l.X + m[7] * l.Y + m[8] * l.Z));
     }
 
-    /// <summary>Simulates every pixel of packed 8-bit RGB or RGBA data in place.</summary>
-    public static void SimulatePixels(byte[] data, int channels, Kind kind)
-    {
-        if (kind == Kind.Normal) return;
-        for (int i = 0; i < data.Length; i += channels)
-        {
-            var c = Simulate(new Vector3(data[i], data[i + 1], data[i + 2]) / 255f, kind);
-            data[i] = (byte)(c.X * 255f + 0.5f);
-            data[i + 1] = (byte)(c.Y * 255f + 0.5f);
-            data[i + 2] = (byte)(c.Z * 255f + 0.5f);
-        }
-    }
-
     /// <summary>CIE L*a*b* (D65) of an sRGB colour in 0..1.</summary>
     public static Vector3 Lab(Vector3 srgb)
     {

@@ -39,6 +39,20 @@ public static class SidePalette
     /// </summary>
     public static Vector4 AtLightness(Vector4 colour, float lightness)
     {
+        lock (Made)
+        {
+            if (Made.TryGetValue((colour, lightness), out var known)) return known;
+        }
+        var made = Make(colour, lightness);
+        lock (Made) Made[(colour, lightness)] = made;
+        return made;
+    }
+
+    /// <summary>Colours worked out so far: antibodies and effects ask for them as they appear.</summary>
+    private static readonly Dictionary<(Vector4, float), Vector4> Made = new();
+
+    private static Vector4 Make(Vector4 colour, float lightness)
+    {
         var ok = ColourVision.Oklab(new Vector3(colour.X, colour.Y, colour.Z));
         var chroma = new Vector2(ok.Y, ok.Z);
         float lo = 0f, hi = 1f;
