@@ -24,10 +24,12 @@ public class BattleFeedbackTests : BattleFixture
         e.ApplyDamage(1);
         GameLoop.Frame(Frame);
         Assert.Equal(1, LiveRings(e));
-        Run(0.15f);
+        var pulse = e.GetComponent<OrganismPulse>()!;
+        Assert.False(pulse.Rings[1].Enabled);
+        Run(pulse.RippleGap);
         e.ApplyDamage(1);
         GameLoop.Frame(Frame);
-        Assert.Equal(2, LiveRings(e));
+        Assert.True(pulse.Rings[1].Enabled, "a hit after the gap made no new ripple");
         Run(0.5f);
         Assert.Equal(0, LiveRings(e));
     }

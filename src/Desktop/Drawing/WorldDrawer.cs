@@ -373,7 +373,8 @@ public sealed class WorldDrawer
         float fill = sr.FillAmount;
         if (fill >= 1f)
         {
-            _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
+            if (sr.Sprite.Recipe.Kind == SpriteRecipes.RingKind && size.X == size.Y) DrawRingBand(e.Texture, t.Position2D, size.X / 2f, angle, uv, color, RingInner(sr.Sprite.Recipe));
+            else _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
             return;
         }
         if (fill <= 0f) return;
@@ -416,6 +417,50 @@ public sealed class WorldDrawer
                 for (int i = 0; i < segments; i++) _batch.Triangle(first, first + 1 + i, first + 2 + i);
                 return;
             }
+        }
+    }
+
+    /// <summary>Where a ring picture's band and its halo begin, as a share of its radius: inside that it is empty.</summary>
+    private static float RingInner(SpriteRecipe r)
+    {
+        float th = Math.Clamp(r.Param(0, 0.08f), 0.01f, 0.5f);
+        float halo = Math.Clamp(r.Param(2, 0.5f), 0f, 1f);
+        float mid = 1f - 0.12f * halo - th / 2f;
+        // The halo falls to a few hundredths within five of its lengths.
+        float reach = halo > 0 ? 5f * (0.05f + th * 0.5f) : 0.02f;
+        return Math.Clamp(mid - th / 2f - reach, 0f, 0.95f);
+    }
+
+    /// <summary>
+    /// A ring picture drawn as a band of triangles from <paramref name="inner"/> of its radius out to its edge, so
+    /// its empty middle and corners cost nothing to fill.
+    /// </summary>
+    private void DrawRingBand(Texture2D texture, NVector2 centre, float radius, float angle, NVector4 uv, XnaColor color, float inner)
+    {
+        if (inner <= 0.05f)
+        {
+            _batch.Sprite(texture, ToX(centre), new XnaVector2(radius, radius), angle, uv, color);
+            return;
+        }
+        float pixels = _unitsPerPixel > 0 ? radius / _unitsPerPixel : 100f;
+        int m = Math.Clamp((int)(pixels * MathF.Tau / 10f), 12, 64);
+        var uvc = new XnaVector2((uv.X + uv.Z) / 2f, (uv.Y + uv.W) / 2f);
+        var uvh = new XnaVector2((uv.Z - uv.X) / 2f, (uv.W - uv.Y) / 2f);
+        int first = _batch.BeginMesh(texture, m * 2, m * 2);
+        for (int k = 0; k < m; k++)
+        {
+            float a = k * MathF.Tau / m;
+            float cx = MathF.Cos(a), cy = MathF.Sin(a);
+            float wx = MathF.Cos(a + angle), wy = MathF.Sin(a + angle);
+            _batch.Vertex(ToX(centre + new NVector2(wx, wy) * (radius * inner)), new XnaVector2(uvc.X + cx * uvh.X * inner, uvc.Y - cy * uvh.Y * inner), color);
+            // Chords at the picture's edge cut only the last of the halo, which has faded to nothing there.
+            _batch.Vertex(ToX(centre + new NVector2(wx, wy) * radius), new XnaVector2(uvc.X + cx * uvh.X, uvc.Y - cy * uvh.Y), color);
+        }
+        for (int k = 0; k < m; k++)
+        {
+            int i0 = first + k * 2, i1 = first + ((k + 1) % m) * 2;
+            _batch.Triangle(i0, i0 + 1, i1 + 1);
+            _batch.Triangle(i0, i1 + 1, i1);
         }
     }
 

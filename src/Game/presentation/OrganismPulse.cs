@@ -19,7 +19,7 @@ public class OrganismPulse : Component
     public float BaseScale = 1f;
     public float[] LevelSizes = Array.Empty<float>();
 
-    public float RippleGap = 0.12f;
+    public float RippleGap = 0.3f;
     public float RippleSeconds = 0.35f;
     public float PulseSeconds = 0.75f;
 
