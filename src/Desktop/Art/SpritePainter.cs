@@ -497,14 +497,12 @@ public static class SpritePainter
     {
         float falloff = MathF.Max(0.2f, r.Param(0, 2f));
         float inner = Math.Clamp(r.Param(1, 0f), 0f, 0.95f);
-        float hollow = Math.Clamp(r.Param(2, 0f), 0f, 0.9f);
         var c = r.Color;
         return p =>
         {
             float d = p.Length();
             float t = Math.Clamp((d - inner) / (1f - inner), 0f, 1f);
             float a = MathF.Pow(1f - t, falloff) * Smooth(1f, 0.9f, d);
-            if (hollow > 0) a *= Smooth(hollow, hollow + 0.04f, d);
             return Premul(Rgb(c), a * c.W);
         };
     }

@@ -377,8 +377,7 @@ public sealed class WorldDrawer
             // middle) then cost nothing to fill.
             string kind = sr.Sprite.Recipe.Kind;
             bool round = size.X == size.Y && (kind == SpriteRecipes.RingKind || kind == SpriteRecipes.GlowKind || kind == SpriteRecipes.CellKind);
-            float inner = kind == SpriteRecipes.RingKind ? RingInner(sr.Sprite.Recipe) : kind == SpriteRecipes.GlowKind ? Math.Clamp(sr.Sprite.Recipe.Param(2), 0f, 0.9f) : 0f;
-            if (round) DrawRound(e.Texture, t.Position2D, size.X / 2f, angle, uv, color, inner);
+            if (round) DrawRound(e.Texture, t.Position2D, size.X / 2f, angle, uv, color, kind == SpriteRecipes.RingKind ? RingInner(sr.Sprite.Recipe) : 0f);
             else _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
             return;
         }

@@ -70,14 +70,13 @@ public static class SpriteBook
             list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Cell(rim, Lighter(rim, 0.35f), level, neutral, seed, bare: true), CellPixelsPerUnit));
         void Shell(string name, Vector4 rim, int level, bool neutral, int seed) =>
             list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Shell(rim, Lighter(rim, 0.2f), level, 0.085f, neutral, seed, levelMarks: true), CellPixelsPerUnit));
-        // The side glows are hollow where the cell's opaque body covers them.
-        void Glow(string name, Vector4 color, float hollow = 0.45f) =>
-            list.Add(new Sprite(name, GlowPixels, GlowPixels, SpriteRecipes.Glow(color, 2.2f, 0.55f, hollow), GlowPixels / 2.56f / 1.6f));
+        void Glow(string name, Vector4 color) =>
+            list.Add(new Sprite(name, GlowPixels, GlowPixels, new SpriteRecipe(GlowKind, color, default, new[] { 2.2f, 0.55f }), GlowPixels / 2.56f / 1.6f));
 
         for (int level = 1; level <= MaxLevel; level++)
         {
             // The presence of "{level}_glow" tells an organism that glows exist for its level.
-            Glow($"{level}_glow", Vector4.One, 0f);
+            Glow($"{level}_glow", Vector4.One);
             for (int c = 0; c < PlayerColors; c++)
             {
                 var col = PlayerColor(c);

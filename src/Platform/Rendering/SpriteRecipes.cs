@@ -65,13 +65,11 @@ public static class SpriteRecipes
 
     /// <summary>
     /// A soft round glow: full colour inside radius [1] fading to nothing at the edge with exponent [0].
-    /// Params: [0] falloff exponent (default 2; higher is tighter), [1] inner radius fraction (default 0),
-    /// [2] hollow (0–0.9, default 0: nothing inside that share of the radius, for a glow behind an opaque body
-    /// that covers its middle anyway; the window then draws only the ring that shows).
+    /// Params: [0] falloff exponent (default 2; higher is tighter), [1] inner radius fraction (default 0).
     /// Meant for additive drawing.
     /// </summary>
-    public static SpriteRecipe Glow(Vector4 color, float falloff = 2f, float inner = 0f, float hollow = 0f) =>
-        new(GlowKind, color, default, hollow > 0 ? new[] { falloff, inner, hollow } : new[] { falloff, inner });
+    public static SpriteRecipe Glow(Vector4 color, float falloff = 2f, float inner = 0f) =>
+        new(GlowKind, color, default, new[] { falloff, inner });
 
     /// <summary>
     /// A ring at the edge of the picture, for selection. Params: [0] thickness as a fraction of the radius
