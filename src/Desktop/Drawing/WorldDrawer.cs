@@ -373,12 +373,7 @@ public sealed class WorldDrawer
         float fill = sr.FillAmount;
         if (fill >= 1f)
         {
-            // Round pictures are drawn as the round shapes they are: their empty corners (and a ring's empty
-            // middle) then cost nothing to fill.
-            string kind = sr.Sprite.Recipe.Kind;
-            bool round = size.X == size.Y && (kind == SpriteRecipes.RingKind || kind == SpriteRecipes.GlowKind || kind == SpriteRecipes.CellKind);
-            if (round) DrawRound(e.Texture, t.Position2D, size.X / 2f, angle, uv, color, kind == SpriteRecipes.RingKind ? RingInner(sr.Sprite.Recipe) : 0f);
-            else _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
+            _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
             return;
         }
         if (fill <= 0f) return;
@@ -421,57 +416,6 @@ public sealed class WorldDrawer
                 for (int i = 0; i < segments; i++) _batch.Triangle(first, first + 1 + i, first + 2 + i);
                 return;
             }
-        }
-    }
-
-    /// <summary>Where a ring picture's band and its halo begin, as a share of its radius: inside that it is empty.</summary>
-    private static float RingInner(SpriteRecipe r)
-    {
-        float th = Math.Clamp(r.Param(0, 0.08f), 0.01f, 0.5f);
-        float halo = Math.Clamp(r.Param(2, 0.5f), 0f, 1f);
-        float mid = 1f - 0.12f * halo - th / 2f;
-        // The halo falls to a twentieth within three of its lengths.
-        float reach = halo > 0 ? 3f * (0.05f + th * 0.5f) : 0.02f;
-        return Math.Clamp(mid - th / 2f - reach, 0f, 0.95f);
-    }
-
-    /// <summary>
-    /// A round picture drawn as a fan of triangles (or, from <paramref name="inner"/> of its radius, a band) out to
-    /// its edge. Chords at the edge cut only what has faded to nothing there: the last of a glow or halo, the
-    /// soft rim outside a cell.
-    /// </summary>
-    private void DrawRound(Texture2D texture, NVector2 centre, float radius, float angle, NVector4 uv, XnaColor color, float inner)
-    {
-        float pixels = _unitsPerPixel > 0 ? radius / _unitsPerPixel : 100f;
-        if (pixels < 6f)
-        {
-            _batch.Sprite(texture, ToX(centre), new XnaVector2(radius, radius), angle, uv, color);
-            return;
-        }
-        int m = Math.Clamp((int)(pixels * MathF.Tau / 10f), 12, 64);
-        var uvc = new XnaVector2((uv.X + uv.Z) / 2f, (uv.Y + uv.W) / 2f);
-        var uvh = new XnaVector2((uv.Z - uv.X) / 2f, (uv.W - uv.Y) / 2f);
-        bool band = inner > 0.05f;
-        int first = _batch.BeginMesh(texture, band ? m * 2 : m + 1, band ? m * 2 : m);
-        if (!band) _batch.Vertex(ToX(centre), uvc, color);
-        for (int k = 0; k < m; k++)
-        {
-            float a = k * MathF.Tau / m;
-            float cx = MathF.Cos(a), cy = MathF.Sin(a);
-            var dir = new NVector2(MathF.Cos(a + angle), MathF.Sin(a + angle));
-            if (band) _batch.Vertex(ToX(centre + dir * (radius * inner)), new XnaVector2(uvc.X + cx * uvh.X * inner, uvc.Y - cy * uvh.Y * inner), color);
-            _batch.Vertex(ToX(centre + dir * radius), new XnaVector2(uvc.X + cx * uvh.X, uvc.Y - cy * uvh.Y), color);
-        }
-        for (int k = 0; k < m; k++)
-        {
-            int next = (k + 1) % m;
-            if (band)
-            {
-                int i0 = first + k * 2, i1 = first + next * 2;
-                _batch.Triangle(i0, i0 + 1, i1 + 1);
-                _batch.Triangle(i0, i1 + 1, i1);
-            }
-            else _batch.Triangle(first, first + 1 + k, first + 1 + next);
         }
     }
 
