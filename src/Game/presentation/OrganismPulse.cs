@@ -19,8 +19,8 @@ public class OrganismPulse : Component
     public float BaseScale = 1f;
     public float[] LevelSizes = Array.Empty<float>();
 
-    public float RippleGap = 0.3f;
-    public float RippleSeconds = 0.35f;
+    public float RippleGap = 0.35f;
+    public float RippleSeconds = 0.25f;
     public float PulseSeconds = 0.75f;
 
     private struct Wave
@@ -76,7 +76,7 @@ public class OrganismPulse : Component
         var colour = s.IsNetrualSphere() && s.Conqueror.Idx > 0
             ? Vector4.Lerp(SidePalette.Current(s.Conqueror.Idx), Vector4.One, 0.3f) with { W = 1f }
             : new Vector4(1f, 0.96f, 0.9f, 1f);
-        Launch(new Wave { Duration = RippleSeconds, From = 0.96f, To = 1.18f, Alpha = 0.7f, Colour = colour });
+        Launch(new Wave { Duration = RippleSeconds, From = 0.96f, To = 1.12f, Alpha = 0.75f, Colour = colour });
     }
 
     private void Launch(Wave w)
