@@ -477,6 +477,15 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         using (var file = File.Create(tmp)) opaque.SaveAsPng(file, target.Width, target.Height);
         File.Move(tmp, path, true);
         Log.Info($"Saved the screenshot {path} ({target.Width}x{target.Height}).");
+        foreach (var look in Dev.ScreenshotLooks.Requested())
+        {
+            var (pixels, w, h) = Dev.ScreenshotLooks.Make(look, data, target.Width, target.Height);
+            using var picture = new Texture2D(target.GraphicsDevice, w, h);
+            picture.SetData(pixels);
+            string at = Dev.ScreenshotLooks.PathFor(path, look);
+            using (var file = File.Create(at)) picture.SaveAsPng(file, w, h);
+            Log.Info($"Saved the {look} look {at} ({w}x{h}).");
+        }
     }
 
     private static void OpenInBrowser(Uri uri)

@@ -226,7 +226,9 @@ public static class SpritePainter
     {
         int level = Math.Max(0, (int)r.Param(0, 1));
         bool neutral = r.Param(1) > 0.5f;
-        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.3f);
+        // Bare: no nucleus of its own, the shell over it carries one per level.
+        bool bare = r.Param(2) > 0.5f;
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : bare ? 0.24f : 0.3f);
         var body = r.Color2.W > 0 ? Rgb(r.Color2) : Mix(rim, Vector3.One, 0.35f);
         if (neutral) { rim = Saturate(rim, 0.5f); body = Saturate(body, 0.45f) * 0.85f; }
         int seed = r.Seed * 7919 + level * 31 + (neutral ? 5 : 0);
@@ -247,7 +249,7 @@ public static class SpritePainter
             var pos = new Vector2(MathF.Cos(a), MathF.Sin(a)) * d;
             bool vesicle = rnd.NextDouble() < 0.45;
             float big = vesicle ? 0.03f + 0.025f * (float)rnd.NextDouble() : 0.06f + 0.045f * (float)rnd.NextDouble();
-            if (Vector2.Distance(pos, nucleusPos) < nucleusR + big + 0.05f) continue;
+            if (!bare && Vector2.Distance(pos, nucleusPos) < nucleusR + big + 0.05f) continue;
             if (pos.Length() + big > 0.8f) continue;
             if (organelles.Any(o => Vector2.Distance(o.Pos, pos) < o.A + big + 0.03f)) continue;
             // Beans lie roughly along the circle, like they drift in the flow around the nucleus.
@@ -283,13 +285,15 @@ public static class SpritePainter
                 Vector3 oc;
                 if (o.Vesicle)
                 {
-                    var core = neutral ? Mix(body, Vector3.One, 0.2f) : Mix(body, Vector3.One, 0.55f);
+                    var core = neutral ? Mix(body, Vector3.One, 0.2f) : Mix(body, Vector3.One, bare ? 0.25f : 0.55f);
                     oc = Mix(core, rim, Smooth(0.3f, 1f, e));
                 }
                 else
                 {
-                    var inner = neutral ? Mix(body, deep, 0.35f) : Mix(rim, deep, 0.25f + 0.25f * o.Tone);
-                    oc = Mix(inner, deep, Smooth(0.6f, 1f, e));
+                    // Under a shell that carries the nuclei the beans stay tone on tone, so no dark spot but a
+                    // nucleus catches the eye.
+                    var inner = bare ? Mix(body, rim, 0.3f + 0.2f * o.Tone) : neutral ? Mix(body, deep, 0.35f) : Mix(rim, deep, 0.25f + 0.25f * o.Tone);
+                    oc = Mix(inner, bare ? Mix(body, rim, 0.65f) : deep, Smooth(0.6f, 1f, e));
                     // Folds inside the bean from level 2.
                     if (level >= 2) oc *= 1f + 0.18f * MathF.Sin(u / o.A * 9f) * (1 - e);
                 }
@@ -301,7 +305,7 @@ public static class SpritePainter
             float nang = MathF.Atan2(nq.Y, nq.X);
             float nr = nucleusR * (1f + 0.08f * AngleNoise(nang, seed + 2, 5));
             float nd = nq.Length() / nr;
-            if (nd < 1.5f)
+            if (!bare && nd < 1.5f)
             {
                 float cover = Cover((nd - 1f) * nr, px * 1.4f);
                 float shadeN = 0.85f + 0.3f * Vector2.Dot(nq / nr, light);
@@ -332,6 +336,7 @@ public static class SpritePainter
 
     private static Func<Vector2, Vector4> ShellShader(SpriteRecipe r, float px)
     {
+        if (r.Param(3) > 0.5f) return MarkedShellShader(r, px);
         int level = Math.Max(0, (int)r.Param(0, 1));
         float width = Math.Clamp(r.Param(1, 0.09f), 0.02f, 0.4f);
         bool neutral = r.Param(2) > 0.5f;
@@ -390,6 +395,102 @@ public static class SpritePainter
                 float crescent = Smooth(o - width * 2.6f, o - width * 1.2f, d) * (1 - Smooth(o - width * 1.2f, o - width * 0.6f, d)) * MathF.Pow(facing, 4);
                 float spot = MathF.Exp(-MathF.Pow(Vector2.Distance(p, new Vector2(-0.36f, 0.44f)) / 0.13f, 2));
                 c = Over(c, Premul(Vector3.One, MathF.Max(crescent * 0.45f, spot * 0.28f) * inCover));
+            }
+            return c;
+        };
+    }
+
+    /// <summary>Centres and radius of an organism's nuclei: one per level, in a row of two or a triangle of three.</summary>
+    internal static (Vector2[] Centres, float Radius) NucleusLayout(int level, int seed)
+    {
+        int n = Math.Clamp(level, 1, 4);
+        float turn = Hash(seed, 3, 11) * MathF.Tau;
+        float radius = n switch { 1 => 0.3f, 2 => 0.235f, 3 => 0.2f, _ => 0.16f };
+        float spread = n switch { 1 => 0f, 2 => 0.27f, 3 => 0.31f, _ => 0.32f };
+        var centres = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = turn + i * MathF.Tau / n;
+            centres[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * spread;
+        }
+        return (centres, radius);
+    }
+
+    /// <summary>
+    /// A shell that tells its organism's level at a glance: a bold membrane per level and a nucleus per level,
+    /// dark cores in light envelopes that stay countable when the organism is small on screen.
+    /// </summary>
+    private static Func<Vector2, Vector4> MarkedShellShader(SpriteRecipe r, float px)
+    {
+        int level = Math.Clamp((int)r.Param(0, 1), 1, 4);
+        float width = Math.Clamp(r.Param(1, 0.09f), 0.02f, 0.4f);
+        bool neutral = r.Param(2) > 0.5f;
+        // Lifted less than the plain shell: the sides' own lightnesses keep them apart.
+        var rim = Vivid(Rgb(r.Color), neutral ? 0.2f : 0.26f);
+        if (neutral) rim = Saturate(rim, 0.5f);
+        var body = r.Color2.W > 0 ? Rgb(r.Color2) : rim;
+        var bright = Mix(rim, Vector3.One, neutral ? 0.35f : 0.55f);
+        var dark = Mix(rim, Vector3.Zero, 0.6f);
+        var deep = Mix(rim, Vector3.Zero, neutral ? 0.62f : 0.7f);
+        int seed = r.Seed * 104729 + level;
+        float outer = 0.9f;
+        float gap = 0.12f;
+        var (centres, nr) = NucleusLayout(level, seed);
+        var light = Vector2.Normalize(new Vector2(-0.6f, 0.8f));
+        return p =>
+        {
+            float d = p.Length();
+            float ang = MathF.Atan2(p.Y, p.X);
+            float o = outer * (1f + 0.006f * AngleNoise(ang, seed, 9));
+            float outside = MathF.Max(0, d - o);
+            var c = Premul(rim, MathF.Exp(-outside / 0.035f) * (neutral ? 0.3f : 0.55f) * Smooth(1f, 0.97f, d) * (d > o ? 1 : 0));
+            float inCover = Cover(d - o, px * 1.5f);
+            if (inCover > 0)
+            {
+                float inside = Smooth(0.35f, o - width, d);
+                var jelly = Premul(Mix(body, rim, 0.5f), (0.05f + 0.25f * inside * inside) * inCover);
+                c = Over(c, jelly);
+            }
+            // One membrane per level, the outer one boldest; each has dark fine edges so it stands off the jelly.
+            for (int k = 0; k < level; k++)
+            {
+                float w = k == 0 ? width : width * 0.62f;
+                float mid = o - width * 0.5f - k * gap;
+                float dist = MathF.Abs(d - mid);
+                float edgeCover = Cover(dist - w * 0.5f - px * 1.2f, px * 1.2f);
+                c = Over(c, Premul(dark, edgeCover * (k == 0 ? 0.9f : 0.75f)));
+                float band = 1f - Math.Clamp(dist / (w * 0.5f), 0, 1);
+                float bandCover = Cover(dist - w * 0.5f, px * 1.2f);
+                var bandCol = Mix(rim, bright, MathF.Pow(band, 0.5f));
+                float fresnel = 0.88f + 0.24f * MathF.Max(0, Vector2.Dot(p / MathF.Max(d, 1e-4f), light));
+                c = Over(c, Premul(bandCol * fresnel, bandCover * (k == 0 ? (neutral ? 0.85f : 0.98f) : 0.9f)));
+            }
+            // The nuclei: dark cores in bright envelopes, each with a small light nucleolus.
+            foreach (var centre in centres)
+            {
+                var q = p - centre;
+                float nang = MathF.Atan2(q.Y, q.X);
+                float rr = nr * (1f + 0.06f * AngleNoise(nang, seed + 2, 5));
+                float nd = q.Length();
+                if (nd > rr * 1.8f) continue;
+                float shadow = MathF.Exp(-MathF.Max(0, nd - rr) / (rr * 0.25f)) * 0.45f;
+                c = Over(c, Premul(Vector3.Zero, shadow * (1 - Cover(nd - rr, px * 1.4f))));
+                float env = Cover(nd - rr, px * 1.4f);
+                c = Over(c, Premul(bright, env));
+                float core = Cover(nd - rr * 0.8f, px * 1.4f);
+                float lit = 0.8f + 0.45f * MathF.Max(0, Vector2.Dot(q / MathF.Max(nd, 1e-4f), light)) * (nd / rr);
+                float chroma = Fbm(q.X * 18 + 5, q.Y * 18 + 9, seed + 3);
+                var coreCol = deep * lit * (0.85f + 0.3f * chroma);
+                c = Over(c, Premul(coreCol, core));
+                float nucleolus = Cover(Vector2.Distance(q, new Vector2(0.22f, -0.18f) * rr) - rr * 0.2f, px * 1.4f);
+                c = Over(c, Premul(deep * 0.55f, nucleolus * 0.8f));
+            }
+            if (!neutral)
+            {
+                var n = p / MathF.Max(d, 1e-4f);
+                float facing = MathF.Max(0, Vector2.Dot(n, light));
+                float crescent = Smooth(o - width * 2.2f, o - width * 1.1f, d) * (1 - Smooth(o - width * 1.1f, o - width * 0.6f, d)) * MathF.Pow(facing, 4);
+                c = Over(c, Premul(Vector3.One, crescent * 0.35f * inCover));
             }
             return c;
         };
@@ -543,6 +644,20 @@ public static class SpritePainter
     {
         float edge = Math.Clamp(r.Param(0, 0.6f), 0f, 1f);
         var col = Vivid(Rgb(r.Color), 0.35f);
+        if (r.Param(1) > 0.5f)
+        {
+            // A glow that reads from afar: light through the whole disc and brighter towards its soft edge, with
+            // no line of its own, so while it is small it never looks like one more nucleus.
+            var light = Mix(col, Vector3.One, 0.35f);
+            return p =>
+            {
+                float d = p.Length();
+                float a = Cover(d - (1f - px * 2), px * 1.5f) * Smooth(1f, 0.9f, d);
+                if (a <= 0) return Vector4.Zero;
+                float alpha = 0.28f + 0.5f * edge * Smooth(0.45f, 0.95f, d);
+                return Premul(light, alpha * a * r.Color.W);
+            };
+        }
         return p =>
         {
             float d = p.Length();

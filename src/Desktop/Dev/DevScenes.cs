@@ -16,6 +16,7 @@ public static class DevScenes
     public const string ArtScene = "window-art";
     public const string BenchPrefix = "window-bench-";
     public const string DrawBenchPrefix = "window-draw-";
+    public const string LevelsScene = "window-levels";
 
     /// <summary>Registers the scene if the name is one of these; true when it is.</summary>
     public static bool TryRegister(string? name)
@@ -28,6 +29,12 @@ public static class DevScenes
         {
             DevArt.Register();
             SceneManager.RegisterScene(name, BuildArt);
+            return true;
+        }
+        if (name == LevelsScene)
+        {
+            var levels = SceneFileLoader.Parse(LevelsBattle(), name + ".json", name);
+            SceneManager.RegisterScene(name, () => SceneBuilder.Build(levels));
             return true;
         }
         if (name.StartsWith(DrawBenchPrefix, StringComparison.Ordinal) && int.TryParse(name[DrawBenchPrefix.Length..], out int d) && d >= 0)
@@ -49,9 +56,9 @@ public static class DevScenes
         return false;
     }
 
-    private static void Camera(float size, Vector2 at)
+    /// <summary>TARNAVEL_DEV_CAMERA="size,x,y" looks closer at part of a test scene.</summary>
+    private static void DevView(ref float size, ref Vector2 at)
     {
-        // TARNAVEL_DEV_CAMERA="size,x,y" looks closer at part of a test scene.
         var view = Environment.GetEnvironmentVariable("TARNAVEL_DEV_CAMERA")?.Split(',');
         if (view is { Length: 3 } && float.TryParse(view[0], System.Globalization.CultureInfo.InvariantCulture, out var vs)
             && float.TryParse(view[1], System.Globalization.CultureInfo.InvariantCulture, out var vx) && float.TryParse(view[2], System.Globalization.CultureInfo.InvariantCulture, out var vy))
@@ -59,6 +66,11 @@ public static class DevScenes
             size = vs;
             at = new Vector2(vx, vy);
         }
+    }
+
+    private static void Camera(float size, Vector2 at)
+    {
+        DevView(ref size, ref at);
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(at, -10);
         cam.AddComponent<Camera>().OrthographicSize = size;
@@ -191,6 +203,33 @@ public static class DevScenes
             objects.Add(System.FormattableString.Invariant($"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"owner\": {owner}, \"level\": {level} }}"));
         }
         return "{ \"camera\": { \"size\": 60, \"position\": [0, 0] }, \"wall\": { \"size\": [180, 100], \"thickness\": 4 }, " +
+               "\"battle\": { \"winTime\": 5 }, \"objects\": [" + string.Join(", ", objects) + "] }";
+    }
+
+    /// <summary>
+    /// The level line-up at the battle's usual zoom: the player, two opponents and the neutral side, each with one
+    /// organism of every level, the owned ones with antibodies in orbit.
+    /// </summary>
+    private static string LevelsBattle()
+    {
+        var objects = new List<string>
+        {
+            "{ \"template\": \"AI\", \"userId\": 2, \"strategy\": \"Defensive\" }",
+            "{ \"template\": \"AI\", \"userId\": 3, \"strategy\": \"Defensive\" }",
+        };
+        int[] owners = { 1, 2, 3, 0 };
+        for (int row = 0; row < owners.Length; row++)
+            for (int level = 1; level <= 3; level++)
+            {
+                float x = -66 + (level - 1) * 33f + (row % 2) * 16f, y = 36 - row * 24f;
+                int owner = owners[row];
+                string spawned = owner == 0 ? "" : ", \"prespawned\": " + (6 + 4 * level);
+                objects.Add(System.FormattableString.Invariant($"{{ \"template\": \"Sphere\", \"name\": \"Side {owner} level {level}\", \"position\": [{x}, {y}], \"owner\": {owner}, \"level\": {level}{spawned} }}"));
+            }
+        float size = 60f;
+        var at = Vector2.Zero;
+        DevView(ref size, ref at);
+        return System.FormattableString.Invariant($"{{ \"camera\": {{ \"size\": {size}, \"position\": [{at.X}, {at.Y}] }}, \"wall\": {{ \"size\": [180, 100], \"thickness\": 4 }}, ") +
                "\"battle\": { \"winTime\": 5 }, \"objects\": [" + string.Join(", ", objects) + "] }";
     }
 

@@ -543,7 +543,9 @@ public sealed class WorldDrawer
         float half = MathF.Max(pe.SizeMax, 2.5f * _unitsPerPixel) / 2f;
         var n = new NVector2(-dir.Y, dir.X) * half;
         var colour = pe.Color * new NVector4(1, 1, 1, pe.StreakIntensity);
-        var headColour = QuadBatch.Tint(colour, pe.Additive);
+        // Light at the head, the side's colour fading behind it: the bright end is the way the antibody goes, so a
+        // stream reads as an arrow towards its target.
+        var headColour = QuadBatch.Tint(NVector4.Lerp(colour, NVector4.One, 0.5f) with { W = colour.W }, pe.Additive);
         var endColour = QuadBatch.Tint(colour with { W = 0 }, pe.Additive);
         // The head starts a little ahead, under the antibody's picture, so that the stroke grows out of it.
         var front = head + dir * half;

@@ -98,8 +98,7 @@ public class Point : Bouncer, IAttackable
         // The trail glows in the side's colour, a little lighter.
         if (Tail != null)
         {
-            var side = Owner == Sphere.PlayerIdx ? GameSettings.GetPlayerColor(UserSettings.Instance.PlayerColorIdx, 1f) : GameSettings.GetActiveColor(Owner, 1f);
-            Tail.Color = Vector4.Lerp(side, Vector4.One, 0.35f) with { W = TailAlpha };
+            Tail.Color = Vector4.Lerp(SidePalette.Current(Owner), Vector4.One, 0.3f) with { W = TailAlpha };
         }
     }
 

@@ -44,7 +44,7 @@ public static class AntibodyTemplate
         tail.Loop = true;
         tail.Burst = 0;
         tail.Streak = true;
-        tail.StreakSeconds = 0.18f;
+        tail.StreakSeconds = 0.2f;
         tail.SizeMax = 0.85f;
         tail.Color = new System.Numerics.Vector4(1f, 1f, 1f, Point.TailAlpha);
 

@@ -18,7 +18,13 @@ public static class OrganismTemplate
 
     /// <summary>Per level 0–3: body mass, collider size, and jelly mesh/body scales.</summary>
     public static readonly float[] MassMultipliers = { 1f, 1f, 1.25f, 1.5f };
-    public static readonly float[] ColliderMultipliers = { 1f, 1f, 1.15f, 1.3f };
+    public static readonly float[] ColliderMultipliers = { 1f, 1f, 1.2f, 1.4f };
+
+    /// <summary>Drawn size of the organism per level 0–3: its pictures grow in the same steps as its collider.</summary>
+    public static float[] LevelSizes => ColliderMultipliers;
+
+    /// <summary>Ring pictures shared by the hit ripples and the level pulse of one organism.</summary>
+    public const int PulseRings = 4;
 
     public static Template Create(Template antibody) => new("Sphere", o =>
     {
@@ -36,12 +42,16 @@ public static class OrganismTemplate
         var wallCollider = wall.AddComponent<CircleCollider2D>();
         wallCollider.Radius = 5f;
 
+        // The pictures hang from a pivot that grows with the level, so the breathing and the level-change
+        // animation keep working on the pictures' own scale. The glow stays as it is: a wide halo at level 1,
+        // a tight one round a grown cell.
         var glow = Picture(o, "Glow", 0, PictureScale);
+        var pictures = o.CreateChild("Pictures");
         glow.Additive = true;
         glow.Alpha = Sphere.NormalAlpha;
-        var back = Picture(o, "Back", 1, PictureScale);
+        var back = Picture(pictures, "Back", 1, PictureScale);
         back.Alpha = 0;
-        var bodyPicture = Picture(o, "Body", 2, PictureScale);
+        var bodyPicture = Picture(pictures, "Body", 2, PictureScale);
         Breathing(back.GameObject);
         Breathing(bodyPicture.GameObject);
 
@@ -68,20 +78,68 @@ public static class OrganismTemplate
         fill.SpriteName = "UpgradeFill_0";
         fill.SortingLayer = SortingLayers.Organisms;
         fill.SortingOrder = 4;
+        // Added light: the cell brightens from its middle out as the antibodies pour in.
+        fill.Additive = true;
         fill.Enabled = false;
         var upgrader = upgradeObject.AddComponent<UpgradeVisualiser>();
+        // The fill keeps up with the antibodies pouring in, so it reads as the upgrade's progress while it happens.
+        upgrader.Smooth = 0.8f;
         upgrader.Scales = new[]
         {
             new UpgradeVisualiser.LevelScale { Level = 1, Scale = new Vector3(PictureScale * 0.8f) },
             new UpgradeVisualiser.LevelScale { Level = 2, Scale = new Vector3(PictureScale * 0.8f * ColliderMultipliers[2]) },
         };
 
+        // The goal the upgrade fill grows to, shown while the fill shows.
+        var goalObject = pictures.CreateChild("UpgradeGoal");
+        goalObject.Transform.LocalScale = new Vector3(PictureScale * 0.8f);
+        var goal = goalObject.AddComponent<SpriteRenderer>();
+        goal.SpriteName = SpriteBook.UpgradeGoalSprite;
+        goal.SortingLayer = SortingLayers.Organisms;
+        goal.SortingOrder = 5;
+        goal.Enabled = false;
+        var goalTrack = goalObject.AddComponent<IndicatorTrack>();
+        goalTrack.Indicator = upgrader;
+        goalTrack.Padding = 0f;
+
+        var pulse = o.AddComponent<OrganismPulse>();
+        pulse.BaseScale = PictureScale;
+        pulse.LevelSizes = LevelSizes;
+        pulse.Rings = Enumerable.Range(0, PulseRings).Select(i =>
+        {
+            var r = o.CreateChild("Pulse" + i).AddComponent<SpriteRenderer>();
+            r.SpriteName = SpriteBook.RippleSprite;
+            r.SortingLayer = SortingLayers.Organisms;
+            r.SortingOrder = 7;
+            r.Additive = true;
+            r.Enabled = false;
+            return r;
+        }).ToArray();
+        var burstObject = o.CreateChild("LevelBurst");
+        var burst = burstObject.AddComponent<ParticleEffect>();
+        burst.PlayOnAwake = false;
+        burst.SpriteName = SpriteBook.PulseSparkSprite;
+        burst.Burst = 36;
+        burst.Duration = 0.4f;
+        burst.LifetimeMin = 0.45f;
+        burst.LifetimeMax = 0.9f;
+        burst.SpeedMin = 8f;
+        burst.SpeedMax = 16f;
+        burst.SizeMin = 1.2f;
+        burst.SizeMax = 2.2f;
+        burst.EmitRadius = 4.5f;
+        burstObject.SetActive(false);
+        pulse.Burst = burst;
+
         var barObject = o.CreateChild("HPBar", new Vector3(0, -7.5f, 0));
         var bar = barObject.AddComponent<SpriteRenderer>();
         bar.SpriteName = SpriteBook.HpBarSprite;
         bar.SortingLayer = SortingLayers.Overlay;
+        // Added onto its dark groove, the fill is always lighter than the empty part, even in the darkest side colour.
+        bar.Additive = true;
         bar.Enabled = false;
         var hp = barObject.AddComponent<HPBar>();
+        hp.Smooth = 0.6f;
         hp.Scales = Enumerable.Range(0, 4).Select(l => new HPBar.LevelScale
         {
             Level = l,
@@ -90,7 +148,7 @@ public static class OrganismTemplate
             Size = new Vector2(7.5f * ColliderMultipliers[l], 1.5f),
         }).ToArray();
         hp.Colors = Enumerable.Range(0, SpriteBook.MaxOwner + 1).Where(i => i != GameSettings.PlayerIdx)
-            .Select(i => new HPBar.PlayerColor { PlayerIdx = i, Color = GameSettings.GetActiveColor(i, 1f) }).ToArray();
+            .Select(i => new HPBar.PlayerColor { PlayerIdx = i, Color = SidePalette.Side(i) }).ToArray();
         var trackObject = barObject.CreateChild("Track");
         var groove = trackObject.AddComponent<SpriteRenderer>();
         groove.SpriteName = SpriteBook.HpBarTrack;
@@ -118,6 +176,10 @@ public static class OrganismTemplate
         spawner.Obj = antibody;
 
         var sphere = o.AddComponent<Sphere>();
+        pulse.Sphere = sphere;
+        var grow = pictures.AddComponent<LevelSize>();
+        grow.Sphere = sphere;
+        grow.Sizes = LevelSizes;
         sphere.OrbitChange = OrbitChange;
         sphere.ChildMask = 1 << BattleLayers.OrganismWalls;
         sphere.ColliderForWalls = wallCollider;

@@ -38,6 +38,10 @@ public static class SpriteBook
     public const string HpBarTrack = "HPBarTrack";
     public const string DeathSparkSprite = "AntibodySpark";
     public const string DegradeSparkSprite = "DegradeSpark";
+    public const string RippleSprite = "OrganismRipple";
+    public const string PulseSparkSprite = "LevelSpark";
+    public const string OrderMarkerSprite = "OrderMarker";
+    public const string UpgradeGoalSprite = "UpgradeGoal";
 
     private static List<Sprite>? _all;
 
@@ -53,13 +57,9 @@ public static class SpriteBook
         }
     }
 
-    private static Vector4 Side(int owner) => GameSettings.ToColor(GameSettings.ActiveGlowColors[owner]);
+    private static Vector4 Side(int owner) => SidePalette.Side(owner);
 
-    private static Vector4 PlayerColor(int c)
-    {
-        var col = GameSettings.ToColor(GameSettings.PlayerGlowColors[c]);
-        return new Vector4(col.X, col.Y, col.Z, 1f);
-    }
+    private static Vector4 PlayerColor(int c) => SidePalette.Player(c) with { W = 1f };
 
     private static Vector4 Lighter(Vector4 c, float k) => new(c.X + (1 - c.X) * k, c.Y + (1 - c.Y) * k, c.Z + (1 - c.Z) * k, c.W);
 
@@ -67,9 +67,9 @@ public static class SpriteBook
     {
         var list = new List<Sprite>();
         void Cell(string name, Vector4 rim, int level, bool neutral, int seed) =>
-            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(CellKind, rim, Lighter(rim, 0.35f), new[] { (float)level, neutral ? 1f : 0f }, seed), CellPixelsPerUnit));
+            list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Cell(rim, Lighter(rim, 0.35f), level, neutral, seed, bare: true), CellPixelsPerUnit));
         void Shell(string name, Vector4 rim, int level, bool neutral, int seed) =>
-            list.Add(new Sprite(name, CellPixels, CellPixels, new SpriteRecipe(ShellKind, rim, Lighter(rim, 0.2f), new[] { (float)level, 0.07f + 0.02f * level, neutral ? 1f : 0f }, seed), CellPixelsPerUnit));
+            list.Add(new Sprite(name, CellPixels, CellPixels, SpriteRecipes.Shell(rim, Lighter(rim, 0.2f), level, 0.085f, neutral, seed, levelMarks: true), CellPixelsPerUnit));
         void Glow(string name, Vector4 color) =>
             list.Add(new Sprite(name, GlowPixels, GlowPixels, new SpriteRecipe(GlowKind, color, default, new[] { 2.2f, 0.55f }), GlowPixels / 2.56f / 1.6f));
 
@@ -97,7 +97,7 @@ public static class SpriteBook
         for (int c = 0; c < PlayerColors; c++)
         {
             list.Add(new Sprite($"{c} Antibody", AntibodyPixels, AntibodyPixels, new SpriteRecipe(AntibodyKind, PlayerColor(c), default, new[] { 0f, 0.85f }), AntibodyPixels / AntibodyWorldSize));
-            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, new SpriteRecipe(FillKind, Lighter(PlayerColor(c), 0.25f), default, new[] { 0.6f }), CellPixelsPerUnit));
+            list.Add(new Sprite($"UpgradeFill_{c}", CellPixels, CellPixels, SpriteRecipes.Fill(Lighter(PlayerColor(c), 0.2f), 0.7f, front: true), CellPixelsPerUnit));
         }
         for (int owner = -1; owner <= MaxOwner; owner++)
         {
@@ -108,8 +108,12 @@ public static class SpriteBook
                 new SpriteRecipe(AntibodyKind, col, default, new[] { (float)shape, 0.8f }), AntibodyPixels / AntibodyWorldSize));
         }
         list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
+        list.Add(new Sprite(RippleSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.07f, 0f, 0.8f }), CellPixelsPerUnit));
+        list.Add(new Sprite(OrderMarkerSprite, 128, 128, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.2f, 4f, 0.6f }), 64f));
+        list.Add(new Sprite(UpgradeGoalSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.75f), default, new[] { 0.035f, 20f, 0f }), CellPixelsPerUnit));
+        list.Add(new Sprite(PulseSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.5f }), 32 / 0.9f));
         list.Add(new Sprite(HpBarSprite, 128, 24, new SpriteRecipe(BarKind, Vector4.One, new Vector4(0, 0, 0, 0.45f), new[] { 1f }), 128 / 6f));
-        list.Add(new Sprite(HpBarTrack, 136, 32, SpriteRecipes.Panel(new Vector4(0.42f, 0.48f, 0.58f, 0.42f), new Vector4(0.85f, 0.9f, 1f, 0.7f), 16f, 2.5f), 136 / 6.4f));
+        list.Add(new Sprite(HpBarTrack, 136, 32, SpriteRecipes.Panel(new Vector4(0.2f, 0.22f, 0.27f, 0.9f), new Vector4(0.88f, 0.92f, 1f, 0.9f), 16f, 2.5f), 136 / 6.4f));
         list.Add(new Sprite(HpBarMask, 128, 24, new SpriteRecipe(BarKind, Vector4.One, default, new[] { 1f }), 128 / 6f));
         list.Add(new Sprite(DeathSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.6f }), 32 / 0.6f));
         list.Add(new Sprite(DegradeSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 2f, 0.6f }), 32 / 0.8f));

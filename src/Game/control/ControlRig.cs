@@ -40,6 +40,8 @@ public static class ControlRig
         var listener = drag.AddComponent<CameraDragListener>();
         listener.RectSelection = BuildRectangle(cameraObject);
 
+        BuildOrderMarkers();
+
         var cursor = new SceneObject("Cursor").AddComponent<CursorController>();
         cursor.Cursors = ControlSprites.Cursors();
         return handler;
@@ -54,6 +56,23 @@ public static class ControlRig
         for (int i = 0; i < 4; i++) rect.Edges[i] = Part(rectObject, "Edge" + i, ControlSprites.SelectionEdge, 1);
         rectObject.SetActive(false);
         return rect;
+    }
+
+    /// <summary>The markers the player's orders leave at their targets.</summary>
+    public static OrderMarkers BuildOrderMarkers()
+    {
+        var o = new SceneObject("OrderMarkers");
+        var markers = new SpriteRenderer[4];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var r = o.CreateChild("Marker" + i).AddComponent<SpriteRenderer>();
+            r.SpriteName = SpriteBook.OrderMarkerSprite;
+            r.SortingLayer = SortingLayers.Overlay;
+            r.SortingOrder = 50;
+            r.Enabled = false;
+            markers[i] = r;
+        }
+        return (OrderMarkers)o.AddComponent(new OrderMarkers { Markers = markers });
     }
 
     private static SpriteRenderer Part(SceneObject parent, string name, string sprite, int order)

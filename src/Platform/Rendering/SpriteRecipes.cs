@@ -48,20 +48,22 @@ public static class SpriteRecipes
     /// The inside of an organism: a jelly body in <paramref name="body"/> that deepens to <paramref name="rim"/>
     /// towards its soft edge, with a nucleus and organelles whose number and detail grow with the level.
     /// Params: [0] level (0–3 and beyond: more organelles, a richer nucleus), [1] neutral (1 gives the dormant
-    /// look: dimmer, no lit nucleus, grey speckles).
+    /// look: dimmer, no lit nucleus, grey speckles), [2] bare (1: no nucleus of its own, for a cell under a shell
+    /// with level marks).
     /// </summary>
-    public static SpriteRecipe Cell(Vector4 rim, Vector4 body, int level, bool neutral = false, int seed = 0) =>
-        new(CellKind, rim, body, new[] { (float)level, neutral ? 1f : 0f }, seed);
+    public static SpriteRecipe Cell(Vector4 rim, Vector4 body, int level, bool neutral = false, int seed = 0, bool bare = false) =>
+        new(CellKind, rim, body, bare ? new[] { (float)level, neutral ? 1f : 0f, 1f } : new[] { (float)level, neutral ? 1f : 0f }, seed);
 
     /// <summary>
     /// The membrane of an organism, meant for its soft-body sprite: a translucent jelly disc tinted
     /// <paramref name="body"/> with a bright rim in the side's colour <paramref name="rim"/>, an inner rim glow and
     /// a highlight. The membrane runs at 0.9 of the picture's radius; the rest is its soft outer glow, so the
     /// soft body's radius should be about 1.1 × the cell's. Params: [0] level (a thicker, doubled membrane at higher levels), [1] rim width as a
-    /// fraction of the radius (default 0.09), [2] neutral (1: dull rim, no highlight glow).
+    /// fraction of the radius (default 0.09), [2] neutral (1: dull rim, no highlight glow), [3] level marks (1: a
+    /// bold membrane and a nucleus for every level, which tell the level at a glance even when small on screen).
     /// </summary>
-    public static SpriteRecipe Shell(Vector4 rim, Vector4 body, int level, float rimWidth = 0.09f, bool neutral = false, int seed = 0) =>
-        new(ShellKind, rim, body, new[] { (float)level, rimWidth, neutral ? 1f : 0f }, seed);
+    public static SpriteRecipe Shell(Vector4 rim, Vector4 body, int level, float rimWidth = 0.09f, bool neutral = false, int seed = 0, bool levelMarks = false) =>
+        new(ShellKind, rim, body, levelMarks ? new[] { (float)level, rimWidth, neutral ? 1f : 0f, 1f } : new[] { (float)level, rimWidth, neutral ? 1f : 0f }, seed);
 
     /// <summary>
     /// A soft round glow: full colour inside radius [1] fading to nothing at the edge with exponent [0].
@@ -111,10 +113,11 @@ public static class SpriteRecipes
 
     /// <summary>
     /// An upgrade fill: a luminous disc, brighter at its edge like a filling bubble, grown by its indicator.
-    /// Params: [0] edge brightness (0–1, default 0.6).
+    /// Params: [0] edge brightness (0–1, default 0.6), [1] front (1: light through the whole disc, brighter
+    /// towards a soft edge and with no line of its own, meant to be added onto the cell).
     /// </summary>
-    public static SpriteRecipe Fill(Vector4 color, float edge = 0.6f) =>
-        new(FillKind, color, default, new[] { edge });
+    public static SpriteRecipe Fill(Vector4 color, float edge = 0.6f, bool front = false) =>
+        new(FillKind, color, default, front ? new[] { edge, 1f } : new[] { edge });
 
     /// <summary>
     /// A particle for effects. Params: [0] shape (see <see cref="ParticleShape"/>), [1] softness (0–1, default 0.6).

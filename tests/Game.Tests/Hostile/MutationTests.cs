@@ -53,7 +53,7 @@ public class MutationTests : HostileFixture
     [Fact]
     public void ABombOrganismTakenFromNeutralDoesNotExplodeAndExplodesWhenThatSideLosesIt()
     {
-        Load(Field(Opponent(2), Organism("P", -70, 0, 1), Mutated("B", 0, 0, 1, "Bomb"), Organism("E", 12, 0, 2, 3), Element("Nest", "Nest", 80, 40)));
+        Load(Field(Opponent(2), Organism("P", -70, 0, 1), Mutated("B", 0, 0, 1, "Bomb"), Organism("E", 13, 0, 2, 3), Element("Nest", "Nest", 80, 40)));
         var bomb = Get("B");
         var player = Get("P");
         var p = Spawn(player);
