@@ -8,12 +8,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"Tarnavel: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
         }
         if (options.Simulate) return Simulation.Run(options);
         try
@@ -31,10 +37,15 @@ public static class Program
     {
         InputScript? script = options.InputScript != null ? InputScript.Load(options.InputScript) : null;
         if (!CheckDisplay()) return 1;
-        GameRunner.Setup(options);
+        try { GameRunner.Setup(options); }
+        catch (SceneFileException e)
+        {
+            Console.Error.WriteLine($"Tarnavel: {e.Message}");
+            return 1;
+        }
         DevScenes.TryRegister(options.Scene);
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
-        if (!GameRunner.LoadFirstScene(options.Scene)) return 1;
+        if (!GameRunner.LoadFirstScene(options.FirstScene)) return 1;
         if (!OpenAndRun(() => new TarnavelGame(options, script), out var failure))
         {
             Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");

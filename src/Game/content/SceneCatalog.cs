@@ -33,6 +33,19 @@ public static class SceneCatalog
         return levels;
     }
 
+    /// <summary>
+    /// Registers a level file from anywhere under <see cref="CommandLine.LevelFileScene"/>; the file is read now,
+    /// so a bad one fails here with its reason (<see cref="SceneFileException"/>).
+    /// </summary>
+    public static string RegisterLevelFile(string path)
+    {
+        var scene = SceneFileLoader.Load(path);
+        scene.Name = CommandLine.LevelFileScene;
+        if (!SceneManager.IsRegistered(CommandLine.LevelFileScene))
+            SceneManager.RegisterNamedScene(CommandLine.LevelFileScene, () => SceneBuilder.Build(scene));
+        return CommandLine.LevelFileScene;
+    }
+
     private static string LevelFile(string folder, int n) => Path.Combine(folder, $"level{n}.json");
 
     /// <summary>Reads the file when the scene loads, so edits show on the next load; a bad file fails with its reason.</summary>

@@ -6,13 +6,20 @@ namespace Tarnavel;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Tarnavel [--scene NAME] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
+        "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE] [--report FILE]\n" +
-        "       Tarnavel simulate (--level N | --scene NAME) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--max-seconds S] [--data-dir DIR]";
+        "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
+        "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
+        "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
+        "       Tarnavel --help";
+
+    /// <summary>The name a level file given with --level-file plays under; never a campaign level, so never marked passed.</summary>
+    public const string LevelFileScene = "level-file";
 
     public bool Simulate { get; private set; }
     public string? Scene { get; private set; }
+    /// <summary>A level file played from anywhere (--level-file).</summary>
+    public string? LevelFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -27,9 +34,14 @@ public sealed class CommandLine
     public string Player { get; private set; } = "bot";
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
+    /// <summary>--help: print the usage and stop.</summary>
+    public bool Help { get; private set; }
 
-    /// <summary>The scene a simulation runs: --scene, else "level" + --level.</summary>
-    public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
+    /// <summary>The scene a simulation runs: --scene, the level file's scene, else "level" + --level.</summary>
+    public string? SimulationScene => Scene ?? (LevelFile != null ? LevelFileScene : Level is { } n ? "level" + n : null);
+
+    /// <summary>The scene the window opens: --scene, the level file's scene, or none (the game's default).</summary>
+    public string? FirstScene => Scene ?? (LevelFile != null ? LevelFileScene : null);
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +63,8 @@ public sealed class CommandLine
                 switch (a)
                 {
                     case "--scene": c.Scene = Name(Next(), a); break;
+                    case "--level-file": c.LevelFile = Next(); break;
+                    case "--help" or "-h": c.Help = true; break;
                     case "--data-dir": c.DataDir = Next(); break;
                     case "--seed": c.Seed = Int(Next(), a, int.MinValue); break;
                     case "--level": c.Level = Int(Next(), a, 1); break;
@@ -89,10 +103,15 @@ public sealed class CommandLine
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
             if (c.Simulate)
             {
-                if (c.Scene == null && c.Level == null) throw new FormatException("simulate needs --level N or --scene NAME");
-                if (c.Scene != null && c.Level != null) throw new FormatException("give --level or --scene, not both");
+                if (sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
+                if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            }
+            else if (c.Scene != null && c.LevelFile != null)
+            {
+                throw new FormatException("give --scene or --level-file, not both");
             }
             else if (c.Level != null || c.Difficulty != null)
             {

@@ -29,7 +29,10 @@ public static class GameRunner
 
     private static bool _contentRegistered;
 
-    /// <summary>Applies the options that shape a run: data directory, seed; registers the content.</summary>
+    /// <summary>
+    /// Applies the options that shape a run: data directory, seed; registers the content and the level file
+    /// (a bad level file throws <see cref="SceneFileException"/>).
+    /// </summary>
     public static void Setup(CommandLine options)
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
@@ -39,6 +42,7 @@ public static class GameRunner
             _contentRegistered = true;
             RegisterContent?.Invoke();
         }
+        if (options.LevelFile != null) SceneCatalog.RegisterLevelFile(options.LevelFile);
     }
 
     /// <summary>Loads the scene asked for (or the default); false with a log line when it is unknown.</summary>

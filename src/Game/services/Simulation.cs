@@ -33,7 +33,12 @@ public static class Simulation
         Log.ConsoleLevel = LogLevel.Warning;
         try
         {
-            GameRunner.Setup(options);
+            try { GameRunner.Setup(options); }
+            catch (SceneFileException e)
+            {
+                Console.Error.WriteLine($"Tarnavel: {e.Message}");
+                return 1;
+            }
             SettingsStore.Reload();
             if (!SceneManager.IsRegistered(scene))
             {
