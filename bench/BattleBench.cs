@@ -24,6 +24,13 @@ public static class BattleBench
             Console.WriteLine($"battle: level 3 with {antibodies} antibodies: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame), {frameMs * 1000 / antibodies:0.00} µs per antibody");
         }
 
+        var scene = SceneFileLoader.Parse(HostileBenchScene.Json(), HostileBenchScene.Name + ".json", HostileBenchScene.Name);
+        SceneManager.RegisterNamedScene(HostileBenchScene.Name, () => SceneBuilder.Build(scene));
+        {
+            var (frameMs, stepsPerFrame, infidels, aliens) = HostileFrameCost(250);
+            Console.WriteLine($"battle: hostile field with 250 antibodies, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");
+        }
+
         GameLoop.ResetAll();
         SceneManager.LoadScene("level3");
         GameLoop.Frame(Frame);
@@ -71,6 +78,51 @@ public static class BattleBench
             if (File.Exists(Path.Combine(path, "level1.json"))) return path;
         }
         return SceneCatalog.LevelsFolder;
+    }
+
+    /// <summary>
+    /// The hostile field with the sides' antibodies kept at the budget, the aliens and nests kept alive (hit ones
+    /// healed) and the boss bursting out infidels; the mean cost of a frame over 20 s of game time, with the
+    /// infidels and aliens on the field at the end.
+    /// </summary>
+    private static (double FrameMs, double StepsPerFrame, int Infidels, int Aliens) HostileFrameCost(int antibodies)
+    {
+        GameLoop.ResetAll();
+        SceneManager.LoadScene(HostileBenchScene.Name);
+        GameLoop.Frame(Frame);
+        var gm = GameMaster.Instance!;
+        gm.CustomEnd = true;
+        var owned = gm.Spheres.Where(s => s.Owner is 1 or 2).ToArray();
+        gm.MaxPointsAtScene = antibodies;
+        int Sides() => gm.Points!.Count(p => p.Owner is 1 or 2);
+        int i = 0;
+        void Fill() { while (Sides() < antibodies) owned[i++ % owned.Length].spawner!.Spawn(); }
+        var elements = SceneManager.FindObjectsOfType<OneTrickElement>();
+        void Heal() { foreach (var e in elements) if (e.Exists && !e.IsDying) e.Health = 1000; }
+        Heal();
+        Fill();
+        GameLoop.Run(120, Frame);
+        Fill();
+        const int frames = 1200;
+        long steps = Time.StepCount;
+        long infidelFrames = 0;
+        var sw = Stopwatch.StartNew();
+        for (int f = 0; f < frames; f++)
+        {
+            GameLoop.Frame(Frame);
+            if (f % 10 == 0)
+            {
+                sw.Stop();
+                infidelFrames += gm.PointsAmountByOwner(InfidelPoint.InfidelOwner);
+                sw.Start();
+                Fill();
+                Heal();
+            }
+        }
+        sw.Stop();
+        int infidels = (int)(infidelFrames / (frames / 10));
+        int aliens = SceneManager.CountWithTag(Constants.AlienTag);
+        return (sw.Elapsed.TotalMilliseconds / frames, (Time.StepCount - steps) / (double)frames, infidels, aliens);
     }
 
     /// <summary>Level 3 filled with antibodies orbiting and fighting; the mean cost of a frame over 20 s of game time.</summary>

@@ -42,8 +42,9 @@ public class AISimulationTests : BattleFixture
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         var json = JsonNode.Parse(lines[0])!.AsObject();
-        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners" },
+        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners", "aliens" },
             json.Select(kv => kv.Key).ToArray());
+        Assert.Equal(0, (int)json["aliens"]!);
         Assert.Equal("quick", (string?)json["scene"]);
         Assert.Equal("Victory", (string?)json["result"]);
         Assert.InRange((double)json["gameSeconds"]!, 2.9, 3.2);

@@ -109,6 +109,7 @@ public static class SpritePainter
             case BackdropKind: return BackdropShader(r, w, h);
             default:
             {
+                if (HostilePainter.TryShader(r, px, out var hostile)) return (x, y) => hostile(P(x, y));
                 lock (WarnedKinds)
                 {
                     if (WarnedKinds.Add(r.Kind)) Log.Warning($"Sprite kind '{r.Kind}' is not known to the painter; painting a soft disc.");

@@ -37,7 +37,8 @@ public static class FallbackFonts
                 covered.Add(language);
                 Log.Info($"Texts in {language} use the system font {file}.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
+            // The font library reports a file it cannot read (a font collection, a broken file) as a bare Exception.
+            catch (Exception e)
             {
                 Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
             }

@@ -70,6 +70,7 @@ public partial class PlayerBot : Component
 
         if (Defends) Defend(field, mine);
         if (field.Free.Count == 0) return;
+        if (Hunt(field, mine, gm)) return;
 
         var expansion = CheapestNeutral(field, gm);
         if (expansion.Target != null && field.Free.Count >= expansion.Need)
@@ -159,7 +160,7 @@ public partial class PlayerBot : Component
             int progress = n.Conqueror.Idx == field.Player ? n.Conqueror.PointsAmount : -n.Conqueror.PointsAmount;
             int need = (int)MathF.Ceiling(n.MaxHP) - progress + field.EnemiesAround(n) - field.ConqueringTowards(n) + SpareAntibodies;
             if (need <= SpareAntibodies) continue;
-            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f + PlantCost(from, n.Transform.Position);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -184,7 +185,7 @@ public partial class PlayerBot : Component
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
             float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
             if (need <= 0) continue;
-            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f;
+            float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position) + BlastCost(field, gm, e);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -278,6 +279,9 @@ public partial class PlayerBot : Component
         public readonly List<Point> Free = new();
         private readonly List<Point> _enemies = new();
         private readonly List<Point> _busy = new();
+
+        /// <summary>Own antibodies under an order.</summary>
+        public List<Point> Busy => _busy;
         private readonly Dictionary<Sphere, int> _newDefenders = new();
 
         public FieldView(GameMaster gm, int player)
@@ -286,7 +290,10 @@ public partial class PlayerBot : Component
             foreach (var p in gm.Points!)
             {
                 if (!p.Exists || p.Mode == PointMode.Dead) continue;
-                if (p.Owner != player) _enemies.Add(p);
+                if (p.Owner != player)
+                {
+                    if (!p.Spares(player)) _enemies.Add(p);
+                }
                 else if (p.Mode is PointMode.KeepOrbit or PointMode.Spawn || (p.Mode == PointMode.Move && !p.OnMove)) Free.Add(p);
                 else _busy.Add(p);
             }

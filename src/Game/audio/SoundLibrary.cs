@@ -16,6 +16,7 @@ public static class SoundLibrary
     {
         "startLevel", "win", "loose", "upgrade", "downgrade", "battle1", "battle2", "battle3", "battle4",
         "SphereMenuSelection", "BombExplosion", "Move", "UpgradeOrder", "Click", "TimeBoost",
+        "AlienDeath", "NestDeath", "StalkerBite", "TrapCatch",
     };
 
     /// <summary>Registers every clip once per run.</summary>
@@ -65,6 +66,10 @@ public static class SoundLibrary
             "UpgradeOrder" => (0.25f, () => Blip(620, 930, 0.25f, 13)),
             "Click" => (0.08f, () => Blip(900, 700, 0.08f, 14)),
             "TimeBoost" => (4f, () => BoostLayer(15)),
+            "AlienDeath" => (0.6f, () => Screech(900, 160, 0.6f, 16)),
+            "NestDeath" => (1.4f, () => Collapse(17)),
+            "StalkerBite" => (0.22f, () => Bite(18)),
+            "TrapCatch" => (0.5f, () => Snap(19)),
             _ => throw new ArgumentOutOfRangeException(nameof(name), name, "no recipe"),
         };
     }
@@ -134,6 +139,48 @@ public static class SoundLibrary
         s.Noise(0, 1.3f, 1f, 3000, 120, 0.002f, 1.2f);
         s.Tone(0, 0.9f, 90, 35, 0.8f, Synth.Wave.Sine, 0.002f, 0.8f);
         return s.Finish(0.85f);
+    }
+
+    /// <summary>A creature's dying cry: a wobbling square-wave screech falling away, with a wet burst.</summary>
+    private static float[] Screech(float f0, float f1, float seconds, int seed)
+    {
+        var s = new Synth(EffectRate, seconds, seed);
+        s.Tone(0, seconds, f0, f1, 0.35f, Synth.Wave.Square, 0.004f, seconds * 0.7f, vibratoHz: 23, vibratoDepth: 0.06f);
+        s.Tone(0, seconds * 0.8f, f0 * 1.51f, f1 * 1.4f, 0.15f, Synth.Wave.Saw, 0.004f, seconds * 0.5f, vibratoHz: 17, vibratoDepth: 0.05f);
+        s.Noise(0, 0.25f, 0.4f, 2500, 400, 0.002f, 0.2f);
+        s.LowPass(3200);
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>A nest caving in: low rumble, cracking noise and a falling groan.</summary>
+    private static float[] Collapse(int seed)
+    {
+        var s = new Synth(EffectRate, 1.4f, seed);
+        s.Noise(0, 1.4f, 0.8f, 1800, 90, 0.01f, 1.1f);
+        s.Tone(0, 1.2f, 140, 45, 0.6f, Synth.Wave.Triangle, 0.01f, 1f, vibratoHz: 7, vibratoDepth: 0.05f);
+        for (int i = 0; i < 5; i++) s.Noise(0.08f + i * 0.17f, 0.06f, 0.5f, 6000, 2000, 0.001f, 0.05f);
+        return s.Finish(0.8f);
+    }
+
+    /// <summary>A bite: two quick clicks over a short growl.</summary>
+    private static float[] Bite(int seed)
+    {
+        var s = new Synth(EffectRate, 0.22f, seed);
+        s.Noise(0, 0.03f, 0.7f, 7000, 3000, 0.001f, 0.025f);
+        s.Noise(0.08f, 0.03f, 0.6f, 6000, 2500, 0.001f, 0.025f);
+        s.Tone(0, 0.22f, 110, 80, 0.5f, Synth.Wave.Saw, 0.005f, 0.15f, vibratoHz: 30, vibratoDepth: 0.1f);
+        s.LowPass(2500);
+        return s.Finish(0.6f);
+    }
+
+    /// <summary>A trap closing: a hard snap and a ringing metallic tail.</summary>
+    private static float[] Snap(int seed)
+    {
+        var s = new Synth(EffectRate, 0.5f, seed);
+        s.Noise(0, 0.04f, 0.9f, 9000, 3000, 0.0005f, 0.035f);
+        s.Tone(0.01f, 0.45f, 1320, 1250, 0.2f, Synth.Wave.Sine, 0.001f, 0.4f, harmonics: 0.8f);
+        s.Tone(0, 0.2f, 180, 70, 0.5f, Synth.Wave.Sine, 0.001f, 0.18f);
+        return s.Finish(0.6f);
     }
 
     private static float[] BoostLayer(int seed)

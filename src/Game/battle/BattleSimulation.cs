@@ -26,6 +26,9 @@ public static class BattleSimulation
         public int PeakAntibodies;
         public SortedDictionary<int, int> Owners = new();
 
+        /// <summary>Aliens and nests still alive at the end.</summary>
+        public int Aliens;
+
         public JsonObject ToJson()
         {
             var owners = new JsonObject();
@@ -40,6 +43,7 @@ public static class BattleSimulation
                 ["realSeconds"] = Math.Round(RealSeconds, 3),
                 ["peakAntibodies"] = PeakAntibodies,
                 ["owners"] = owners,
+                ["aliens"] = Aliens,
             };
         }
     }
@@ -83,6 +87,7 @@ public static class BattleSimulation
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
+        result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
         return result;
     }
 }

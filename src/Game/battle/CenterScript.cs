@@ -15,7 +15,7 @@ public class CenterScript : Component
         if (o.Tag == Constants.PointCenterTag)
         {
             var q = o.GetComponent<CenterScript>()?.point;
-            if (q != null && q.Exists && q.Owner != p.Owner)
+            if (q != null && q.Exists && q.Owner != p.Owner && !p.Spares(q.Owner) && !q.Spares(p.Owner))
             {
                 q.Kill(true);
                 p.Kill(true);
@@ -24,7 +24,7 @@ public class CenterScript : Component
         }
         if (o.Tag != Constants.SphereTag) return;
         var s = o.GetComponent<Sphere>();
-        if (s == null) return;
+        if (s == null || !p.ActsOn(s)) return;
         if (p.Owner == s.Owner)
         {
             if (p.Mode == PointMode.Upgrade) s.AddToUpgrade(p);

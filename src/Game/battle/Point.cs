@@ -249,6 +249,12 @@ public class Point : Bouncer, IAttackable
 
     public Transform GetTransform() => CachedTransform;
     public bool IsSameOwner(int id) => id == Owner;
+
+    /// <summary>Whether this antibody leaves the side's antibodies and organisms alone (an infidel spares one side).</summary>
+    public virtual bool Spares(int owner) => false;
+
+    /// <summary>Whether touching the organism hits it (or conquers it, or feeds it).</summary>
+    public virtual bool ActsOn(Sphere s) => true;
     public void ApplyDamage(int dmg) => Kill(true);
 
     public static Vector3 GetRandomPointOnDistance(Vector3 point, float distance)
@@ -304,6 +310,13 @@ public class Point : Bouncer, IAttackable
                 }
                 break;
             case PointMode.Conquer:
+                if (ConquerTarget != null && !ConquerTarget.GetTransform().SceneObject.Exists)
+                {
+                    // The target (an alien, a nest, a bomb) is gone: idle where it was.
+                    ConquerTarget = null;
+                    Start_Move(Transform.Position);
+                    break;
+                }
                 if (ConquerTarget is Sphere s && s.Exists && s.IsSameOwner(Owner)) ChangeOrbit(s);
                 if (TargetTransform == null && ConquerTarget != null) Start_Conquer(ConquerTarget);
                 break;
@@ -335,6 +348,8 @@ public class Point : Bouncer, IAttackable
             {
                 var q = o.GetComponent<Point>();
                 if (q == null) return;
+                // Infidels that spare this side are left alone in turn.
+                if (q.Spares(Owner)) return;
                 if (Mode == PointMode.Attack)
                 {
                     if (q.Owner != Owner)

@@ -13,7 +13,10 @@ public static class AntibodyTemplate
     public const float CenterRadius = 0.3f;
     public const float SpinSpeed = 120f;
 
-    public static Template Create(Template deathEffect) => new("Point", o =>
+    public static Template Create(Template deathEffect) => new("Point", o => Build<Point>(o, deathEffect));
+
+    /// <summary>Puts an antibody of the kind together on the object: body, triggers, picture, trail, spin.</summary>
+    public static T Build<T>(SceneObject o, Template deathEffect) where T : Point, new()
     {
         o.Tag = Constants.PointTag;
         var body = o.AddComponent<Rigidbody2D>();
@@ -48,7 +51,7 @@ public static class AntibodyTemplate
         var spin = o.AddComponent<RotableObject>();
         spin.Speed = SpinSpeed;
 
-        var point = o.AddComponent<Point>();
+        var point = o.AddComponent<T>();
         point.Speed = Speed;
         point.endReachedDistance = EndReachedDistance;
         point.MoveOrbitDistance = MoveOrbitDistance;
@@ -57,7 +60,8 @@ public static class AntibodyTemplate
         point.RotationScript = spin;
         point.DeathParticle = deathEffect;
         centerScript.point = point;
-    });
+        return point;
+    }
 
     /// <summary>The burst where an antibody dies in battle.</summary>
     public static Template CreateDeathEffect() => new("PointDeath", o =>

@@ -25,5 +25,6 @@ public static class BattleContent
         Resources.Register(SceneTemplates.PointDeathPath, _death);
         Resources.Register(SceneTemplates.PointPath, Antibody);
         Resources.Register(SceneTemplates.SpherePath, Organism);
+        HostileTemplates.Register(_death);
     }
 }

@@ -31,7 +31,8 @@ public static class SceneBuilder
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
         gm.tInterface = cameraHandler;
-        UI.BattleHud.Build();
+        var hud = UI.BattleHud.Build();
+        BossHpBarView.Build(hud.Root.GameObject);
 
         int n = 0;
         foreach (var o in scene.Objects)
@@ -51,6 +52,9 @@ public static class SceneBuilder
                     break;
                 case SceneTemplates.InnerWall:
                     BuildInnerWall(o, n);
+                    break;
+                case var t when HostilePlacement.Handles(t):
+                    HostilePlacement.Place(o, n, HostilePlacement.Inside(scene.WallSize ?? new Vector2(scene.CameraSize * 3.2f, scene.CameraSize * 1.8f)));
                     break;
             }
         }
@@ -90,6 +94,7 @@ public static class SceneBuilder
         spawner.Layer = owner == Sphere.NeutralIdx ? 0 : BattleLayers.AntibodyMask(owner);
         spawner.PrespwanedAmount = o.Get("prespawned", 0);
         spawner.Enabled = owner != Sphere.NeutralIdx;
+        HostilePlacement.AddInfidelSpawner(obj, o, owner);
     }
 
     private static void BuildOuterWall(SceneFile scene, Vector2 size)

@@ -8,6 +8,7 @@ namespace Tarnavel;
 public static class SceneCatalog
 {
     public const string StartScene = "start";
+    public const string DevScenePrefix = "dev-";
     public static readonly string[] ExtraScenes = { Utils.MenuScene, Utils.TutorialScene, Utils.PoolScene, Utils.LoadingScene };
 
     /// <summary>Folder of the scene files next to the program.</summary>
@@ -30,6 +31,13 @@ public static class SceneCatalog
             string path = Path.Combine(folder, name + ".json");
             if (File.Exists(path) && !SceneManager.IsRegistered(name)) SceneManager.RegisterNamedScene(name, () => BuildFromFile(path));
         }
+        // Development scenes ("dev-…") stand outside the level numbering and are reached by name only.
+        if (Directory.Exists(folder))
+            foreach (var path in Directory.GetFiles(folder, DevScenePrefix + "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            {
+                string name = Path.GetFileNameWithoutExtension(path);
+                if (!SceneManager.IsRegistered(name)) SceneManager.RegisterNamedScene(name, () => BuildFromFile(path));
+            }
         return levels;
     }
 

@@ -26,6 +26,11 @@ public static class SceneFileLoader
             new Field("mutation", FieldKind.Enum, EnumType: typeof(Mutation)),
             new Field("prespawned", FieldKind.Int, 0, 1000),
             new Field("scale", FieldKind.Float, 0.25, 4),
+            // A boss organism's infidel bursts: seconds of a burst (set to have them), of the pause, infidels a second, reach.
+            new Field("infidelBurst", FieldKind.Float, 0.5, 600),
+            new Field("infidelPause", FieldKind.Float, 0, 600),
+            new Field("infidelRate", FieldKind.Float, 0.1, 100),
+            new Field("infidelSpread", FieldKind.Float, 1, 200),
         },
         [SceneTemplates.Opponent] = new[]
         {
@@ -40,7 +45,34 @@ public static class SceneFileLoader
             new Field("size", FieldKind.Vector2, 0.1, 10000, Required: true),
             new Field("angle", FieldKind.Float, -360, 360),
         },
+        [SceneTemplates.Alien] = Creature(),
+        [SceneTemplates.Stalker] = Creature(),
+        [SceneTemplates.Reaper] = Creature(),
+        [SceneTemplates.Nest] = Placed(
+            new Field("health", FieldKind.Int, 1, 1000),
+            new Field("race", FieldKind.Enum, EnumType: typeof(Nest.AlienRace)),
+            new Field("spawn", FieldKind.Enum, EnumType: typeof(AlienKind)),
+            new Field("spawnDelay", FieldKind.Float, 0.5, 600),
+            new Field("maxSpawned", FieldKind.Int, 0, 100)),
+        [SceneTemplates.AlienSpawner] = Placed(
+            new Field("spawn", FieldKind.Enum, EnumType: typeof(AlienKind), Required: true),
+            new Field("spawnDelay", FieldKind.Float, 0.5, 600),
+            new Field("maxSpawned", FieldKind.Int, 0, 100)),
+        [SceneTemplates.Bomb] = Placed(new Field("health", FieldKind.Int, 1, 1000)),
+        [SceneTemplates.Trap] = Placed(),
+        [SceneTemplates.Plant] = Placed(new Field("radius", FieldKind.Float, 1, 50)),
+        [SceneTemplates.Grass] = Placed(new Field("radius", FieldKind.Float, 1, 50)),
+        [SceneTemplates.InfidelMaster] = Placed(
+            new Field("infidels", FieldKind.Int, 0, 200),
+            new Field("radius", FieldKind.Float, 0, 100),
+            new Field("ignoreOwner", FieldKind.Int, -1, 10)),
     };
+
+    /// <summary>The fields of an element placed by name and position, with its own fields after them.</summary>
+    private static Field[] Placed(params Field[] own) =>
+        new[] { new Field("name", FieldKind.Text), new Field("position", FieldKind.Vector2, -10000, 10000, Required: true) }.Concat(own).ToArray();
+
+    private static Field[] Creature() => Placed(new Field("health", FieldKind.Int, 1, 1000), new Field("speed", FieldKind.Float, 0.1, 50));
 
     private static readonly HashSet<string> TopMembers = new(StringComparer.Ordinal) { "camera", "wall", "battle", "objects" };
 
@@ -163,6 +195,13 @@ public static class SceneFileLoader
             int owner = o.Get("owner", 0);
             if (owner >= 2 && !ids.Contains(owner))
                 throw new SceneFileException(scene.Source, o.Place + ".owner", $"owner {owner} has no opponent in the scene");
+            bool bossSide = owner is >= 6 and <= 10;
+            foreach (var f in new[] { "infidelBurst", "infidelPause", "infidelRate", "infidelSpread" })
+                if (o.Values.ContainsKey(f) && !bossSide)
+                    throw new SceneFileException(scene.Source, $"{o.Place}.{f}", $"infidel bursts need a boss owner (6..10), not {owner}");
+            if (!o.Values.ContainsKey("infidelBurst"))
+                foreach (var f in new[] { "infidelPause", "infidelRate", "infidelSpread" })
+                    if (o.Values.ContainsKey(f)) throw new SceneFileException(scene.Source, $"{o.Place}.{f}", "set infidelBurst as well");
         }
     }
 

@@ -7,6 +7,18 @@ public static class SceneTemplates
     public const string Opponent = "AI";
     public const string InnerWall = "Wall";
 
+    // The hostile field.
+    public const string Alien = "Alien";
+    public const string Stalker = "Stalker";
+    public const string Reaper = "Reaper";
+    public const string Nest = "Nest";
+    public const string AlienSpawner = "AlienSpawner";
+    public const string Bomb = "Bomb";
+    public const string Trap = "Trap";
+    public const string Plant = "Plant";
+    public const string Grass = "Grass";
+    public const string InfidelMaster = "InfidelMaster";
+
     public const string SpherePath = "Prefabs/Sphere";
     public const string PointPath = "Prefabs/Point";
     public const string PointDeathPath = "Prefabs/PointDeath";

@@ -113,6 +113,7 @@ public static class SpriteBook
         list.Add(new Sprite(HpBarMask, 128, 24, new SpriteRecipe(BarKind, Vector4.One, default, new[] { 1f }), 128 / 6f));
         list.Add(new Sprite(DeathSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 1f, 0.6f }), 32 / 0.6f));
         list.Add(new Sprite(DegradeSparkSprite, 32, 32, new SpriteRecipe(ParticleKind, Vector4.One, default, new[] { 2f, 0.6f }), 32 / 0.8f));
+        list.AddRange(HostileSprites.Build());
         return list;
     }
 }

@@ -1,0 +1,58 @@
+using Tarnavel.Platform.Tweening;
+
+namespace Tarnavel;
+
+/// <summary>Releases a new alien at intervals while fewer than its limit of its own aliens live.</summary>
+public class AlienSpawner : BaseObject
+{
+    public float SpawnDelay = 5f;
+    public Template? TargetTemplate;
+    public int MaxSpawnedOnScreen = 10;
+    public bool UseScaleTween = true;
+    public float ScaleDelay = 0.5f;
+
+    private static int _nextId;
+    private int _id;
+    private DummyTimer? _timer;
+
+    public int Id => _id;
+
+    static AlienSpawner() => SceneManager.RegisterReset(() => _nextId = 0);
+
+    protected override void Start()
+    {
+        _id = ++_nextId;
+        _timer = TimerManager.CreateAndStart(() => Spawn(), SpawnDelay, false);
+    }
+
+    /// <summary>Living aliens this spawner made.</summary>
+    public int SpawnedAlive()
+    {
+        int n = 0;
+        foreach (var o in SceneManager.FindAllWithTag(Constants.AlienTag))
+        {
+            var a = o.GetComponent<Alien>();
+            if (a != null && a.SpawnedBy == _id) n++;
+        }
+        return n;
+    }
+
+    public Alien? Spawn()
+    {
+        if (TargetTemplate == null || SpawnedAlive() >= MaxSpawnedOnScreen) return null;
+        _timer?.Restart();
+        var o = SceneManager.Instantiate(TargetTemplate, CachedTransform.Position, Quaternion.Identity);
+        var alien = o.GetComponent<Alien>();
+        if (alien != null) alien.SpawnedBy = _id;
+        if (UseScaleTween)
+        {
+            var scale = o.Transform.LocalScale;
+            o.Transform.LocalScale = Vector3.Zero;
+            var t = Tween.ScaleTo(o, scale, ScaleDelay);
+            t.From = Vector3.Zero;
+        }
+        return alien;
+    }
+
+    protected override void OnDestroy() => _timer?.Dispose();
+}
