@@ -34,6 +34,7 @@ public class PainterTests
         SpriteRecipes.IconKind => SpriteRecipes.Icon(Vector4.One, SpriteRecipes.IconSymbol.Gear),
         SpriteRecipes.SolidKind => SpriteRecipes.Solid(Blue),
         SpriteRecipes.BackdropKind => SpriteRecipes.Backdrop(Blue, Vector4.One),
+        SpriteRecipes.SkillKind => SpriteRecipes.SkillBadge(Blue, Vector4.One, SpriteRecipes.SkillSymbol.Slime),
         _ => throw new ArgumentException(kind),
     };
 

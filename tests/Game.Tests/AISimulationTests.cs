@@ -42,7 +42,7 @@ public class AISimulationTests : BattleFixture
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         var json = JsonNode.Parse(lines[0])!.AsObject();
-        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners", "aliens" },
+        Assert.Equal(new[] { "scene", "result", "gameSeconds", "frames", "steps", "realSeconds", "peakAntibodies", "owners", "skillUses", "aliens" },
             json.Select(kv => kv.Key).ToArray());
         Assert.Equal(0, (int)json["aliens"]!);
         Assert.Equal("quick", (string?)json["scene"]);

@@ -107,6 +107,7 @@ public static class SpritePainter
             case ButtonKind: return ButtonShader(r, w, h, pixelScale);
             case SolidKind: { var c = Premul(r.Color); return (_, _) => c; }
             case BackdropKind: return BackdropShader(r, w, h);
+            case SkillKind: { var f = SkillBadgePainter.Shader(r, px); return (x, y) => f(P(x, y)); }
             default:
             {
                 if (HostilePainter.TryShader(r, px, out var hostile)) return (x, y) => hostile(P(x, y));

@@ -21,7 +21,7 @@ public static class DevScenes
     public static bool TryRegister(string? name)
     {
         if (name == null) return false;
-        if (SceneManager.IndexOf(name) >= 0) return true;
+        if (SceneManager.IndexOf(name) >= 0 || SkillScenes.TryRegister(name)) return true;
         if (name == ArtScene)
         {
             DevArt.Register();

@@ -25,22 +25,28 @@ public static class FallbackFonts
     {
         var covered = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var added = new HashSet<string>(StringComparer.Ordinal);
+        var failed = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (language, code) in Languages)
         {
-            var file = Choose(List(code));
-            if (file == null) continue;
-            if (added.Contains(file)) { covered.Add(language); continue; }
-            try
+            // The first listed font that loads: a font the rasteriser cannot read (a collection it does not take,
+            // a damaged file) is passed over, never allowed to stop the game.
+            foreach (var file in Ordered(List(code)))
             {
-                fonts.AddFont(File.ReadAllBytes(file));
-                added.Add(file);
-                covered.Add(language);
-                Log.Info($"Texts in {language} use the system font {file}.");
-            }
-            // The font library reports a file it cannot read (a font collection, a broken file) as a bare Exception.
-            catch (Exception e)
-            {
-                Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
+                if (added.Contains(file)) { covered.Add(language); break; }
+                if (failed.Contains(file)) continue;
+                try
+                {
+                    fonts.AddFont(File.ReadAllBytes(file));
+                    added.Add(file);
+                    covered.Add(language);
+                    Log.Info($"Texts in {language} use the system font {file}.");
+                    break;
+                }
+                catch (Exception e)
+                {
+                    failed.Add(file);
+                    Log.Info($"The system font {file} could not be loaded for {language}: {e.Message}");
+                }
             }
         }
         return covered;
@@ -77,13 +83,15 @@ public static class FallbackFonts
     /// The font to use among the listed ones: an existing TrueType or OpenType file (a collection only when
     /// there is nothing else), regular weights before bold or light ones, then by name so the choice is stable.
     /// </summary>
-    public static string? Choose(IEnumerable<string> files) => files
+    public static string? Choose(IEnumerable<string> files) => Ordered(files).FirstOrDefault();
+
+    /// <summary>The listed fonts in the order they are tried (see <see cref="Choose"/>).</summary>
+    public static IEnumerable<string> Ordered(IEnumerable<string> files) => files
         .Where(f => Extension(f) is ".ttf" or ".otf" or ".ttc")
         .Where(File.Exists)
         .OrderBy(f => Extension(f) == ".ttc" ? 1 : 0)
         .ThenBy(f => Weighted(Path.GetFileNameWithoutExtension(f)) ? 1 : 0)
-        .ThenBy(f => f, StringComparer.Ordinal)
-        .FirstOrDefault();
+        .ThenBy(f => f, StringComparer.Ordinal);
 
     private static string Extension(string file) => Path.GetExtension(file).ToLowerInvariant();
 

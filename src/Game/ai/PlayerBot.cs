@@ -66,6 +66,7 @@ public partial class PlayerBot : Component
         var mine = gm.SpheresByID(o => o == Player);
         if (mine.Length == 0) return;
         var field = new FieldView(gm, Player);
+        UseSkill(gm, mine);
         if (field.Free.Count == 0) return;
 
         if (Defends) Defend(field, mine);

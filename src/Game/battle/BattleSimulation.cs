@@ -24,6 +24,9 @@ public static class BattleSimulation
         public long Steps;
         public double RealSeconds;
         public int PeakAntibodies;
+
+        /// <summary>How often the player's skill fired.</summary>
+        public int SkillUses;
         public SortedDictionary<int, int> Owners = new();
 
         /// <summary>Aliens and nests still alive at the end.</summary>
@@ -43,6 +46,7 @@ public static class BattleSimulation
                 ["realSeconds"] = Math.Round(RealSeconds, 3),
                 ["peakAntibodies"] = PeakAntibodies,
                 ["owners"] = owners,
+                ["skillUses"] = SkillUses,
                 ["aliens"] = Aliens,
             };
         }
@@ -87,6 +91,7 @@ public static class BattleSimulation
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
+        result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
         result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
         return result;
     }

@@ -229,6 +229,7 @@ public class GameMaster : Component
 
     public void EndLevel(LevelResult result)
     {
+        SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName);
         ShowEndDialog(result);
         GameObject.SetActive(false);
     }

@@ -11,6 +11,7 @@ public static class SceneBuilder
     public static void Build(SceneFile scene)
     {
         BattleContent.Register();
+        SkillTemplates.Register();
         BattleLayers.ApplyMatrix();
 
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
@@ -28,6 +29,7 @@ public static class SceneBuilder
 
         var master = new SceneObject("GameMaster");
         var gm = master.AddComponent<GameMaster>();
+        gm.SkillsControllerTemplate = SkillTemplates.Controller;
         gm.WinTime = scene.WinTime;
         gm.CustomEnd = scene.CustomEnd;
         gm.tInterface = cameraHandler;

@@ -9,7 +9,7 @@ public sealed class CommandLine
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE] [--report FILE]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --help";
 
@@ -31,6 +31,9 @@ public sealed class CommandLine
     public string? InputScript { get; private set; }
     public string? Report { get; private set; }
     public DifficultyLevel? Difficulty { get; private set; }
+
+    /// <summary>The player's skill for a simulation, whatever the save says.</summary>
+    public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
@@ -73,6 +76,12 @@ public sealed class CommandLine
                         if (!Enum.TryParse<DifficultyLevel>(d, true, out var diff) || !Enum.IsDefined(diff) || int.TryParse(d, out _))
                             throw new FormatException($"unknown difficulty '{d}'");
                         c.Difficulty = diff;
+                        break;
+                    case "--skill" when c.Simulate:
+                        string k = Next();
+                        if (!Enum.TryParse<PlayerSkill>(k, true, out var skill) || !Enum.IsDefined(skill) || skill == PlayerSkill.Undefined || int.TryParse(k, out _))
+                            throw new FormatException($"unknown skill '{k}' (Slime, Antibodies, Frozen, Blob or Lightning)");
+                        c.Skill = skill;
                         break;
                     case "--player":
                         string p = Next();

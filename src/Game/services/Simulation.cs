@@ -40,12 +40,13 @@ public static class Simulation
                 return 1;
             }
             SettingsStore.Reload();
+            SkillScenes.TryRegister(scene);
             if (!SceneManager.IsRegistered(scene))
             {
                 Console.Error.WriteLine($"Tarnavel: scene '{scene}' is not registered");
                 return 1;
             }
-            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds);
+            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill);
             Console.Out.WriteLine(result.ToJson().ToJsonString());
             Console.Out.Flush();
             return 0;
@@ -71,12 +72,17 @@ public static class Simulation
     public static BattleSimulation.Result Play(string scene, DifficultyLevel? difficulty, bool withBot, float maxSeconds,
         float botStrength = PlayerBot.DefaultStrength) => Play(scene, difficulty, withBot, maxSeconds, botStrength, out _);
 
-    /// <summary><see cref="Play(string, DifficultyLevel?, bool, float, float)"/>, handing out the bot that played.</summary>
+    /// <summary>
+    /// <see cref="Play(string, DifficultyLevel?, bool, float, float)"/>, handing out the bot that played; the skill,
+    /// when given, is the player's for this run only.
+    /// </summary>
     public static BattleSimulation.Result Play(string scene, DifficultyLevel? difficulty, bool withBot, float maxSeconds,
-        float botStrength, out PlayerBot? bot)
+        float botStrength, out PlayerBot? bot, PlayerSkill? skill = null)
     {
         var progress = UserSettings.Instance;
         var kept = progress.Difficulty;
+        var keptSkill = progress.ActiveSkill;
+        if (skill is { } chosen) progress.ActiveSkill = chosen;
         bool won = false;
         void OnEnd(bool victory) => won |= victory;
         GameMaster.BattleEndedSignal.AddListener(OnEnd);
@@ -100,8 +106,9 @@ public static class Simulation
             bot = player;
             GameMaster.BattleEndedSignal.RemoveListener(OnEnd);
             progress.Difficulty = kept;
-            // A victory saves the record; write it again so that the difficulty of the run does not stay in it.
-            if (won && difficulty != null && difficulty != kept) progress.Save();
+            progress.ActiveSkill = keptSkill;
+            // A victory saves the record; write it again so that the difficulty and skill of the run do not stay in it.
+            if (won && ((difficulty != null && difficulty != kept) || (skill != null && skill != keptSkill))) progress.Save();
         }
     }
 

@@ -64,6 +64,7 @@ public class BattleHud : Component
 
         var controls = Panel(root.GameObject, "Controls", 0);
         hud.BuildBoost(controls);
+        SkillView.Build(controls, Margin + HudSprites.BoostSize + 16f);
         hud.BuildSelectButtons(controls);
         hud.BuildMapPad(controls);
         hud.BuildMoveIndicator(controls);

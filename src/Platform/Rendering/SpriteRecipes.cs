@@ -34,12 +34,13 @@ public static class SpriteRecipes
     public const string IconKind = "icon";
     public const string SolidKind = "solid";
     public const string BackdropKind = "backdrop";
+    public const string SkillKind = "skill";
 
     /// <summary>Every kind the painter knows; other kinds are painted as a plain soft disc.</summary>
     public static readonly IReadOnlyList<string> Kinds = new[]
     {
         CellKind, ShellKind, GlowKind, RingKind, DiscKind, AntibodyKind, BarKind, ArcKind, FillKind, ParticleKind,
-        CloudKind, PanelKind, ButtonKind, IconKind, SolidKind, BackdropKind,
+        CloudKind, PanelKind, ButtonKind, IconKind, SolidKind, BackdropKind, SkillKind,
     };
 
     /// <summary>
@@ -155,6 +156,25 @@ public static class SpriteRecipes
     /// </summary>
     public static SpriteRecipe Backdrop(Vector4 color, Vector4 detail, float cells = 6f, int seed = 0) =>
         new(BackdropKind, color, detail, new[] { cells }, seed);
+
+    /// <summary>
+    /// A round skill badge: a jewel-like disc in <paramref name="color"/> with a bright rim and the skill's
+    /// symbol (see <see cref="SkillSymbol"/>) in white over a soft shadow; <paramref name="accent"/> tints the
+    /// disc's centre. Params: [0] symbol, [1] look (0 normal, 1 disabled: grey and dim, 2 highlighted: lighter
+    /// with a glowing rim).
+    /// </summary>
+    public static SpriteRecipe SkillBadge(Vector4 color, Vector4 accent, int symbol, int look = 0) =>
+        new(SkillKind, color, accent, new[] { (float)symbol, look });
+
+    /// <summary>Symbols of <see cref="SkillBadge"/>.</summary>
+    public static class SkillSymbol
+    {
+        public const int Slime = 0;
+        public const int Antibodies = 1;
+        public const int Frost = 2;
+        public const int Blob = 3;
+        public const int Lightning = 4;
+    }
 
     /// <summary>Shapes of <see cref="Antibody"/>.</summary>
     public static class AntibodyShape
