@@ -88,4 +88,29 @@ public class AISimulationTests : BattleFixture
         Assert.True(outcome.GameSeconds < 400, $"{outcome.GameSeconds} s");
         Assert.True(outcome.Steps > outcome.GameSeconds * 49);
     }
+
+    [Fact]
+    public void ALevelFileFromAnywhereIsPlayedButNeverMarkedPassed()
+    {
+        string file = Path.Combine(DataDir, "level3.json");
+        File.WriteAllText(file, Quick);
+        var (code, output) = Simulate("--level-file", file, "--data-dir", DataDir, "--seed", "2");
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"Victory\"", output);
+        UserSettings.ResetInstanceForTests();
+        Assert.Empty(UserSettings.Instance.PassedLevels);
+    }
+
+    [Fact]
+    public void ABadLevelFileFailsWithItsPlaceAndReason()
+    {
+        string file = Path.Combine(DataDir, "mine.json");
+        File.WriteAllText(file, "{ \"objects\": [ { \"template\": \"Dragon\" } ] }");
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(1, Simulate("--level-file", file, "--data-dir", DataDir).Code); }
+        finally { Console.SetError(old); }
+        Assert.Contains("mine.json: $.objects[0].template: unknown template 'Dragon'", error.ToString());
+    }
 }

@@ -17,10 +17,14 @@ public static class LevelChecks
         try { scene = SceneFileLoader.Parse(json, sceneName + ".json", sceneName); }
         catch (SceneFileException e) { return new List<string> { e.Message }; }
 
+        // A boss side's organisms are drawn larger.
+        float Size(SceneFile.ObjectEntry o) => o.Get("scale", 1f) * (o.Get("owner", 0) >= 6 ? GameSettings.BossSphereScale : 1f);
         var organisms = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).Select(o => (
             Name: o.Get("name", o.Place), Pos: o.Get("position", Vector2.Zero), Owner: o.Get("owner", 0), Level: o.Get("level", 1),
-            Body: 5f * OrganismTemplate.ColliderMultipliers[o.Get("level", 1)] * o.Get("scale", 1f),
-            Reach: (OrganismTemplate.OrbitChange * (o.Get("level", 1) + 1) + 2f) * o.Get("scale", 1f))).ToList();
+            Body: 5f * OrganismTemplate.ColliderMultipliers[o.Get("level", 1)] * Size(o),
+            Reach: (OrganismTemplate.OrbitChange * (o.Get("level", 1) + 1) + 2f) * Size(o))).ToList();
+        var elements = scene.Objects.Where(o => o.Template is not (SceneTemplates.Sphere or SceneTemplates.Opponent or SceneTemplates.InnerWall))
+            .Select(o => (Name: o.Get("name", o.Place), Pos: o.Get("position", Vector2.Zero))).ToList();
         var walls = scene.Objects.Where(o => o.Template == SceneTemplates.InnerWall).Select(o =>
         {
             var size = o.Get("size", Vector2.One);
@@ -39,6 +43,8 @@ public static class LevelChecks
             foreach (var w in walls)
                 if (w.DistanceTo(a.Pos) < a.Body) problems.Add($"{a.Name} overlaps the wall {w.Name}");
             if (MathF.Abs(a.Pos.X) + a.Body > half.X || MathF.Abs(a.Pos.Y) + a.Body > half.Y) problems.Add($"{a.Name} overlaps the outer wall");
+            foreach (var e in elements)
+                if (Vector2.Distance(a.Pos, e.Pos) < a.Body) problems.Add($"{a.Name} overlaps {e.Name}");
         }
 
         var view = new LevelDesign { Width = half.X * 2, Height = half.Y * 2, CameraSize = scene.CameraSize, CameraPosition = scene.CameraPosition };
@@ -50,7 +56,7 @@ public static class LevelChecks
         else
         {
             int mine = player.Sum(o => o.Level);
-            foreach (var g in organisms.Where(o => o.Owner >= 2).GroupBy(o => o.Owner))
+            foreach (var g in organisms.Where(o => o.Owner is >= 2 and < 6).GroupBy(o => o.Owner))
                 if (g.Sum(o => o.Level) > mine * 3) problems.Add($"opponent {g.Key} starts with more than three times the player's organism levels");
             foreach (var unreachable in Unreachable(scene, player[0].Pos, organisms.Select(o => (o.Name, o.Pos)).ToList()))
                 problems.Add($"{unreachable} cannot be reached from the player's start");

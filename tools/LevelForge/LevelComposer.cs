@@ -139,7 +139,7 @@ public static class LevelComposer
         foreach (var other in d.Organisms)
             if (Vector2.Distance(other.Position, pos) < other.Body + o.Body + OrganismGap) return false;
         foreach (var e in d.Extras)
-            if (Vector2.Distance(e.Position, pos) < o.Body + OrganismGap) return false;
+            if (Vector2.Distance(e.Position, pos) < o.Body + e.Radius + OrganismGap) return false;
         return ScreenFit.ClearOfHud(d, pos, o.Reach);
     }
 

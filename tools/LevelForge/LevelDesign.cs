@@ -45,12 +45,21 @@ public sealed class LevelDesign
     /// <summary>An organism: owner 0 neutral, 1 the player, 2 and above the opponents.</summary>
     public sealed record Organism(string Name, Vector2 Position, int Owner, int Level, int Prespawned, float Scale = 1f)
     {
+        /// <summary>A mutation by its name in the scene file; none for a plain organism.</summary>
+        public string? Mutation { get; init; }
+        /// <summary>Values a boss organism's infidel bursts take (burst, pause, rate, spread).</summary>
+        public (float Burst, float Pause, float Rate, float Spread)? Infidels { get; init; }
+
+        /// <summary>The game draws a boss side's organisms larger.</summary>
+        private float Size => Scale * (Owner >= 6 ? GameSettings.BossSphereScale : 1f);
+
         /// <summary>Radius of its body.</summary>
-        public float Body => 5f * OrganismTemplate.ColliderMultipliers[Level] * Scale;
+        public float Body => 5f * OrganismTemplate.ColliderMultipliers[Level] * Size;
 
         /// <summary>Radius its orbiting antibodies reach.</summary>
-        public float Reach => (OrganismTemplate.OrbitChange * (Level + 1) + 2f) * Scale;
+        public float Reach => (OrganismTemplate.OrbitChange * (Level + 1) + 2f) * Size;
     }
 
-    public sealed record Extra(string Template, string Name, Vector2 Position, IReadOnlyList<(string Key, object Value)> Values);
+    /// <summary>An element's object: its template, name, place, the radius it takes up, and the values it sets.</summary>
+    public sealed record Extra(string Template, string Name, Vector2 Position, float Radius, IReadOnlyList<(string Key, object Value)> Values);
 }

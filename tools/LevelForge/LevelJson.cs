@@ -24,6 +24,8 @@ public static class LevelJson
         var lines = new List<string>();
         for (int i = 0; i < r.Foes.Count; i++)
             lines.Add($"{{ \"template\": \"AI\", \"userId\": {N(i + 2)}, \"strategy\": \"{r.Strategies[i]}\" }}");
+        foreach (int boss in d.Organisms.Select(o => o.Owner).Where(o => o >= 6).Distinct())
+            lines.Add($"{{ \"template\": \"AI\", \"userId\": {N(boss)}, \"strategy\": \"Defensive\" }}");
         foreach (var w in d.Walls)
             lines.Add($"{{ \"template\": \"Wall\", \"name\": \"{w.Name}\", \"position\": {V(w.Centre)}, \"size\": {V(w.Size)}, \"angle\": {N(w.Angle)} }}");
         foreach (var o in d.Organisms)
@@ -33,6 +35,9 @@ public static class LevelJson
             line.Append($", \"level\": {N(o.Level)}");
             if (o.Prespawned > 0) line.Append($", \"prespawned\": {N(o.Prespawned)}");
             if (o.Scale != 1f) line.Append($", \"scale\": {N(o.Scale)}");
+            if (o.Mutation != null) line.Append($", \"mutation\": \"{o.Mutation}\"");
+            if (o.Infidels is { } f)
+                line.Append($", \"infidelBurst\": {N(f.Burst)}, \"infidelPause\": {N(f.Pause)}, \"infidelRate\": {N(f.Rate)}, \"infidelSpread\": {N(f.Spread)}");
             lines.Add(line.Append(" }").ToString());
         }
         foreach (var e in d.Extras)

@@ -29,7 +29,7 @@ public static class PlanDrafter
         ["NewLife"] = new[] { "grass", "plant", "trap" },
         ["Mutations"] = new[] { "mutation-armor", "mutation-speed", "mutation-antibodies", "mutation-bomb", "bomb" },
         ["Aliens"] = new[] { "alien", "nest", "stalker", "infidel", "reaper", "alien-spawner", "infidel-master" },
-        ["HotCold"] = new[] { "frost", "lightning", "frost-spawner", "lightning-spawner" },
+        ["HotCold"] = new[] { "frost", "lightning", "trap", "mutation-armor", "nest", "plant", "bomb", "stalker", "grass", "mutation-bomb" },
     };
 
     public static IEnumerable<PlanRow> Draft(int from, int to)
@@ -106,6 +106,7 @@ public static class PlanDrafter
         if (GameSettings.SkillsPerLevel.ContainsKey("level" + level) || (campaign == "HotCold" && i % 10 == 8))
         {
             row.Elements.Add(("boss", 1));
+            if (campaign == "HotCold") row.Elements.Add((i % 20 == 8 ? "frost-spawner" : "lightning-spawner", 1));
             row.Width += 20;
             row.Height += 12;
         }

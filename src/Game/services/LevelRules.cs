@@ -3,8 +3,8 @@ namespace Tarnavel;
 /// <summary>
 /// The rules every campaign level meets: on Normal the bot wins at least four battles in five, on Easy every
 /// one; the idle player never wins; no bot battle runs out of time; a battle on Normal lasts between one and
-/// ten minutes of game time; and no level is far easier than its neighbours in its campaign. Hard and Simple
-/// are reported, not required.
+/// ten minutes of game time; and no level is far easier than its neighbours in its campaign (the first two of a
+/// campaign open it gently and are exempt). Hard and Simple are reported, not required.
 /// </summary>
 public static class LevelRules
 {
@@ -24,6 +24,17 @@ public static class LevelRules
         : level <= GameSettings.MutationsLastLevel ? "Mutations"
         : level <= GameSettings.AliensLastLevel ? "Aliens"
         : "Hot and cold";
+
+    /// <summary>The first level of the level's campaign.</summary>
+    public static int CampaignStart(int level) =>
+        level <= GameSettings.OriginalLastLevel ? 1
+        : level <= GameSettings.BiowallsLastLevel ? GameSettings.BiowallsFirstLevel
+        : level <= GameSettings.MutationsLastLevel ? GameSettings.MutationsFirstLevel
+        : level <= GameSettings.AliensLastLevel ? GameSettings.AliensFirstLevel
+        : GameSettings.HotColdFirstLevel;
+
+    /// <summary>Levels at a campaign's start that open it gently and are not held against their neighbours.</summary>
+    public const int GentleOpening = 2;
 
     /// <summary>Groups the battles by level and judges each level; levels in order.</summary>
     public static List<LevelVerdict> Judge(IEnumerable<LevelRunResult> results)
@@ -78,7 +89,7 @@ public static class LevelRules
         {
             var v = verdicts[i];
             double mine = v.MeanSeconds(n);
-            if (double.IsNaN(mine)) continue;
+            if (double.IsNaN(mine) || v.Level < CampaignStart(v.Level) + GentleOpening) continue;
             var around = verdicts.Where(o => o != v && o.Campaign == v.Campaign && Math.Abs(o.Level - v.Level) <= Neighbours
                                              && !double.IsNaN(o.MeanSeconds(n))).ToList();
             if (around.Count < 2) continue;
