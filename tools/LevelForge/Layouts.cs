@@ -126,7 +126,7 @@ public static class Layouts
                 // The first opponent's home behind a wall with one gate facing the field.
                 var home = homes.Count > 1 ? homes[1] : new Vector2(w / 2 - HomeMargin, 0);
                 float front = home.X - 26, span = MathF.Max(h * 0.3f, 42f), gate = 9f;
-                float top = MathF.Min(home.Y + span, h / 2), bottom = MathF.Max(home.Y - span, -h / 2);
+                float top = MathF.Min(home.Y + span, h / 2 - LevelDesign.WallThickness / 2), bottom = MathF.Max(home.Y - span, -h / 2 + LevelDesign.WallThickness / 2);
                 walls.Add(LevelDesign.WallPiece.Between("Fortress front N", new(front, home.Y + gate), new(front, top)));
                 walls.Add(LevelDesign.WallPiece.Between("Fortress front S", new(front, bottom), new(front, home.Y - gate)));
                 if (top < h / 2 - 8) walls.Add(LevelDesign.WallPiece.Between("Fortress north", new(front, top), new(w / 2 - 2, top)));

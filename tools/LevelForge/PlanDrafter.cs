@@ -59,8 +59,11 @@ public static class PlanDrafter
         // Opponents: one, then up to four; breathers have one fewer.
         int foes = campaign == "Main"
             ? (t < 0.12f ? 1 : t < 0.35f ? 1 + i % 2 : t < 0.6f ? 2 + (i % 3 == 0 ? 1 : 0) : 2 + i % 2)
-            : (t < 0.1f ? 1 : t < 0.4f ? 1 + i % 2 : t < 0.75f ? 2 + i % 2 : 3);
-        if (breather) foes = Math.Max(1, foes - 1);
+            : (t < 0.1f ? 1 : t < 0.45f ? 1 + i % 2 : t < 0.8f ? 2 : 2 + i % 2);
+        bool bossLevel = GameSettings.SkillsPerLevel.ContainsKey("level" + level) || (campaign == "HotCold" && i % 10 == 8);
+        if (breather && campaign == "Main") foes = Math.Max(1, foes - 1);
+        // A boss is the level's clear foe: one opponent beside it at most.
+        if (bossLevel) foes = 1;
         if (finale) foes = 4;
         // With three or more opponents the others start small: the field's budget is shared by every side.
         float crowd = foes >= 3 ? 0.6f : 1f;
@@ -70,8 +73,8 @@ public static class PlanDrafter
             var strategy = t < 0.08f ? AIStrategy.Defensive : t < 0.25f ? strategies[(i + f) % 2] : strategies[(i + f) % 3];
             row.Strategies.Add(strategy);
             int organisms = f == 0 ? 2 : 1;
-            int level1 = f == 0 && t > 0.8f ? 2 : 1;
-            int pre = (int)((8 + 10 * t) * (f == 0 ? 1f : 0.6f * crowd)) - (breather ? 4 : 0);
+            int level1 = f == 0 && t > 0.8f && campaign == "Main" ? 2 : 1;
+            int pre = (int)((8 + 10 * t) * (f == 0 ? 1f : 0.6f * crowd)) - (breather ? 4 : 0) + (campaign == "Mutations" ? 6 : 0);
             var side = new List<PlanRow.Start> { new(level1, Math.Max(0, pre)) };
             for (int o = 1; o < organisms; o++) side.Add(new PlanRow.Start(1, Math.Max(0, pre / 2)));
             row.Foes.Add(side);
@@ -103,7 +106,7 @@ public static class PlanDrafter
             if (i % 3 == 2 && known > 1) row.Elements.Add((kinds[(i / 3 + 1) % known], 1 + (int)(2 * t)));
             if (finale) foreach (var k in kinds.Take(known)) if (row.Elements.All(e => e.Kind != k)) row.Elements.Add((k, 1));
         }
-        if (GameSettings.SkillsPerLevel.ContainsKey("level" + level) || (campaign == "HotCold" && i % 10 == 8))
+        if (bossLevel)
         {
             row.Elements.Add(("boss", 1));
             if (campaign == "HotCold") row.Elements.Add((i % 20 == 8 ? "frost-spawner" : "lightning-spawner", 1));
