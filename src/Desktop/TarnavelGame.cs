@@ -25,6 +25,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private readonly CommandLine _options;
     private readonly InputScript? _script;
+    private InputRecorder? _recorder;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -52,6 +53,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     {
         _options = options;
         _script = script;
+        // The sprites are made ready on worker threads while the window opens and the first scene is built.
+        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
+        OwnArt.BeginBackdrop();
+        FallbackFonts.BeginSearch();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -74,6 +79,32 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Content.RootDirectory = AppContext.BaseDirectory;
+        if (!_reportsWindow)
+        {
+            _reportsWindow = true;
+            var battle = GameRunner.ExtendReport;
+            GameRunner.ExtendReport = report =>
+            {
+                battle?.Invoke(report);
+                report["window"] = WindowReport();
+            };
+        }
+    }
+
+    private static bool _reportsWindow;
+
+    /// <summary>The report's "window" member: the sizes of the last drawn frame.</summary>
+    private static System.Text.Json.Nodes.JsonObject WindowReport()
+    {
+        static System.Text.Json.Nodes.JsonArray Pair((int Width, int Height) s) => new(s.Width, s.Height);
+        return new System.Text.Json.Nodes.JsonObject
+        {
+            ["fullScreen"] = LastFullScreen,
+            ["client"] = Pair(LastClient),
+            ["backBuffer"] = Pair(LastBackBuffer),
+            ["drawn"] = Pair(LastDrawn),
+            ["display"] = Pair(LastDisplay),
+        };
     }
 
     protected override void Initialize()
@@ -94,8 +125,82 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         Device.BrowserOpener = OpenInBrowser;
         SceneManager.SceneLoaded += OnSceneLoaded;
         base.Initialize();
+        _native = new NativeWindow(Window.Handle);
+        if (_graphics.IsFullScreen) FillDisplay();
+        ReportScreen();
+        if (_options.Record != null) _recorder = InputRecorder.Create(_options.Record, RecordingHeader());
+    }
+
+    /// <summary>Every frame is one fixed step when a session is recorded or a script asks for it, so a replay plays the same battle.</summary>
+    private bool FixedSteps => _options.FixedDt || _options.Record != null;
+
+    private IEnumerable<string> RecordingHeader()
+    {
+        var size = InputState.ScreenSize;
+        string scene = _options.Scene ?? GameRunner.DefaultScene;
+        string seed = GameRunner.Seed?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "0";
+        yield return $"Tarnavel input recording of {scene}, seed {seed}, size {size.X}x{size.Y}, one fixed step a frame.";
+        yield return $"Replay: Tarnavel --scene {scene} --windowed --size {size.X}x{size.Y} --fixed-dt --seed {seed} --input-script THIS-FILE";
+        yield return $"seed {seed}";
+        yield return $"size {size.X}x{size.Y}";
+    }
+
+    /// <summary>
+    /// Full screen covers the display at the display's own size. Where nothing honours the request (a display
+    /// without a window manager leaves the window at its first size), the window becomes a borderless one that
+    /// covers the display instead, which looks the same.
+    /// </summary>
+    private void FillDisplay()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (WindowFits(mode.Width, mode.Height)) return;
+        var (cw, ch) = ClientSize;
+        Log.Info($"Full screen left the window at {cw}x{ch}; covering the {mode.Width}x{mode.Height} display with a borderless window.");
+        _graphics.IsFullScreen = false;
+        Window.IsBorderless = true;
+        _graphics.PreferredBackBufferWidth = mode.Width;
+        _graphics.PreferredBackBufferHeight = mode.Height;
+        _framePending = false;
+        _graphics.ApplyChanges();
+        Window.Position = Microsoft.Xna.Framework.Point.Zero;
+        // The framework may believe the window already has that size; say it to the window itself too.
+        _native?.CoverDisplay(mode.Width, mode.Height);
+        _coversDisplay = true;
+    }
+
+    private bool _coversDisplay;
+    private NativeWindow? _native;
+
+    /// <summary>The window's real inside size: as the windowing library reports it, else as the framework does.</summary>
+    private (int Width, int Height) ClientSize => _native?.Size ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+
+    private bool WindowFits(int width, int height)
+    {
+        var (w, h) = ClientSize;
+        var pp = GraphicsDevice.PresentationParameters;
+        return w == width && h == height && pp.BackBufferWidth == width && pp.BackBufferHeight == height;
+    }
+
+    /// <summary>
+    /// The picture is drawn at the back buffer's size, so the back buffer follows the window: a window whose
+    /// size changed without the resize event (or in full screen) gets its back buffer matched before the frame.
+    /// </summary>
+    private void MatchBackBufferToWindow()
+    {
+        var (w, h) = ClientSize;
+        if (w <= 0 || h <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == w && pp.BackBufferHeight == h) return;
+        _graphics.PreferredBackBufferWidth = w;
+        _graphics.PreferredBackBufferHeight = h;
+        _framePending = false;
+        _graphics.ApplyChanges();
         ReportScreen();
     }
+
+    /// <summary>Sizes at the last drawn frame: the window's inside, the back buffer, the picture drawn, and the display.</summary>
+    public static (int Width, int Height) LastClient, LastBackBuffer, LastDrawn, LastDisplay;
+    public static bool LastFullScreen;
 
     private void OnSceneLoaded(string name) => _sceneLoaded = true;
 
@@ -103,14 +208,14 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     {
         var pp = GraphicsDevice.PresentationParameters;
         var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => (m.Width, m.Height));
-        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen, modes);
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        LastDisplay = (display.Width, display.Height);
+        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, modes);
     }
 
     protected override void LoadContent()
     {
-        var clock = Stopwatch.StartNew();
-        _atlas = new SpriteAtlas(GraphicsDevice);
-        _atlas.PaintCatalogue();
+        _atlas!.Attach(GraphicsDevice);
         _batch = new QuadBatch(GraphicsDevice);
         _world = new WorldDrawer(GraphicsDevice, _batch, _atlas) { WallSource = WallShapes.FromScene };
         _screen = new ScreenDrawer(GraphicsDevice, _batch, _atlas, Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans.ttf"));
@@ -119,7 +224,6 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_glFlush == null) Log.Info("The graphics driver's flush is not reachable: frames are painted when shown.");
         _audio = MonoGameAudioBackend.TryCreate();
         if (_audio != null) AudioSystem.Backend = _audio;
-        Log.Info($"Painted {_atlas.SpriteCount} sprites on {_atlas.PageCount} texture pages in {clock.ElapsedMilliseconds} ms.");
     }
 
     protected override void Update(GameTime gameTime)
@@ -140,13 +244,19 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (_script != null)
         {
             _script.Apply(_frame);
-            if (_script.QuitRequested) { Exit(); return; }
+            if (_script.QuitRequested)
+            {
+                _frame--;
+                Exit();
+                return;
+            }
         }
         else
         {
             _input.Read(this, height);
         }
-        float dt = _options.FixedDt ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
+        _recorder?.Capture(_frame);
+        float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
         double logicStart = _clock.Elapsed.TotalSeconds;
@@ -168,6 +278,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     }
 
     private double _frameSeconds;
+    private bool _firstFrameLogged;
 
     /// <summary>Seconds the last frame spent in the game loop, and in building and submitting its drawing.</summary>
     public double LogicSeconds { get; private set; }
@@ -225,12 +336,22 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private void ApplyScreenRequests()
     {
-        if (Screen.TakePendingMode() is not { } mode) return;
+        if (Screen.TakePendingMode() is not { } mode)
+        {
+            MatchBackBufferToWindow();
+            return;
+        }
+        if (_coversDisplay)
+        {
+            Window.IsBorderless = false;
+            _coversDisplay = false;
+        }
         _graphics.IsFullScreen = mode.FullScreen;
         _graphics.PreferredBackBufferWidth = mode.Width;
         _graphics.PreferredBackBufferHeight = mode.Height;
         _framePending = false;
         _graphics.ApplyChanges();
+        if (mode.FullScreen) FillDisplay();
         ReportScreen();
     }
 
@@ -239,6 +360,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         double drawStart = _clock.Elapsed.TotalSeconds;
         var pp = GraphicsDevice.PresentationParameters;
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        LastClient = ClientSize;
+        LastBackBuffer = (w, h);
+        LastDrawn = ((int)InputState.ScreenSize.X, (int)InputState.ScreenSize.Y);
+        LastFullScreen = _graphics.IsFullScreen || _coversDisplay;
         // The world's triangles are worked out while the driver may still be painting the previous frame,
         // which is shown only then; they reach the device after.
         _batch!.ResetStats();
@@ -268,6 +393,11 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         base.Draw(gameTime);
         DrawSeconds = _clock.Elapsed.TotalSeconds - drawStart - PresentSeconds;
         FrameDrawn?.Invoke(_frame, _frameSeconds);
+        if (!_firstFrameLogged)
+        {
+            _firstFrameLogged = true;
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {(_atlas.FromCache ? "read from the sprite cache" : "painted")}.");
+        }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
 
@@ -305,6 +435,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        // The replay stops where the session did: after the last frame that ran.
+        _recorder?.Finish(_frame + 1);
+        if (_recorder != null) Log.Info($"Recorded the session's input in {_options.Record}.");
         if (_frameTarget != null && _framesInTarget > 0 && _options.Screenshot != null) SaveScreenshot(_frameTarget, _options.Screenshot);
         _frameTarget?.Dispose();
         if (_audio != null)

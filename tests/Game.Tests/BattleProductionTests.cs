@@ -57,7 +57,8 @@ public class BattleProductionTests : BattleFixture
     [Fact]
     public void ProducersMakeAntibodiesAtTheirIntervalUpToTheirLimit()
     {
-        var gm = Load(Field(Organism("P", -60, 0, 1), Organism("N", 60, 0, 0)));
+        // The scene ends itself (custom end), so the player owning all there is does not end the battle and stop production.
+        var gm = Load(Field(Organism("P", -60, 0, 1), Organism("N", 60, 0, 0)).Replace("\"winTime\": 2", "\"winTime\": 2, \"customEnd\": true"));
         Run(10.5f);
         int made = gm.PointsAmountByOwner(1);
         Assert.InRange(made, 9, 10);

@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform;
 
 namespace Tarnavel.Game.Tests;
@@ -116,6 +117,39 @@ public class LevelFlowTests : FreshGame
         Assert.False(load.IsIndicatorShown);
         GameLoop.Run(60, 0.01f);
         Assert.Equal("start", SceneManager.ActiveSceneName);
+    }
+
+    private static bool IndicatorOnScreen()
+    {
+        var list = new ScreenDrawList();
+        list.Collect();
+        return list.Commands.Any(c => c.Sprite?.Name == Load.IndicatorSprite && c.Rect == new Vector4(0, 0, list.ScreenSize.X, list.ScreenSize.Y));
+    }
+
+    [Fact]
+    public void The_loading_picture_covers_the_screen_while_the_loading_screen_shows_it_and_while_a_scene_loads_in_the_background()
+    {
+        SceneManager.LoadScene("menu");
+        GameLoop.Frame(0.01f);
+        var load = new SceneObject("loader").AddComponent<Load>();
+        load.initDelay = 0.5f;
+        GameLoop.Run(20, 0.01f);
+        Assert.False(IndicatorOnScreen());
+        for (int i = 0; i < 100 && !load.IsIndicatorShown; i++) GameLoop.Frame(0.01f);
+        Assert.True(IndicatorOnScreen());
+
+        SceneManager.LoadScene("menu");
+        GameLoop.Frame(0.01f);
+        Assert.False(IndicatorOnScreen());
+        var loader = new SceneObject("background").AddComponent<LoadScene>();
+        loader._sceneName = "start";
+        loader._asyncLoad = true;
+        GameLoop.Frame(0.01f);
+        Assert.True(loader.IsLoading);
+        Assert.True(IndicatorOnScreen());
+        GameLoop.Frame(0.01f);
+        Assert.Equal("start", SceneManager.ActiveSceneName);
+        Assert.False(IndicatorOnScreen());
     }
 
     [Fact]

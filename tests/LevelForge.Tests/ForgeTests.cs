@@ -61,16 +61,12 @@ public class ForgeTests : FreshGame
         Assert.NotEqual(0, home);
         Assert.All(organisms, o => Assert.Equal(home, grid.RegionOf(o.Pos)));
 
-        // At 1280 x 720 the whole wall shows, and no organism starts under the buttons in the bottom-left corner.
+        // At 1280 x 720 the whole wall shows above the HUD's strip of buttons.
         var view = new LevelDesign { Width = scene.WallSize!.Value.X, Height = scene.WallSize.Value.Y, CameraSize = scene.CameraSize, CameraPosition = scene.CameraPosition };
-        var topLeft = ScreenFit.ToScreen(view, new Vector2(-view.Half.X, view.Half.Y));
-        var bottomRight = ScreenFit.ToScreen(view, new Vector2(view.Half.X, -view.Half.Y));
-        Assert.True(topLeft.X >= 0 && topLeft.Y >= 0 && bottomRight.X <= ScreenFit.ScreenWidth - 200 && bottomRight.Y <= ScreenFit.ScreenHeight);
-        Assert.All(organisms, o =>
-        {
-            var s = ScreenFit.ToScreen(view, o.Pos);
-            Assert.False(s.X < 240 && s.Y > 578, $"an organism starts under the buttons at {s}");
-        });
+        var topLeft = ScreenFit.ToScreen(view, new Vector2(-view.Half.X - 4, view.Half.Y + 4));
+        var bottomRight = ScreenFit.ToScreen(view, new Vector2(view.Half.X + 4, -view.Half.Y - 4));
+        Assert.True(topLeft.X >= 0 && topLeft.Y >= 0 && bottomRight.X <= ScreenFit.ScreenWidth
+                    && bottomRight.Y <= ScreenFit.ScreenHeight - Tarnavel.UI.BattleHud.StripHeight, $"{topLeft} {bottomRight}");
         Assert.Equal(row.Elements.Any(e => e.Kind == "frost"), json.Contains("still to come: frost:1"));
     }
 

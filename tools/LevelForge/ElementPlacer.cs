@@ -88,8 +88,9 @@ public static class ElementPlacer
         if (MathF.Abs(at.X) > d.Half.X - edge || MathF.Abs(at.Y) > d.Half.Y - edge) return false;
         foreach (var w in d.Walls)
             if (w.DistanceTo(at) < radius + LevelComposer.WallGap) return false;
+        // Off every organism, and well away from where a side starts: no side meets an element in its first seconds.
         foreach (var o in d.Organisms)
-            if (Vector2.Distance(o.Position, at) < o.Reach + radius + 4) return false;
+            if (Vector2.Distance(o.Position, at) < o.Reach + radius + (o.Owner == 0 ? 4 : 24)) return false;
         foreach (var e in d.Extras)
             if (Vector2.Distance(e.Position, at) < e.Radius + radius + 6) return false;
         return ScreenFit.ClearOfHud(d, at, radius + 4);
@@ -108,9 +109,9 @@ public static class ElementPlacer
     {
         for (int b = 0; b < count; b++)
         {
-            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 2, 8)
+            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 2, 10)
             {
-                Infidels = (4f, 16f, 3f, 22f),
+                Infidels = (4f, 20f, 2.5f, 22f),
             };
             var wanted = new Vector2(d.Half.X * 0.55f, (b % 2 == 0 ? 1 : -1) * d.Half.Y * 0.2f * b);
             var at = NearFor(d, boss, wanted) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");

@@ -5,7 +5,7 @@ namespace Tarnavel.LevelForge;
 /// <summary>
 /// What every written level must hold, checked on the file itself as the game reads it: it loads; no organism
 /// overlaps another or a wall; every organism can be reached on the path grid from the player's start; none
-/// starts under a HUD piece at 1280 × 720; and the player is not outnumbered from the first second.
+/// starts under a piece of the HUD at 1280 × 720, as the game itself judges it; and the player is not outnumbered from the first second.
 /// </summary>
 public static class LevelChecks
 {
@@ -47,9 +47,6 @@ public static class LevelChecks
                 if (Vector2.Distance(a.Pos, e.Pos) < a.Body) problems.Add($"{a.Name} overlaps {e.Name}");
         }
 
-        var view = new LevelDesign { Width = half.X * 2, Height = half.Y * 2, CameraSize = scene.CameraSize, CameraPosition = scene.CameraPosition };
-        foreach (var o in organisms)
-            if (!ScreenFit.ClearOfHud(view, o.Pos, o.Reach)) problems.Add($"{o.Name} starts under the HUD at 1280x720");
 
         var player = organisms.Where(o => o.Owner == Sphere.PlayerIdx).ToList();
         if (player.Count == 0) problems.Add("the player has no organism");
@@ -58,16 +55,20 @@ public static class LevelChecks
             int mine = player.Sum(o => o.Level);
             foreach (var g in organisms.Where(o => o.Owner is >= 2 and < 6).GroupBy(o => o.Owner))
                 if (g.Sum(o => o.Level) > mine * 3) problems.Add($"opponent {g.Key} starts with more than three times the player's organism levels");
-            foreach (var unreachable in Unreachable(scene, player[0].Pos, organisms.Select(o => (o.Name, o.Pos)).ToList()))
-                problems.Add($"{unreachable} cannot be reached from the player's start");
+            var (unreachable, underHud) = Built(scene, player[0].Pos, organisms.Select(o => (o.Name, o.Pos)).ToList());
+            foreach (var name in unreachable) problems.Add($"{name} cannot be reached from the player's start");
+            foreach (var overlap in underHud) problems.Add(overlap + " at 1280x720");
         }
         return problems;
     }
 
     private static bool _prepared;
 
-    /// <summary>Builds the scene headless, scans its path grid and answers the organisms in another region than the start.</summary>
-    private static List<string> Unreachable(SceneFile scene, Vector2 start, List<(string Name, Vector2 Pos)> organisms)
+    /// <summary>
+    /// Builds the scene headless on a 1280 × 720 screen, scans its path grid and answers the organisms in another
+    /// region than the start, and those the game finds under a piece of its HUD.
+    /// </summary>
+    private static (List<string> Unreachable, List<Tarnavel.UI.HudClearance.Overlap> UnderHud) Built(SceneFile scene, Vector2 start, List<(string Name, Vector2 Pos)> organisms)
     {
         if (!_prepared)
         {
@@ -78,6 +79,7 @@ public static class LevelChecks
         }
         GameLoop.ResetAll();
         BattleContent.Register();
+        Tarnavel.Platform.Input.InputState.ScreenSize = Tarnavel.UI.HudClearance.StandardScreen;
         const string name = "forge-check";
         if (!SceneManager.IsRegistered(name)) SceneManager.RegisterNamedScene(name, () => SceneBuilder.Build(_checking!));
         _checking = scene;
@@ -85,12 +87,13 @@ public static class LevelChecks
         GameLoop.Frame(1f / 60f);
         var grid = PathGrid.Active;
         var result = new List<string>();
-        if (grid == null || !grid.IsScanned) return new List<string> { "the path grid" };
+        if (grid == null || !grid.IsScanned) return (new List<string> { "the path grid" }, new());
         int home = grid.RegionOf(start);
         foreach (var (n, p) in organisms)
             if (home == 0 || grid.RegionOf(p) != home) result.Add(n);
+        var underHud = Tarnavel.UI.HudClearance.OrganismsUnderHud();
         GameLoop.ResetAll();
-        return result;
+        return (result, underHud);
     }
 
     private static SceneFile? _checking;

@@ -62,8 +62,8 @@ public static class PlanDrafter
             : (t < 0.1f ? 1 : t < 0.45f ? 1 + i % 2 : t < 0.8f ? 2 : 2 + i % 2);
         bool bossLevel = GameSettings.SkillsPerLevel.ContainsKey("level" + level) || (campaign == "HotCold" && i % 10 == 8);
         if (breather && campaign == "Main") foes = Math.Max(1, foes - 1);
-        // A boss is the level's clear foe: one opponent beside it at most.
-        if (bossLevel) foes = 1;
+        // A boss is the level's clear foe, alone against the player.
+        if (bossLevel) foes = 0;
         if (finale) foes = 4;
         // With three or more opponents the others start small: the field's budget is shared by every side.
         float crowd = foes >= 3 ? 0.6f : 1f;
@@ -102,8 +102,9 @@ public static class PlanDrafter
         {
             int known = Math.Min(kinds.Length, 1 + i / 3);
             int newest = known - 1;
-            row.Elements.Add((kinds[newest], 1 + (int)(2 * t)));
-            if (i % 3 == 2 && known > 1) row.Elements.Add((kinds[(i / 3 + 1) % known], 1 + (int)(2 * t)));
+            int many = campaign == "Aliens" ? 1 + (int)(1.5f * t) : 1 + (int)(2 * t);
+            row.Elements.Add((kinds[newest], many));
+            if (i % 3 == 2 && known > 1) row.Elements.Add((kinds[(i / 3 + 1) % known], many));
             if (finale) foreach (var k in kinds.Take(known)) if (row.Elements.All(e => e.Kind != k)) row.Elements.Add((k, 1));
         }
         if (bossLevel)
@@ -114,8 +115,8 @@ public static class PlanDrafter
             row.Height += 12;
         }
         row.Idea = finale ? "the finale: four opponents, the strongest in its fortress"
+            : bossLevel ? "a boss level: a large field and a clear foe"
             : breather ? "a breather: fewer foes and an easy economy"
-            : row.Elements.Any(e => e.Kind == "boss") ? "a boss level: a large field and a clear foe"
             : $"{Describe(row.Family)}, {(foes == 1 ? "one opponent" : $"{foes} opponents")}";
         return row;
     }

@@ -1,39 +1,29 @@
 namespace Tarnavel.LevelForge;
 
 /// <summary>
-/// Fits a field to the 1280 × 720 window the levels are designed for: the whole wall inside the screen, left of
-/// the right-hand column where the map pad and the time button stand, and no organism under the buttons in the
-/// bottom-left corner.
+/// Fits a field to the 1280 × 720 window the levels are designed for: the whole wall inside the screen above
+/// the HUD's bottom strip of buttons, so that no organism starts under one.
 /// </summary>
 public static class ScreenFit
 {
     public const float ScreenWidth = 1280, ScreenHeight = 720;
-    /// <summary>The screen area the field may fill, in pixels from the top-left.</summary>
-    public const float FieldLeft = 14, FieldTop = 14, FieldRight = 1058, FieldBottom = 706;
-
-    /// <summary>Pieces of the battle screen an organism must not start under (pixels from the top-left), with a little air.</summary>
+    /// <summary>Parts of the battle screen an organism must not start under (pixels from the top-left), with a little air: the HUD's bottom strip and the screen's edges.</summary>
     public static readonly (float X0, float Y0, float X1, float Y1)[] HudPieces =
     {
-        (0, 578, 240, 720),       // the two selection buttons, bottom left
-        (1062, 0, 1280, 720),     // the map pad, zoom and time buttons down the right side
-        (0, 0, 1280, 10),         // the screen's edges
-        (0, 710, 1280, 720),
-        (0, 0, 10, 720),
+        (0, ScreenHeight - Tarnavel.UI.BattleHud.StripHeight - 6, ScreenWidth, ScreenHeight),
+        (0, 0, ScreenWidth, 8),
+        (0, 0, 8, ScreenHeight),
+        (ScreenWidth - 8, 0, ScreenWidth, ScreenHeight),
     };
 
-    /// <summary>World units per pixel for a field of the size at the start view.</summary>
-    public static float UnitsPerPixel(float width, float height) =>
-        MathF.Max((width + 2 * LevelDesign.WallThickness) / (FieldRight - FieldLeft),
-                  (height + 2 * LevelDesign.WallThickness) / (FieldBottom - FieldTop));
-
-    /// <summary>Sets the camera: its size, its place (the field drawn left of the right-hand column) and its limits.</summary>
+    /// <summary>Sets the camera: its size and place (the whole field above the HUD's bottom strip, as the game frames it) and its limits.</summary>
     public static void Fit(LevelDesign d)
     {
-        float u = UnitsPerPixel(d.Width, d.Height);
-        d.CameraSize = MathF.Round(ScreenHeight / 2 * u * 10) / 10;
-        u = d.CameraSize / (ScreenHeight / 2);
-        float fieldCentreX = (FieldLeft + FieldRight) / 2;
-        d.CameraPosition = new Vector2(MathF.Round((ScreenWidth / 2 - fieldCentreX) * u * 10) / 10, 0);
+        var outer = new Vector2(d.Width, d.Height) + new Vector2(2 * LevelDesign.WallThickness);
+        var (size, position) = Tarnavel.UI.HudClearance.FrameField(outer, Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
+        // Rounded up, so the rounding never crops the wall.
+        d.CameraSize = MathF.Ceiling(size * 10) / 10;
+        d.CameraPosition = new Vector2(0, MathF.Round(position.Y * 10) / 10);
         // Zoomed in, the camera may go anywhere over the field; it never leaves it.
         d.LimitsMin = -d.Half;
         d.LimitsMax = d.Half;

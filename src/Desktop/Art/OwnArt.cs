@@ -40,28 +40,21 @@ public static class OwnArt
     /// <summary>The tiling tissue behind the field, in its own texture so it can repeat.</summary>
     public static Texture2D BackdropTexture(GraphicsDevice device)
     {
-        var img = SpritePainter.Paint(SpriteRecipes.Backdrop(new Vector4(0.045f, 0.075f, 0.12f, 1f), new Vector4(0.11f, 0.18f, 0.28f, 1f), 5, 3), 512, 512);
-        var tex = new Texture2D(device, img.Width, img.Height, true, SurfaceFormat.Color);
-        var level = img.Pixels;
-        int size = img.Width;
-        tex.SetData(0, null, level, 0, level.Length);
-        for (int l = 1; l < tex.LevelCount; l++)
-        {
-            int half = Math.Max(1, size / 2);
-            var next = new byte[half * half * 4];
-            for (int y = 0; y < half; y++)
-                for (int x = 0; x < half; x++)
-                    for (int c = 0; c < 4; c++)
-                    {
-                        int sx = Math.Min(x * 2, size - 1), sy = Math.Min(y * 2, size - 1);
-                        int sx1 = Math.Min(sx + 1, size - 1), sy1 = Math.Min(sy + 1, size - 1);
-                        int sum = level[(sy * size + sx) * 4 + c] + level[(sy * size + sx1) * 4 + c] + level[(sy1 * size + sx) * 4 + c] + level[(sy1 * size + sx1) * 4 + c];
-                        next[(y * half + x) * 4 + c] = (byte)((sum + 2) / 4);
-                    }
-            tex.SetData(l, null, next, 0, next.Length);
-            level = next;
-            size = half;
-        }
+        var levels = (_backdropLevels ?? BeginBackdrop()).GetAwaiter().GetResult();
+        var tex = new Texture2D(device, BackdropPixels, BackdropPixels, true, SurfaceFormat.Color);
+        for (int l = 0; l < tex.LevelCount && l < levels.Length; l++) tex.SetData(l, null, levels[l], 0, levels[l].Length);
         return tex;
+    }
+
+    private const int BackdropPixels = 512;
+    private static Task<byte[][]>? _backdropLevels;
+
+    /// <summary>Starts painting the backdrop and its mip levels on a worker thread (the window does so as it opens).</summary>
+    public static Task<byte[][]> BeginBackdrop() => _backdropLevels ??= Task.Run(PaintBackdropLevels);
+
+    private static byte[][] PaintBackdropLevels()
+    {
+        var img = SpritePainter.Paint(SpriteRecipes.Backdrop(new Vector4(0.045f, 0.075f, 0.12f, 1f), new Vector4(0.11f, 0.18f, 0.28f, 1f), 5, 3), BackdropPixels, BackdropPixels);
+        return new[] { img.Pixels }.Concat(SpriteAtlas.MipChain(img.Pixels, img.Width)).ToArray();
     }
 }

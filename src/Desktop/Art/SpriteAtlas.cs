@@ -8,7 +8,10 @@ public readonly record struct AtlasEntry(Texture2D Texture, System.Numerics.Vect
 
 /// <summary>
 /// The painted sprites packed into a few large mipmapped textures, so that most of a frame draws from one
-/// texture. Sprites are painted when the window starts and whenever the catalogue gains or replaces one.
+/// texture. The catalogue's sprites are made ready on worker threads from the moment the atlas is made —
+/// read from the sprite cache when it holds them, else painted in parallel (and then kept in the cache) —
+/// while the window opens and the first scene is built; the pages go to the graphics device when the first
+/// frame needs them. Sprites the catalogue gains or replaces later are painted as they come.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -17,71 +20,126 @@ public sealed class SpriteAtlas : IDisposable
 
     private sealed class Page
     {
-        public readonly byte[] Pixels = new byte[PageSize * PageSize * 4];
+        public byte[] Pixels = new byte[PageSize * PageSize * 4];
+        /// <summary>Levels 1 and down of the mip chain; null while they must be worked out from <see cref="Pixels"/>.</summary>
+        public byte[][]? Mips;
         public Texture2D? Texture;
         public int ShelfX, ShelfY, ShelfHeight;
         public bool Dirty = true;
+
+        public int UsedRows => Math.Min(PageSize, ShelfY + ShelfHeight + Padding);
     }
 
-    private readonly GraphicsDevice _device;
+    private GraphicsDevice? _device;
     private readonly List<Page> _pages = new();
     private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (int Page, int X, int Y, int W, int H)> _slots = new(StringComparer.Ordinal);
     private readonly Queue<Sprite> _pending = new();
+    private readonly List<(string Name, PaintedImage Image)> _own = new();
     private readonly object _lock = new();
+    private readonly Task _preparing;
+    private Task? _caching;
+    private bool _ready;
 
-    public SpriteAtlas(GraphicsDevice device)
+    /// <summary>Starts making the catalogue's sprites ready, reading and keeping them in the cache directory when one is given.</summary>
+    public SpriteAtlas(string? cacheDirectory)
     {
-        _device = device;
         SpriteCatalog.Added += OnAdded;
+        var all = SpriteCatalog.All.ToArray();
+        _preparing = Task.Run(() => Prepare(all, cacheDirectory));
     }
 
     public int PageCount => _pages.Count;
     public int SpriteCount => _entries.Count;
+
+    /// <summary>True when the pages came from the cache rather than the painter (known once the first frame is drawn).</summary>
+    public bool FromCache { get; private set; }
+
+    /// <summary>The device the pages go to; set once it exists, before the first frame is drawn.</summary>
+    public void Attach(GraphicsDevice device) => _device = device;
 
     private void OnAdded(Sprite s)
     {
         lock (_lock) _pending.Enqueue(s);
     }
 
-    /// <summary>Paints every sprite of the catalogue (start-up).</summary>
-    public void PaintCatalogue()
+    private void Prepare(Sprite[] all, string? cacheDirectory)
     {
-        var all = SpriteCatalog.All.ToArray();
+        byte[]? key = cacheDirectory != null ? SpriteCache.Key(all, PageSize) : null;
+        if (key != null && SpriteCache.TryRead(cacheDirectory!, key, PageSize) is { } stored)
+        {
+            foreach (var p in stored.Pages)
+                _pages.Add(new Page { Pixels = p.Levels[0], Mips = p.Levels[1..], ShelfX = p.ShelfX, ShelfY = p.ShelfY, ShelfHeight = p.ShelfHeight });
+            foreach (var (name, page, x, y, w, h) in stored.Slots) _slots[name] = (page, x, y, w, h);
+            FromCache = true;
+            return;
+        }
         var painted = new PaintedImage[all.Length];
         Parallel.For(0, all.Length, i => painted[i] = SpritePainter.Paint(all[i]));
         // Tall pictures first packs the shelves tighter.
         foreach (int i in Enumerable.Range(0, all.Length).OrderByDescending(i => painted[i].Height))
             Place(all[i].Name, painted[i]);
+        Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels));
+        if (key == null) return;
+        var contents = new SpriteCache.Contents(
+            _pages.Select(p => new SpriteCache.StoredPage(p.ShelfX, p.ShelfY, p.ShelfHeight, p.UsedRows, new[] { p.Pixels }.Concat(p.Mips!).ToArray())).ToList(),
+            _slots.Select(s => (s.Key, s.Value.Page, s.Value.X, s.Value.Y, s.Value.W, s.Value.H)).ToList());
+        _caching = Task.Run(() => SpriteCache.Write(cacheDirectory!, key, PageSize, contents));
+    }
+
+    /// <summary>Waits for the catalogue's sprites and puts every page on the device (the first frame calls this through any look-up).</summary>
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _preparing.GetAwaiter().GetResult();
+        _ready = true;
+        // Pictures placed from here on change the pages: the cache must have taken them first.
+        if (_own.Count > 0) _caching?.Wait();
+        foreach (var (name, image) in _own) Place(name, image);
+        _own.Clear();
         Upload();
     }
 
     /// <summary>Paints sprites added since the last call; the window calls this once per frame.</summary>
     public void Update()
     {
+        EnsureReady();
         List<Sprite>? added = null;
         lock (_lock)
         {
             while (_pending.Count > 0) (added ??= new()).Add(_pending.Dequeue());
         }
         if (added == null) return;
+        _caching?.Wait();
         foreach (var s in added.GroupBy(s => s.Name).Select(g => g.Last())) Place(s.Name, SpritePainter.Paint(s));
         Upload();
     }
 
-    /// <summary>Adds a picture of the window's own under a name outside the catalogue.</summary>
+    /// <summary>Adds a picture of the window's own under a name outside the catalogue (placed with the catalogue's when those are ready).</summary>
     public void AddOwn(string name, PaintedImage image)
     {
+        if (!_ready)
+        {
+            _own.Add((name, image));
+            return;
+        }
+        _caching?.Wait();
         Place(name, image);
         Upload();
     }
 
-    public bool TryGet(string name, out AtlasEntry entry) => _entries.TryGetValue(name, out entry);
+    public bool TryGet(string name, out AtlasEntry entry)
+    {
+        if (!_ready) EnsureReady();
+        return _entries.TryGetValue(name, out entry);
+    }
 
     public bool TryGet(Sprite sprite, out AtlasEntry entry)
     {
+        if (!_ready) EnsureReady();
         if (_entries.TryGetValue(sprite.Name, out entry)) return true;
         // A sprite not painted yet (registered before the window listened): paint it now.
+        _caching?.Wait();
         Place(sprite.Name, SpritePainter.Paint(sprite));
         Upload();
         return _entries.TryGetValue(sprite.Name, out entry);
@@ -100,6 +158,7 @@ public sealed class SpriteAtlas : IDisposable
         for (int y = 0; y < h; y++)
             Buffer.BlockCopy(img.Pixels, y * img.Width * 4, page.Pixels, ((slot.Y + y) * PageSize + slot.X) * 4, w * 4);
         page.Dirty = true;
+        page.Mips = null;
         _slots[name] = (slot.Page, slot.X, slot.Y, w, h);
     }
 
@@ -126,12 +185,20 @@ public sealed class SpriteAtlas : IDisposable
 
     private void Upload()
     {
+        var device = _device ?? throw new InvalidOperationException("The sprite atlas has no graphics device yet.");
         for (int pi = 0; pi < _pages.Count; pi++)
         {
             var p = _pages[pi];
-            if (!p.Dirty) continue;
-            p.Texture ??= new Texture2D(_device, PageSize, PageSize, true, SurfaceFormat.Color);
-            UploadMips(p.Texture, p.Pixels);
+            if (!p.Dirty && p.Texture != null) continue;
+            p.Texture ??= new Texture2D(device, PageSize, PageSize, true, SurfaceFormat.Color);
+            p.Mips ??= MipChain(p.Pixels);
+            // Only the rows that hold pictures (and the next, which filtering may touch) are sent; nothing draws from the rest.
+            for (int level = 0; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
+            {
+                var data = level == 0 ? p.Pixels : p.Mips[level - 1];
+                int size = Math.Max(1, PageSize >> level), rows = Math.Min(size, (p.UsedRows >> level) + 2);
+                p.Texture.SetData(level, new Microsoft.Xna.Framework.Rectangle(0, 0, size, rows), data, 0, rows * size * 4);
+            }
             p.Dirty = false;
         }
         foreach (var (name, s) in _slots)
@@ -143,39 +210,42 @@ public sealed class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>Uploads a page with every mip level, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>
-    private static void UploadMips(Texture2D tex, byte[] level0)
+    /// <summary>The mip levels below a square picture, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>
+    internal static byte[][] MipChain(byte[] level0, int size = PageSize)
     {
-        tex.SetData(0, null, level0, 0, level0.Length);
+        var levels = new List<byte[]>();
         var src = level0;
-        int size = PageSize;
-        for (int level = 1; level < tex.LevelCount; level++)
+        while (size > 1)
         {
-            int half = Math.Max(1, size / 2);
+            int half = size / 2;
             var dst = new byte[half * half * 4];
             int s = size;
+            var from = src;
             Parallel.For(0, half, y =>
             {
                 for (int x = 0; x < half; x++)
                 {
-                    int sx = Math.Min(x * 2, s - 1), sy = Math.Min(y * 2, s - 1);
-                    int sx1 = Math.Min(sx + 1, s - 1), sy1 = Math.Min(sy + 1, s - 1);
+                    int sx = x * 2, sy = y * 2;
                     for (int c = 0; c < 4; c++)
                     {
-                        int sum = src[(sy * s + sx) * 4 + c] + src[(sy * s + sx1) * 4 + c] + src[(sy1 * s + sx) * 4 + c] + src[(sy1 * s + sx1) * 4 + c];
+                        int sum = from[(sy * s + sx) * 4 + c] + from[(sy * s + sx + 1) * 4 + c] + from[((sy + 1) * s + sx) * 4 + c] + from[((sy + 1) * s + sx + 1) * 4 + c];
                         dst[(y * half + x) * 4 + c] = (byte)((sum + 2) / 4);
                     }
                 }
             });
-            tex.SetData(level, null, dst, 0, dst.Length);
+            levels.Add(dst);
             src = dst;
             size = half;
         }
+        return levels.ToArray();
     }
 
     public void Dispose()
     {
         SpriteCatalog.Added -= OnAdded;
+        // A cache being written is finished before the program ends.
+        try { _preparing.Wait(); } catch (AggregateException) { }
+        _caching?.Wait();
         foreach (var p in _pages) p.Texture?.Dispose();
     }
 }

@@ -25,32 +25,47 @@ public static class FallbackFonts
     {
         var covered = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var added = new HashSet<string>(StringComparer.Ordinal);
-        var failed = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var (language, code) in Languages)
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        var listed = BeginSearch().GetAwaiter().GetResult();
+        foreach (var (language, _) in Languages)
         {
-            // The first listed font that loads: a font the rasteriser cannot read (a collection it does not take,
-            // a damaged file) is passed over, never allowed to stop the game.
-            foreach (var file in Ordered(List(code)))
+            var file = Choose(listed[language].Where(f => !refused.Contains(f)));
+            if (file == null) continue;
+            if (added.Contains(file)) { covered.Add(language); continue; }
+            try
             {
-                if (added.Contains(file)) { covered.Add(language); break; }
-                if (failed.Contains(file)) continue;
-                try
-                {
-                    fonts.AddFont(File.ReadAllBytes(file));
-                    added.Add(file);
-                    covered.Add(language);
-                    Log.Info($"Texts in {language} use the system font {file}.");
-                    break;
-                }
-                catch (Exception e)
-                {
-                    failed.Add(file);
-                    Log.Info($"The system font {file} could not be loaded for {language}: {e.Message}");
-                }
+                fonts.AddFont(ReadFont(file));
+                added.Add(file);
+                covered.Add(language);
+                Log.Info($"Texts in {language} use the system font {file}.");
+            }
+            // The rasteriser refuses a font it cannot read with a plain exception ("stbtt_InitFont failed").
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
+                                      || e.GetType() == typeof(Exception))
+            {
+                refused.Add(file);
+                Log.Warning($"The system font {file} could not be loaded for {language}: {e.Message}");
             }
         }
         return covered;
     }
+
+    private static Task<Dictionary<string, IReadOnlyList<string>>>? _search;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<byte[]>> Reads = new(StringComparer.Ordinal);
+
+    /// <summary>Starts asking fontconfig for each language's fonts, and reading the first choices, on a worker thread (the window does so as it opens).</summary>
+    public static Task<Dictionary<string, IReadOnlyList<string>>> BeginSearch() => _search ??= Task.Run(() =>
+    {
+        var found = new Dictionary<string, IReadOnlyList<string>>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (language, code) in Languages)
+        {
+            found[language] = List(code);
+            if (Choose(found[language]) is { } first) Reads.GetOrAdd(first, f => Task.Run(() => File.ReadAllBytes(f)));
+        }
+        return found;
+    });
+
+    private static byte[] ReadFont(string file) => Reads.GetOrAdd(file, f => Task.FromResult(File.ReadAllBytes(f))).GetAwaiter().GetResult();
 
     /// <summary>The font files fontconfig lists for a language code ("zh", "ja", "ko"); empty without fontconfig.</summary>
     public static IReadOnlyList<string> List(string code)
@@ -83,15 +98,13 @@ public static class FallbackFonts
     /// The font to use among the listed ones: an existing TrueType or OpenType file (a collection only when
     /// there is nothing else), regular weights before bold or light ones, then by name so the choice is stable.
     /// </summary>
-    public static string? Choose(IEnumerable<string> files) => Ordered(files).FirstOrDefault();
-
-    /// <summary>The listed fonts in the order they are tried (see <see cref="Choose"/>).</summary>
-    public static IEnumerable<string> Ordered(IEnumerable<string> files) => files
+    public static string? Choose(IEnumerable<string> files) => files
         .Where(f => Extension(f) is ".ttf" or ".otf" or ".ttc")
         .Where(File.Exists)
         .OrderBy(f => Extension(f) == ".ttc" ? 1 : 0)
         .ThenBy(f => Weighted(Path.GetFileNameWithoutExtension(f)) ? 1 : 0)
-        .ThenBy(f => f, StringComparer.Ordinal);
+        .ThenBy(f => f, StringComparer.Ordinal)
+        .FirstOrDefault();
 
     private static string Extension(string file) => Path.GetExtension(file).ToLowerInvariant();
 

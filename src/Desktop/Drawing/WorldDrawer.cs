@@ -86,7 +86,6 @@ public sealed class WorldDrawer
         _atlas.AddOwn(StripName, OwnArt.Strip(soft: true));
         _atlas.AddOwn(LineName, OwnArt.Strip(soft: false));
         _backdrop = OwnArt.BackdropTexture(device);
-        RefreshOwn();
     }
 
     private void RefreshOwn()

@@ -231,7 +231,24 @@ public class GameMaster : Component
     {
         SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName);
         ShowEndDialog(result);
+        HoldField();
         GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The field stands still under the end dialog until the scene is left: nothing moves any more (the per-step
+    /// movement stops with the master), so every element is brought to rest where it is, producers stop, and game
+    /// time freezes as it does for any dialog that pauses the battle.
+    /// </summary>
+    private void HoldField()
+    {
+        foreach (var spawner in SceneManager.FindObjectsOfType<ObjectSpawner>()) spawner.Enabled = false;
+        if (Points != null)
+            foreach (var p in Points)
+                if (p.Exists && p.CachedRigidbody is { } rb) rb.Velocity = Vector2.Zero;
+        foreach (var s in Spheres)
+            if (s != null && s.Exists && s.CachedRigidbody is { } rb) rb.Velocity = Vector2.Zero;
+        TimeController.FreezeTime();
     }
 
     /// <summary>The campaign-end dialog for a campaign's last level won for the first time, else the level-end dialog.</summary>

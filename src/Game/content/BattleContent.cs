@@ -10,6 +10,10 @@ public static class BattleContent
     /// <summary>Registers what is missing (again after the resources were cleared); the templates are made once.</summary>
     public static void Register()
     {
+        // Every picture the game shows is known before a scene is built, so the window can have it painted at start.
+        Load.RegisterPictures();
+        UI.HudSprites.Register();
+        ControlSprites.Register();
         if (Resources.Load(SpritesManager.ResourcePath) != null && Resources.Load(SceneTemplates.SpherePath) != null) return;
         var sprites = SpriteBook.All;
         Resources.Register(SpritesManager.ResourcePath, new Template("SpritesManager", o =>

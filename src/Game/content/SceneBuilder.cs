@@ -17,7 +17,7 @@ public static class SceneBuilder
         var cameraObject = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.Position = new Vector3(scene.CameraPosition, -10);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = scene.CameraSize;
+        camera.OrthographicSize = scene.CameraSize * WidthFactor();
         var cameraHandler = ControlRig.Build(camera);
 
         var sound = new SceneObject("SoundPlayer");
@@ -60,6 +60,17 @@ public static class SceneBuilder
                     break;
             }
         }
+    }
+
+    /// <summary>The screen shape levels are framed for.</summary>
+    public const float FramedAspect = 16f / 9f;
+
+    /// <summary>A screen narrower than the one levels are framed for sees more height, so that it shows the same width of the field.</summary>
+    private static float WidthFactor()
+    {
+        var screen = Tarnavel.Platform.Input.InputState.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : FramedAspect;
+        return MathF.Max(1f, FramedAspect / aspect);
     }
 
     /// <summary>The run's music player; the copy every later scene brings removes itself.</summary>

@@ -38,9 +38,11 @@ public class Expander : Component
     {
         if (!_isInitialized) Init();
         _currentSize += _currentSpeed * Time.DeltaTime;
-        if (!_isSphere && _currentSize < MinSize) _currentSize = MinSize;
+        // Held at the floor, a shrink can go no further: it has arrived, and ends at its end size below the floor.
+        bool heldAtFloor = !_isSphere && _currentSize < MinSize;
+        if (heldAtFloor) _currentSize = MinSize;
         Transform.LocalScale = new Vector3(_currentSize);
-        bool reached = _currentSpeed >= 0 ? _currentSize >= _currentEndSize : _currentSize <= _currentEndSize;
+        bool reached = _currentSpeed >= 0 ? _currentSize >= _currentEndSize : _currentSize <= _currentEndSize || heldAtFloor;
         if (reached)
         {
             Enabled = false;

@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
-        "[--screenshot FILE] [--input-script FILE] [--report FILE]\n" +
+        "[--screenshot FILE] [--input-script FILE] [--record FILE] [--report FILE]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
@@ -29,6 +29,9 @@ public sealed class CommandLine
     public bool FixedDt { get; private set; }
     public string? Screenshot { get; private set; }
     public string? InputScript { get; private set; }
+
+    /// <summary>Where the window writes the session's input as an input script that replays it.</summary>
+    public string? Record { get; private set; }
     public string? Report { get; private set; }
     public DifficultyLevel? Difficulty { get; private set; }
 
@@ -100,6 +103,7 @@ public sealed class CommandLine
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
                     case "--screenshot" when !c.Simulate: c.Screenshot = Next(); break;
                     case "--input-script" when !c.Simulate: c.InputScript = Next(); break;
+                    case "--record" when !c.Simulate: c.Record = Next(); break;
                     case "--report" when !c.Simulate: c.Report = Next(); break;
                     case "--size" when !c.Simulate:
                         string v = Next();

@@ -29,6 +29,9 @@ public static class GameRunner
 
     private static bool _contentRegistered;
 
+    /// <summary>The seed of the game's random numbers for this run; null when unseeded.</summary>
+    public static int? Seed { get; private set; }
+
     /// <summary>
     /// Applies the options that shape a run: data directory, seed; registers the content and the level file
     /// (a bad level file throws <see cref="SceneFileException"/>).
@@ -36,7 +39,9 @@ public static class GameRunner
     public static void Setup(CommandLine options)
     {
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
-        if (options.Seed is { } seed) GameRandom.Seed(seed);
+        // A recorded session needs a known seed to be replayed: one is chosen when none is given.
+        Seed = options.Seed ?? (options.Record != null ? Random.Shared.Next(1, 1_000_000) : null);
+        if (Seed is { } seed) GameRandom.Seed(seed);
         if (!_contentRegistered)
         {
             _contentRegistered = true;

@@ -5,10 +5,12 @@ using Tarnavel.Platform.UI;
 namespace Tarnavel.UI;
 
 /// <summary>
-/// The battle's on-screen controls, built into every battle scene: the time-boost button (bottom right), the
-/// select-all buttons (bottom left), the map pad with its move and zoom buttons (right edge), the map-move
-/// marker, the backdrop blur behind dialogs and the dialog container. Everything sits under one UI root with
-/// its event system and a UI camera that draws only the interface's layer.
+/// The battle's on-screen controls, built into every battle scene: one row along the bottom edge with the
+/// select-all buttons (left), the map pad with its move and zoom buttons (beside them) and the time-boost
+/// button (right); the map-move marker, the backdrop blur behind dialogs and the dialog container.
+/// Everything sits under one UI root with its event system and a UI camera that draws only the interface's
+/// layer. The row keeps to the bottom strip (<see cref="StripHeight"/>), so a level's starting view frames
+/// its field above it (<see cref="HudClearance"/>).
 /// </summary>
 public class BattleHud : Component
 {
@@ -16,7 +18,13 @@ public class BattleHud : Component
     public const int UILayer = 5;
 
     /// <summary>Margin from the screen's edges in UI units.</summary>
-    public const float Margin = 18f;
+    public const float Margin = 14f;
+
+    /// <summary>Height of the bottom strip the controls keep to, in UI units (720 to the screen's height).</summary>
+    public const float StripHeight = Margin + HudSprites.BoostSize;
+
+    /// <summary>Height of the row's centre line above the bottom edge, in UI units.</summary>
+    private const float RowY = Margin + HudSprites.BoostSize / 2f;
 
     public static BattleHud? Instance { get; private set; }
 
@@ -37,6 +45,16 @@ public class BattleHud : Component
     public SceneObject Dialogs { get; private set; } = null!;
 
     static BattleHud() => SceneManager.RegisterReset(() => Instance = null);
+
+    private UILabel? _hint;
+
+    /// <summary>UI units the whole row takes with the boost hint: on a narrower screen the hint is left out.</summary>
+    public static float RowWidthWithHint => Margin + 2 * HudSprites.PillSize.X + PillGap + 18f + HudSprites.PadSize.X + 16f + 220f + 12f + HudSprites.BoostSize + Margin;
+
+    protected override void Update()
+    {
+        if (_hint != null) _hint.GameObject.SetActive(Root.Size.X >= RowWidthWithHint);
+    }
 
     protected override void OnDestroy()
     {
@@ -82,7 +100,7 @@ public class BattleHud : Component
     private void BuildBoost(SceneObject parent)
     {
         var anchor = Anchored(parent, "Time boost", UIPivot.BottomRight,
-            new Vector2(-Margin - HudSprites.BoostSize / 2f, Margin + HudSprites.BoostSize / 2f));
+            new Vector2(-Margin - HudSprites.BoostSize / 2f, RowY));
         var halo = Sprite(anchor, "Halo", HudSprites.BoostHalo, new Vector2(HudSprites.BoostSize * 1.6f), 0);
         var face = Sprite(anchor, "Button", HudSprites.BoostButton, new Vector2(HudSprites.BoostSize), 1);
         var button = face.GameObject.AddComponent<UIButton>();
@@ -98,44 +116,48 @@ public class BattleHud : Component
         float icon = HudSprites.BoostSize * 0.36f;
         Sprite(face.GameObject, "Arrow 1", HudSprites.IconPlay, new Vector2(icon), 2).Transform.LocalPosition = new Vector3(-icon * 0.32f, 0, 0);
         Sprite(face.GameObject, "Arrow 2", HudSprites.IconPlay, new Vector2(icon), 2).Transform.LocalPosition = new Vector3(icon * 0.32f, 0, 0);
-        var badge = Label(face.GameObject, "Badge", "\u00d72", 22, new Vector2(48, 28), 3);
+        var badge = Label(face.GameObject, "Badge", "\u00d72", 18, new Vector2(40, 24), 3);
         badge.Transform.LocalPosition = new Vector3(HudSprites.BoostSize * 0.36f, HudSprites.BoostSize * 0.36f, 0);
-        var hint = Label(anchor, "Hint", null, 17, new Vector2(260, 26), 1);
+        // The hint stands left of the button, on the row's line.
+        var hint = Label(anchor, "Hint", null, 17, new Vector2(220, 26), 1);
         hint.Key = "TimeBoost";
         hint.Alignment = UITextAlignment.Right;
         hint.Pivot = UIPivot.Right;
-        hint.Transform.LocalPosition = new Vector3(HudSprites.BoostSize * 0.5f, HudSprites.BoostSize * 0.5f + 18f, 0);
+        hint.Transform.LocalPosition = new Vector3(-HudSprites.BoostSize * 0.5f - 12f, 0, 0);
         hint.Alpha = 0.75f;
         var look = anchor.AddComponent<TimeBoostLook>();
         look.Halo = halo;
         look.Badge = badge;
+        _hint = hint;
         BoostButton = button;
     }
 
     private void BuildSelectButtons(SceneObject parent)
     {
         var size = HudSprites.PillSize;
-        var anchor = Anchored(parent, "Select all", UIPivot.BottomLeft, new Vector2(Margin + size.X / 2f, Margin + size.Y / 2f));
+        var anchor = Anchored(parent, "Select all", UIPivot.BottomLeft, new Vector2(Margin + size.X / 2f, RowY));
         SelectAllOrganismsButton = Pill(anchor, "All organisms", "SelectAllOrganisms", HudSprites.IconOrganism, 0f);
-        SelectAllAntibodiesButton = Pill(anchor, "All antibodies", "SelectAllAntibodies", HudSprites.IconAntibody, size.Y + 10f);
+        SelectAllAntibodiesButton = Pill(anchor, "All antibodies", "SelectAllAntibodies", HudSprites.IconAntibody, size.X + PillGap);
         var organisms = SelectAllOrganismsButton.GameObject.AddComponent<UISelectAllOrganismsButton>();
         var antibodies = SelectAllAntibodiesButton.GameObject.AddComponent<UISelectAllAntibodiesButton>();
         OnPress(SelectAllOrganismsButton, organisms.OnPress);
         OnPress(SelectAllAntibodiesButton, antibodies.OnPress);
     }
 
-    private UIButton Pill(SceneObject parent, string name, string key, string icon, float y)
+    private const float PillGap = 10f;
+
+    private UIButton Pill(SceneObject parent, string name, string key, string icon, float x)
     {
         var size = HudSprites.PillSize;
         var face = Sprite(parent, name, HudSprites.PillButton, size, 1);
-        face.Transform.LocalPosition = new Vector3(0, y, 0);
+        face.Transform.LocalPosition = new Vector3(x, 0, 0);
         var button = face.GameObject.AddComponent<UIButton>();
         var player = GameSettings.GetActiveColor(GameSettings.PlayerIdx, 1f);
         float iconSize = size.Y * 0.66f;
         var picture = Sprite(face.GameObject, "Icon", icon, new Vector2(iconSize), 2);
         picture.Transform.LocalPosition = new Vector3(-size.X / 2f + size.Y / 2f + 2f, 0, 0);
         picture.Color = Vector4.Lerp(player, Vector4.One, 0.35f);
-        var label = Label(face.GameObject, "Label", null, 20, new Vector2(size.X - size.Y - 14f, size.Y - 10f), 2);
+        var label = Label(face.GameObject, "Label", null, 18, new Vector2(size.X - size.Y - 10f, size.Y - 10f), 2);
         label.Key = key;
         label.Alignment = UITextAlignment.Left;
         label.Transform.LocalPosition = new Vector3(size.Y / 2f - 4f, 0, 0);
@@ -144,25 +166,29 @@ public class BattleHud : Component
 
     private void BuildMapPad(SceneObject parent)
     {
+        // A bar right of the select-all buttons: left, up, down, right, then zoom in and out.
         var pad = HudSprites.PadSize;
-        var anchor = Anchored(parent, "Map", UIPivot.Right, new Vector2(-Margin - pad.X / 2f, 40f));
+        float left = Margin + 2 * HudSprites.PillSize.X + PillGap + 18f;
+        var anchor = Anchored(parent, "Map", UIPivot.BottomLeft, new Vector2(left + pad.X / 2f, RowY));
         Sprite(anchor, "Pad", HudSprites.PadPanel, pad, 0);
-        var directions = new[] { new Vector2(0, 1), new Vector2(1, 0), new Vector2(0, -1), new Vector2(-1, 0) };
-        string[] names = { "Up", "Right", "Down", "Left" };
-        float reach = pad.X / 2f - HudSprites.RoundSize / 2f - 8f;
-        for (int i = 0; i < 4; i++)
+        float step = HudSprites.RoundSize + 6f;
+        float x = -pad.X / 2f + 8f + HudSprites.RoundSize / 2f;
+        var directions = new[] { new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(1, 0) };
+        string[] names = { "Left", "Up", "Down", "Right" };
+        int[] slots = { 3, 0, 2, 1 }; // MoveButtons run up, right, down, left
+        for (int i = 0; i < 4; i++, x += step)
         {
-            var button = RoundButton(anchor, "Move " + names[i], HudSprites.IconArrow, directions[i] * reach);
+            var button = RoundButton(anchor, "Move " + names[i], HudSprites.IconArrow, new Vector2(x, 0));
             // The arrow points right; turn it to its direction.
             button.GameObject.Transform.Children[0].LocalAngle = MathF.Atan2(directions[i].Y, directions[i].X) * 180f / MathF.PI;
             var move = button.GameObject.AddComponent<UIMapMoveButton>();
             move._direction = directions[i];
             OnPress(button, move.OnPress);
-            MoveButtons[i] = button;
+            MoveButtons[slots[i]] = button;
         }
-        float below = -pad.Y / 2f - HudSprites.RoundSize / 2f - 10f;
-        ZoomInButton = RoundButton(anchor, "Zoom in", HudSprites.IconPlus, new Vector2(-HudSprites.RoundSize / 2f - 6f, below));
-        ZoomOutButton = RoundButton(anchor, "Zoom out", HudSprites.IconMinus, new Vector2(HudSprites.RoundSize / 2f + 6f, below));
+        x += 22f - 6f;
+        ZoomInButton = RoundButton(anchor, "Zoom in", HudSprites.IconPlus, new Vector2(x, 0));
+        ZoomOutButton = RoundButton(anchor, "Zoom out", HudSprites.IconMinus, new Vector2(x + step, 0));
         var zoomIn = ZoomInButton.GameObject.AddComponent<UIMapZoomButton>();
         zoomIn._zoomIn = true;
         var zoomOut = ZoomOutButton.GameObject.AddComponent<UIMapZoomButton>();

@@ -25,10 +25,12 @@ public static class HudSprites
     public const string IconOrganism = "HUD_IconOrganism";
 
     /// <summary>Shown sizes in UI units (720 units to the screen's height); the pictures are painted at twice these.</summary>
-    public const float BoostSize = 96f;
-    public const float RoundSize = 52f;
-    public static readonly Vector2 PillSize = new(212f, 52f);
-    public static readonly Vector2 PadSize = new(188f, 188f);
+    public const float BoostSize = 72f;
+    public const float RoundSize = 44f;
+    public static readonly Vector2 PillSize = new(184f, 44f);
+
+    /// <summary>The map pad: a bar holding the four move buttons and the two zoom buttons in a row.</summary>
+    public static readonly Vector2 PadSize = new(6 * RoundSize + 4 * 6f + 22f + 16f, RoundSize + 12f);
 
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 FaceTop = new(0.20f, 0.33f, 0.48f, 0.94f);
@@ -47,7 +49,7 @@ public static class HudSprites
         Add(RoundButton, round, round, SpriteRecipes.Button(FaceTop, FaceBottom, round / 2f));
         Add(PillButton, (int)(PillSize.X * 2), (int)(PillSize.Y * 2), SpriteRecipes.Button(FaceTop, FaceBottom, PillSize.Y));
         Add(PadPanel, (int)(PadSize.X * 2), (int)(PadSize.Y * 2),
-            SpriteRecipes.Panel(new Vector4(0.04f, 0.08f, 0.14f, 0.55f), new Vector4(0.45f, 0.65f, 0.9f, 0.55f), PadSize.X, 3f));
+            SpriteRecipes.Panel(new Vector4(0.04f, 0.08f, 0.14f, 0.55f), new Vector4(0.45f, 0.65f, 0.9f, 0.55f), PadSize.Y, 3f));
         Add(Backdrop, 8, 8, SpriteRecipes.Solid(new Vector4(0.01f, 0.02f, 0.05f, 0.72f)));
         Add(MoveIndicator, 128, 128, SpriteRecipes.Ring(new Vector4(0.7f, 0.9f, 1f, 0.9f), 0.1f, 8, 0.6f));
         Add(IconPlay, 96, 96, SpriteRecipes.Icon(White, SpriteRecipes.IconSymbol.Play));

@@ -62,6 +62,14 @@ public static class InputState
 
     public static void AddTouch(Touch t) => TouchesRaw.Add(t);
 
+    // What the writers have written since the last frame began (the input recorder reads it before the loop takes it).
+    internal static Vector2 RawPointer => _pointerRaw;
+    internal static bool RawButton(int b) => ButtonsRaw[b];
+    internal static bool RawButtonTapped(int b) => ButtonTappedRaw[b];
+    internal static IReadOnlySet<int> RawKeys => KeysRaw;
+    internal static IReadOnlySet<int> RawKeysTapped => KeysTappedRaw;
+    internal static float RawWheel => _wheelRaw;
+
     // Readers.
     public static bool GetButton(PointerButton b) => ButtonsNow[(int)b];
     public static bool GetButtonDown(PointerButton b) => ButtonsNow[(int)b] && !ButtonsPrev[(int)b] || ButtonTapped[(int)b];

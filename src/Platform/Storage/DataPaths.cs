@@ -23,6 +23,23 @@ public static class DataPaths
         }
     }
 
+    /// <summary>
+    /// Where the game keeps files it can make again (painted sprites): the data directory's "cache" folder when a
+    /// data directory is given (--data-dir or TARNAVEL_DATA_DIR), else $XDG_CACHE_HOME/tarnavel/, else ~/.cache/tarnavel/.
+    /// </summary>
+    public static string CachePath
+    {
+        get
+        {
+            bool given = _override != null || NonEmpty(Environment.GetEnvironmentVariable("TARNAVEL_DATA_DIR")) != null;
+            string dir = given
+                ? Path.Combine(PersistentDataPath, "cache")
+                : Path.Combine(NonEmpty(Environment.GetEnvironmentVariable("XDG_CACHE_HOME"))
+                    ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache"), "tarnavel");
+            return Path.GetFullPath(dir);
+        }
+    }
+
     /// <summary>Sets (or with null clears) the directory given on the command line.</summary>
     public static void SetOverride(string? dir) => _override = string.IsNullOrWhiteSpace(dir) ? null : dir;
 
