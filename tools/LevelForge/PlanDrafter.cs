@@ -74,7 +74,7 @@ public static class PlanDrafter
             row.Strategies.Add(strategy);
             int organisms = f == 0 ? 2 : 1;
             int level1 = f == 0 && t > 0.8f && campaign == "Main" ? 2 : 1;
-            int pre = (int)((8 + 10 * t) * (f == 0 ? 1f : 0.6f * crowd)) - (breather ? 4 : 0) + (campaign == "Mutations" ? 6 : 0);
+            int pre = (int)((8 + 10 * t) * (f == 0 ? 1f : 0.6f * crowd)) - (breather ? 4 : 0) + (campaign == "Mutations" ? 12 : 0);
             var side = new List<PlanRow.Start> { new(level1, Math.Max(0, pre)) };
             for (int o = 1; o < organisms; o++) side.Add(new PlanRow.Start(1, Math.Max(0, pre / 2)));
             row.Foes.Add(side);

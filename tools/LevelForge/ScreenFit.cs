@@ -12,6 +12,7 @@ public static class ScreenFit
     {
         (0, ScreenHeight - Tarnavel.UI.BattleHud.StripHeight - 6, ScreenWidth, ScreenHeight),
         (0, 0, ScreenWidth, 8),
+        (400, 0, 880, 64),        // a boss's health bar, top centre
         (0, 0, 8, ScreenHeight),
         (ScreenWidth - 8, 0, ScreenWidth, ScreenHeight),
     };
