@@ -109,9 +109,9 @@ public static class ElementPlacer
     {
         for (int b = 0; b < count; b++)
         {
-            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 2, 10)
+            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 1, 12)
             {
-                Infidels = (4f, 24f, 2f, 20f),
+                Infidels = (4f, 20f, 2.5f, 22f),
             };
             var wanted = new Vector2(d.Half.X * 0.55f, (b % 2 == 0 ? 1 : -1) * d.Half.Y * 0.2f * b);
             var at = NearFor(d, boss, wanted) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");

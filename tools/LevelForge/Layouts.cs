@@ -106,9 +106,9 @@ public static class Layouts
                 float gate = 10f;
                 bool twoGates = homes.Count > 2 || rng.Next(2) == 0;
                 var gaps = twoGates ? new[] { -h * 0.3f, h * 0.3f } : new[] { 0f };
-                float bottom = -h / 2;
+                float bottom = -h / 2 + LevelDesign.WallThickness / 2;
                 int n = 0;
-                foreach (float g in gaps.Append(h / 2 + gate))
+                foreach (float g in gaps.Append(h / 2 - LevelDesign.WallThickness / 2 + gate))
                 {
                     float top = g - gate;
                     if (top - bottom > 2) walls.Add(LevelDesign.WallPiece.Between($"Divide {++n}", new(0, bottom), new(0, top)));
