@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {

@@ -135,4 +135,34 @@ public class AISimulationTests : BattleFixture
         Assert.Equal(runes, Enumerable.Range(0, runes.Count).Select(i => Utils.RuneToString(saved.GetInventoryRune(i)!.Key, saved.GetInventoryRune(i)!.Value)));
         Assert.Contains("level1", saved.PassedLevels);
     }
+
+    [Fact]
+    public void ALevelFileFromAnywhereIsPlayedButNeverMarkedPassed()
+    {
+        string file = Path.Combine(DataDir, "level3.json");
+        // A battle of its own: the player, a neutral organism and a weak opponent far away.
+        File.WriteAllText(file, "{ \"wall\": { \"size\": [180, 100] }, \"battle\": { \"winTime\": 2 }, \"objects\": [" +
+            "{ \"template\": \"AI\", \"userId\": 3 }," +
+            "{ \"template\": \"Sphere\", \"name\": \"P\", \"position\": [-40, 0], \"owner\": 1, \"prespawned\": 20 }," +
+            "{ \"template\": \"Sphere\", \"name\": \"N\", \"position\": [10, 0] }," +
+            "{ \"template\": \"Sphere\", \"name\": \"E\", \"position\": [70, 30], \"owner\": 3 } ] }");
+        var (code, output) = Simulate("--level-file", file, "--data-dir", DataDir, "--seed", "2");
+        Assert.Equal(0, code);
+        Assert.Contains("\"result\":\"Victory\"", output);
+        UserSettings.ResetInstanceForTests();
+        Assert.Empty(UserSettings.Instance.PassedLevels);
+    }
+
+    [Fact]
+    public void ABadLevelFileFailsWithItsPlaceAndReason()
+    {
+        string file = Path.Combine(DataDir, "mine.json");
+        File.WriteAllText(file, "{ \"objects\": [ { \"template\": \"Dragon\" } ] }");
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        try { Assert.Equal(1, Simulate("--level-file", file, "--data-dir", DataDir).Code); }
+        finally { Console.SetError(old); }
+        Assert.Contains("mine.json: $.objects[0].template: unknown template 'Dragon'", error.ToString());
+    }
 }

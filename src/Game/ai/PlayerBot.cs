@@ -9,13 +9,14 @@ namespace Tarnavel;
 /// </summary>
 /// <remarks>
 /// <see cref="Strength"/> runs from 0 (a beginner: slow to react, no defence, attacks with too few) to 1
-/// (a quick, careful player that also gathers its antibodies in front of its organisms so that their
-/// producers keep working).
+/// (a quick, careful player that looks at the field every half second, as a good player's eye does, and also
+/// gathers its antibodies in front of its organisms so that their producers keep working). Simulations play
+/// at full strength. Element-specific play (hostile creatures, skills) lives in the other parts of this class.
 /// </remarks>
 public partial class PlayerBot : Component
 {
-    /// <summary>The strength a simulation's bot plays with.</summary>
-    public const float DefaultStrength = 0.6f;
+    /// <summary>The strength a simulation's bot plays with: a good player's.</summary>
+    public const float DefaultStrength = 1f;
 
     /// <summary>The owner index whose organisms and antibodies the bot commands.</summary>
     public int Player = Sphere.PlayerIdx;
@@ -34,8 +35,12 @@ public partial class PlayerBot : Component
     /// <summary>Seconds of game time between two looks at the field.</summary>
     public float ReactionTime => Lerp(3.0f, 0.5f);
 
-    /// <summary>Factor on what an attack on an opponent's organism is estimated to need before the bot sends it.</summary>
-    public float AttackSafety => Lerp(0.75f, 1.3f);
+    /// <summary>
+    /// Factor on what an attack on an opponent's organism is estimated to need before the bot sends it: a strong
+    /// player sends a little more than the estimate, not a great deal more, since a late attack gives the
+    /// opponent time to grow.
+    /// </summary>
+    public float AttackSafety => Lerp(0.75f, 1.1f);
 
     /// <summary>Whether the bot answers enemy antibodies flying at its organisms.</summary>
     public bool Defends => Strength >= 0.25f;

@@ -164,8 +164,12 @@ public class GameMaster : Component
     public void StartWin()
     {
         SoundPlayer.PlayNamed("win");
-        UserSettings.Instance.MarkLevelPassed(SceneManager.ActiveSceneName);
-        UserSettings.Instance.Save();
+        // A level file played from outside the campaign is no campaign level to mark passed.
+        if (!SceneManager.ActiveSceneName.StartsWith(CommandLine.LevelFileScene, StringComparison.Ordinal))
+        {
+            UserSettings.Instance.MarkLevelPassed(SceneManager.ActiveSceneName);
+            UserSettings.Instance.Save();
+        }
         IsEnd = true;
         IsWin = true;
         AddExpanders(Constants.PointTag, 1.75f);

@@ -132,7 +132,7 @@ public static class SceneBuilder
         data.MinSpheres = scene.WallMinSpheres;
         data.MaxAi = scene.WallMaxAi;
         data.CameraSize = scene.CameraSize;
-        data.CameraLimits = new Bounds2D(-h, h);
+        data.CameraLimits = scene.CameraLimits is { } limits ? new Bounds2D(limits.Min, limits.Max) : new Bounds2D(-h, h);
         var look = wall.AddComponent<SpriteRenderer>();
         look.SortingLayer = SortingLayers.Field;
         look.Size = size + new Vector2(scene.WallThickness * 2);

@@ -16,6 +16,8 @@ public sealed class SceneFile
     public float WallThickness = 4f;
     public int WallMaxSpheres, WallMinSpheres;
     public int WallMaxAi = 1;
+    /// <summary>Where the camera may move; none keeps it over the field inside the outer wall.</summary>
+    public (Vector2 Min, Vector2 Max)? CameraLimits;
 
     public float WinTime = 5f;
     public bool CustomEnd;

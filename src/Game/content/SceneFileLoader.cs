@@ -116,12 +116,13 @@ public static class SceneFileLoader
             }
             if (root.TryGetProperty("wall", out var wall))
             {
-                var r = new Reader(file, "$.wall", wall, "size", "thickness", "maxSpheres", "minSpheres", "maxAi");
+                var r = new Reader(file, "$.wall", wall, "size", "thickness", "maxSpheres", "minSpheres", "maxAi", "cameraLimits");
                 scene.WallSize = r.Vector("size", 1, 10000, null, required: true);
                 scene.WallThickness = r.Float("thickness", 0.1, 1000, scene.WallThickness);
                 scene.WallMaxSpheres = r.Int("maxSpheres", 0, 1000, scene.WallMaxSpheres);
                 scene.WallMinSpheres = r.Int("minSpheres", 0, 1000, scene.WallMinSpheres);
                 scene.WallMaxAi = r.Int("maxAi", 0, 10, scene.WallMaxAi);
+                scene.CameraLimits = r.Rectangle("cameraLimits", -10000, 10000);
             }
             if (root.TryGetProperty("battle", out var battle))
             {
@@ -309,6 +310,25 @@ public static class SceneFileLoader
                 xy[i] = (float)d;
             }
             return new Vector2(xy[0], xy[1]);
+        }
+
+        /// <summary>A rectangle as [minX, minY, maxX, maxY], the maximum not below the minimum.</summary>
+        public (Vector2 Min, Vector2 Max)? Rectangle(string name, double min, double max)
+        {
+            if (!_e.TryGetProperty(name, out var v)) return null;
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 4)
+                throw new SceneFileException(_file, At(name), "must be [minX, minY, maxX, maxY]");
+            var c = new float[4];
+            for (int i = 0; i < 4; i++)
+            {
+                if (v[i].ValueKind != JsonValueKind.Number) throw new SceneFileException(_file, $"{At(name)}[{i}]", "must be a number");
+                double d = v[i].GetDouble();
+                if (!double.IsFinite(d) || d < min || d > max)
+                    throw new SceneFileException(_file, $"{At(name)}[{i}]", $"{d.ToString(CultureInfo.InvariantCulture)} is out of range {Show(min)}..{Show(max)}");
+                c[i] = (float)d;
+            }
+            if (c[2] < c[0] || c[3] < c[1]) throw new SceneFileException(_file, At(name), "the maximum corner lies below the minimum");
+            return (new Vector2(c[0], c[1]), new Vector2(c[2], c[3]));
         }
 
         public object? EnumOrNull(string name, Type type)

@@ -10,8 +10,12 @@ public sealed class CommandLine
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
+
+    /// <summary>The name a level file given with --level-file plays under; never a campaign level, so never marked passed.</summary>
+    public const string LevelFileScene = "level-file";
 
     public bool Simulate { get; private set; }
     /// <summary>The scene to run; a --level-file sets it to the name its file is registered under.</summary>

@@ -70,15 +70,15 @@ public static class GameRunner
     }
 
     /// <summary>
-    /// Registers a scene file of the player's own as a battle, under its file name (with "-file" added when a
-    /// scene of that name exists); the file is read when the scene is loaded. Answers the scene's name.
+    /// Registers a scene file of the player's own as a battle, under <see cref="CommandLine.LevelFileScene"/> (a
+    /// name no campaign level has, so it is never marked passed); the file is read when the scene is loaded.
+    /// Answers the scene's name.
     /// </summary>
     public static string RegisterLevelFile(string path)
     {
         string full = Path.GetFullPath(path);
-        string name = Path.GetFileNameWithoutExtension(full);
-        if (name.Length == 0) name = "file";
-        while (SceneManager.IsRegistered(name)) name += "-file";
+        string name = CommandLine.LevelFileScene;
+        for (int n = 2; SceneManager.IsRegistered(name); n++) name = CommandLine.LevelFileScene + "-" + n;
         SceneManager.RegisterNamedPreparedScene(name, () => SceneCatalog.PrepareFile(full, battle: true));
         return name;
     }

@@ -27,7 +27,12 @@ public static class Simulation
         Scenery.Enabled = false;
         try
         {
-            GameRunner.Setup(options);
+            try { GameRunner.Setup(options); }
+            catch (SceneFileException e)
+            {
+                Console.Error.WriteLine($"Tarnavel: {e.Message}");
+                return 1;
+            }
             SettingsStore.Reload();
             string? scene = options.SimulationScene;
             if (scene == null)

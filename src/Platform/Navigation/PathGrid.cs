@@ -141,6 +141,14 @@ public class PathGrid : Component
         return x >= 0 && y >= 0 && x < Width && y < Height && _walkable[y * Width + x];
     }
 
+    /// <summary>The connected region of walkable nodes the point lies in; 0 off the grid or on a blocked node.</summary>
+    public int RegionOf(Vector2 p)
+    {
+        if (!IsScanned || !Inside(p)) return 0;
+        int i = NodeOf(p);
+        return _walkable[i] ? _region[i] : 0;
+    }
+
     public bool IsWalkable(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height && _walkable[y * Width + x];
 
     private void NodeRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)

@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Tarnavel;
+
+/// <summary>
+/// `Tarnavel validate-levels`: plays every level asked for with the bot (and once with the idle player) on each
+/// difficulty and seed, each battle a `simulate` process of its own, as many at a time as asked; prints a table per
+/// level, writes it as CSV and the difficulty curve as a PNG beside it, and fails when a level breaks the rules.
+/// </summary>
+public static class LevelValidation
+{
+    public const string Usage =
+        "usage: Tarnavel validate-levels [--from N] [--to M] [--difficulty Easy|Simple|Normal|Hard|all] [--seeds K] [--jobs J] [--out FILE]";
+
+    /// <summary>Game seconds a bot battle may last before it counts as run out of time (the longest allowed, and a minute more).</summary>
+    public const float BotMaxSeconds = LevelRules.LongestNormalBattle + 60f;
+    /// <summary>Game seconds the idle player is watched: long enough for the opponents to take everything.</summary>
+    public const float IdleMaxSeconds = 600f;
+    /// <summary>Real seconds one battle's process may take before it is stopped.</summary>
+    public const int ProcessTimeoutSeconds = 300;
+
+    public sealed class Options
+    {
+        public int From = 1;
+        public int? To;
+        public DifficultyLevel[] Difficulties = { DifficultyLevel.Normal };
+        public int Seeds = 5;
+        public int Jobs = Environment.ProcessorCount;
+        public string Out = "validate-levels.csv";
+    }
+
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new Options();
+        error = null;
+        try
+        {
+            for (int i = 0; i < args.Count; i++)
+            {
+                string a = args[i];
+                string Next() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{a} needs a value");
+                switch (a)
+                {
+                    case "--from": o.From = Whole(Next(), a, 1); break;
+                    case "--to": o.To = Whole(Next(), a, 1); break;
+                    case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
+                    case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
+                    case "--out": o.Out = Next(); break;
+                    case "--difficulty":
+                        string d = Next();
+                        if (d.Equals("all", StringComparison.OrdinalIgnoreCase)) o.Difficulties = Enum.GetValues<DifficultyLevel>();
+                        else if (Enum.TryParse<DifficultyLevel>(d, true, out var one) && Enum.IsDefined(one) && !int.TryParse(d, out _)) o.Difficulties = new[] { one };
+                        else throw new FormatException($"unknown difficulty '{d}'");
+                        break;
+                    default: throw new FormatException($"unknown argument '{a}'");
+                }
+            }
+            if (o.To is { } to && to < o.From) throw new FormatException($"--to {to} lies before --from {o.From}");
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+            return null;
+        }
+        return o;
+    }
+
+    private static int Whole(string s, string option, int min) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min
+            ? v : throw new FormatException($"{option} needs a whole number of at least {min}, not '{s}'");
+
+    /// <summary>The command: answers 0 when every level passes, 1 when one fails or cannot be played, 2 on bad arguments.</summary>
+    public static int Main(IReadOnlyList<string> args)
+    {
+        if (args.Contains("--help"))
+        {
+            Console.Out.WriteLine(Usage);
+            return 0;
+        }
+        var o = Parse(args, out var error);
+        if (o == null)
+        {
+            Console.Error.WriteLine($"Tarnavel: {error}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        int last = CountLevels(SceneCatalog.LevelsFolder);
+        int to = o.To ?? last;
+        if (last == 0 || to > last)
+        {
+            Console.Error.WriteLine($"Tarnavel: there are {last} level files in {SceneCatalog.LevelsFolder}; level {to} is not among them");
+            return 1;
+        }
+        var clock = Stopwatch.StartNew();
+        var verdicts = Run(o, to, RunInProcess, Console.Error);
+        Report(verdicts, o, Console.Out);
+        WriteCsv(o.Out, verdicts, o.Difficulties);
+        string png = Path.ChangeExtension(o.Out, ".png");
+        CurveChart.Write(png, verdicts, o.Difficulties);
+        int failing = verdicts.Count(v => !v.Passed);
+        Console.Out.WriteLine($"{verdicts.Count} levels, {failing} failing; {clock.Elapsed.TotalMinutes:0.0} minutes on {o.Jobs} jobs; " +
+                              $"table {o.Out}, curve {png}");
+        return failing == 0 ? 0 : 1;
+    }
+
+    private static int CountLevels(string folder)
+    {
+        int n = 0;
+        while (File.Exists(Path.Combine(folder, $"level{n + 1}.json"))) n++;
+        return n;
+    }
+
+    /// <summary>The battles of a check: for each level and difficulty, the bot on every seed and the idle player once.</summary>
+    public static List<LevelRun> Plan(Options o, int to)
+    {
+        var runs = new List<LevelRun>();
+        for (int level = o.From; level <= to; level++)
+            foreach (var d in o.Difficulties)
+            {
+                for (int seed = 1; seed <= o.Seeds; seed++) runs.Add(new LevelRun(level, d, seed, false));
+                runs.Add(new LevelRun(level, d, 1, true));
+            }
+        return runs;
+    }
+
+    /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress)
+    {
+        var runs = Plan(o, to);
+        var results = new LevelRunResult[runs.Count];
+        int done = 0, lost = 0;
+        var clock = Stopwatch.StartNew();
+        var gate = new object();
+        long lastShown = -1;
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        {
+            var r = play(runs[i]);
+            results[i] = r;
+            lock (gate)
+            {
+                done++;
+                if (!r.Run.Idle && r.Run.Difficulty == DifficultyLevel.Normal && !r.Won) lost++;
+                long second = (long)clock.Elapsed.TotalSeconds;
+                // On a terminal the line is redrawn each second; into a file a line goes every fifteen.
+                bool terminal = progress == Console.Error && !Console.IsErrorRedirected;
+                long every = terminal ? 1 : 15;
+                if (progress != null && (second / every != lastShown || done == runs.Count))
+                {
+                    lastShown = second / every;
+                    string line = $"validate-levels: {done}/{runs.Count} battles, {lost} lost on Normal, {clock.Elapsed:mm\\:ss}";
+                    if (terminal) progress.Write("\r" + line + "   ");
+                    else progress.WriteLine(line);
+                    if (terminal && done == runs.Count) progress.WriteLine();
+                    progress.Flush();
+                }
+            }
+        });
+        return LevelRules.Judge(results);
+    }
+
+    /// <summary>One battle in a `simulate` process of this program.</summary>
+    public static LevelRunResult RunInProcess(LevelRun run)
+    {
+        var args = new List<string>
+        {
+            "simulate", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+            "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Idle ? "idle" : "bot",
+            "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
+        };
+        var start = SelfStart(args);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "the simulation did not start");
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(ProcessTimeoutSeconds * 1000))
+            {
+                try { process.Kill(true); } catch (InvalidOperationException) { }
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, $"the simulation took more than {ProcessTimeoutSeconds} s");
+            }
+            string line = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+            if (process.ExitCode != 0 || line.Length == 0)
+            {
+                string why = errors.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? $"exit status {process.ExitCode}";
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, why);
+            }
+            return FromLine(run, line);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, e.Message);
+        }
+    }
+
+    /// <summary>Reads the line `simulate` prints.</summary>
+    public static LevelRunResult FromLine(LevelRun run, string line)
+    {
+        try
+        {
+            var json = JsonNode.Parse(line)!.AsObject();
+            var outcome = Enum.Parse<BattleOutcome>((string)json["result"]!);
+            return new LevelRunResult(run, outcome, (float)(double)json["gameSeconds"]!, (int)json["peakAntibodies"]!);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException or InvalidOperationException or NullReferenceException or FormatException)
+        {
+            return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "unreadable simulation line: " + line);
+        }
+    }
+
+    /// <summary>How to start this program again with other arguments (through the host when it runs as a library).</summary>
+    private static ProcessStartInfo SelfStart(IEnumerable<string> args)
+    {
+        string host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+        {
+            start.FileName = host;
+            start.ArgumentList.Add(System.Reflection.Assembly.GetEntryAssembly()!.Location);
+        }
+        else start.FileName = host;
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    private static string Minutes(double seconds) =>
+        double.IsNaN(seconds) ? "-" : $"{(int)(seconds / 60)}:{(int)(seconds % 60):00}";
+
+    private static string Wins(LevelVerdict v, DifficultyLevel d) => v.Runs(d) == 0 ? "-" : $"{v.Wins(d)}/{v.Runs(d)}";
+
+    /// <summary>The difficulty whose lengths the table shows: Normal when it was played, else the first one.</summary>
+    private static DifficultyLevel Measured(DifficultyLevel[] played) =>
+        played.Contains(DifficultyLevel.Normal) ? DifficultyLevel.Normal : played[0];
+
+    /// <summary>The table per level, then a summary per campaign.</summary>
+    public static void Report(List<LevelVerdict> verdicts, Options o, TextWriter w)
+    {
+        var m = Measured(o.Difficulties);
+        w.WriteLine($"{"level",5}  {"campaign",-12} {"Easy",5} {"Simple",6} {"Normal",6} {"Hard",5}  {"idle",-8} {"mean",5} {"longest",7} {"peak",5}  verdict");
+        foreach (var v in verdicts)
+        {
+            w.WriteLine($"{v.Level,5}  {v.Campaign,-12} {Wins(v, DifficultyLevel.Easy),5} {Wins(v, DifficultyLevel.Simple),6} {Wins(v, DifficultyLevel.Normal),6} " +
+                        $"{Wins(v, DifficultyLevel.Hard),5}  {v.IdleResult(m),-8} {Minutes(v.MeanSeconds(m)),5} {Minutes(v.LongestSeconds(m)),7} " +
+                        $"{v.PeakAntibodies(m),5}  {(v.Passed ? "pass" : "FAIL: " + string.Join("; ", v.Failures))}");
+        }
+        w.WriteLine();
+        w.WriteLine($"{"campaign",-12} {"levels",6} {"pass",5} {"bot wins by difficulty",-40} {"mean " + m,-12} {"longest",7}");
+        foreach (var g in verdicts.GroupBy(v => v.Campaign))
+        {
+            var list = g.ToList();
+            var rates = string.Join(" ", o.Difficulties.Select(d =>
+            {
+                int runs = list.Sum(v => v.Runs(d)), wins = list.Sum(v => v.Wins(d));
+                return $"{d} {wins}/{runs}";
+            }));
+            var means = list.Select(v => v.MeanSeconds(m)).Where(x => !double.IsNaN(x)).ToList();
+            string range = means.Count == 0 ? "-" : $"{Minutes(means.Min())}-{Minutes(means.Max())}";
+            double longest = list.Select(v => v.LongestSeconds(m)).Where(x => !double.IsNaN(x)).DefaultIfEmpty(double.NaN).Max();
+            w.WriteLine($"{g.Key,-12} {list.Count,6} {list.Count(v => v.Passed),5} {rates,-40} {range,-12} {Minutes(longest),7}");
+        }
+    }
+
+    /// <summary>One CSV row per level and difficulty played.</summary>
+    public static void WriteCsv(string path, List<LevelVerdict> verdicts, DifficultyLevel[] played)
+    {
+        var sb = new StringBuilder("level,campaign,difficulty,battles,wins,timeouts,mean_seconds,longest_seconds,peak_antibodies,idle,verdict,reasons\n");
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var v in verdicts)
+            foreach (var d in played)
+            {
+                var runs = v.Bot.GetValueOrDefault(d) ?? new List<LevelRunResult>();
+                sb.Append(inv, $"{v.Level},{v.Campaign},{d},{runs.Count},{v.Wins(d)},{runs.Count(r => r.Outcome == BattleOutcome.Timeout)},");
+                sb.Append(inv, $"{v.MeanSeconds(d):0.0},{v.LongestSeconds(d):0.0},{v.PeakAntibodies(d)},{v.IdleResult(d)},{(v.Passed ? "pass" : "fail")},");
+                sb.Append('"').Append(string.Join("; ", v.Failures).Replace("\"", "'")).Append("\"\n");
+            }
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (dir != null) Directory.CreateDirectory(dir);
+        AtomicFile.WriteAllText(path, sb.ToString());
+    }
+}

@@ -1,0 +1,137 @@
+namespace Tarnavel.LevelForge;
+
+/// <summary>
+/// Places the plan's further elements: terrain, free bombs and creatures in pairs turned half a turn about the
+/// centre (what lies near one side lies as near the other), mutations on neutral organisms, a boss as the
+/// level's clear foe. A kind the game's scene files do not have yet is kept as pending: the level is written
+/// without it and names it in its first lines.
+/// </summary>
+public static class ElementPlacer
+{
+    /// <summary>What a plan's element kind places: the template, the room it takes and the values it sets.</summary>
+    private static readonly Dictionary<string, (string Template, float Radius, (string, object)[] Values)> Placed = new()
+    {
+        ["grass"] = (SceneTemplates.Grass, HostileTemplates.GrassRadius, Array.Empty<(string, object)>()),
+        ["plant"] = (SceneTemplates.Plant, HostileTemplates.PlantRadius, Array.Empty<(string, object)>()),
+        ["trap"] = (SceneTemplates.Trap, HostileTemplates.TrapRadius, Array.Empty<(string, object)>()),
+        ["bomb"] = (SceneTemplates.Bomb, HostileTemplates.BombRadius + 2, Array.Empty<(string, object)>()),
+        ["alien"] = (SceneTemplates.Alien, HostileTemplates.AlienRadius, Array.Empty<(string, object)>()),
+        ["stalker"] = (SceneTemplates.Stalker, HostileTemplates.StalkerRadius, Array.Empty<(string, object)>()),
+        ["reaper"] = (SceneTemplates.Reaper, HostileTemplates.ReaperRadius, Array.Empty<(string, object)>()),
+        ["nest"] = (SceneTemplates.Nest, HostileTemplates.NestRadius, new (string, object)[] { ("spawn", "Alien") }),
+        ["alien-spawner"] = (SceneTemplates.AlienSpawner, 4f, new (string, object)[] { ("spawn", "Stalker") }),
+        ["infidel-master"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 24) }),
+        ["infidel"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 12) }),
+    };
+
+    private static readonly Dictionary<string, string> Mutations = new()
+    {
+        ["mutation-armor"] = nameof(Mutation.Armor),
+        ["mutation-speed"] = nameof(Mutation.OrganismSpeed),
+        ["mutation-antibodies"] = nameof(Mutation.AntibodiesSpeed),
+        ["mutation-bomb"] = nameof(Mutation.Bomb),
+    };
+
+    public static void Place(LevelDesign d)
+    {
+        var rng = new Random(d.Row.Seed * 31 + 7);
+        int n = 0;
+        foreach (var (kind, count) in d.Row.Elements)
+        {
+            if (count <= 0) continue;
+            if (kind == "boss") { PlaceBoss(d, count); continue; }
+            if (Mutations.TryGetValue(kind, out var mutation)) { Mutate(d, mutation, count, rng); continue; }
+            if (!Placed.TryGetValue(kind, out var what)) { d.Pending.Add($"{kind}:{count}"); continue; }
+            var spots = Spots(d, rng);
+            int placed = 0;
+            foreach (var spot in spots)
+            {
+                if (placed >= count) break;
+                if (!Fits(d, spot, what.Radius)) continue;
+                d.Extras.Add(new LevelDesign.Extra(what.Template, $"{what.Template} {++n}", spot, what.Radius, what.Values));
+                placed++;
+            }
+            if (placed < count) throw new FormatException($"level {d.Row.Level}: no room for {count - placed} more {kind}");
+        }
+    }
+
+    /// <summary>Candidate places: the centre, then pairs half a turn apart on widening rings, in an order the seed shuffles.</summary>
+    private static List<Vector2> Spots(LevelDesign d, Random rng)
+    {
+        var list = new List<Vector2> { Vector2.Zero };
+        foreach (float ring in new[] { 0.18f, 0.3f, 0.42f, 0.55f, 0.7f })
+        {
+            var pairs = new List<Vector2>();
+            for (int a = 0; a < 12; a++)
+            {
+                float angle = a * MathF.PI / 12 + (float)rng.NextDouble() * 0.2f;
+                pairs.Add(new Vector2(MathF.Cos(angle) * d.Half.X * ring, MathF.Sin(angle) * d.Half.Y * ring));
+            }
+            foreach (var p in pairs.OrderBy(_ => rng.Next()))
+            {
+                list.Add(p);
+                list.Add(-p);
+            }
+        }
+        // Then anywhere on a 4-unit grid, nearest the centre first.
+        var grid = new List<Vector2>();
+        for (float x = -d.Half.X; x <= d.Half.X; x += 4)
+            for (float y = -d.Half.Y; y <= d.Half.Y; y += 4) grid.Add(new Vector2(x, y));
+        list.AddRange(grid.OrderBy(p => p.LengthSquared()));
+        return list;
+    }
+
+    /// <summary>Whether an element of the radius fits: inside the field, off the walls, organisms, other elements and the HUD.</summary>
+    private static bool Fits(LevelDesign d, Vector2 at, float radius)
+    {
+        float edge = radius + LevelComposer.WallGap + LevelDesign.WallThickness / 2;
+        if (MathF.Abs(at.X) > d.Half.X - edge || MathF.Abs(at.Y) > d.Half.Y - edge) return false;
+        foreach (var w in d.Walls)
+            if (w.DistanceTo(at) < radius + LevelComposer.WallGap) return false;
+        // Off every organism, and well away from where a side starts: no side meets an element in its first seconds.
+        foreach (var o in d.Organisms)
+            if (Vector2.Distance(o.Position, at) < o.Reach + radius + (o.Owner == 0 ? 4 : 24)) return false;
+        foreach (var e in d.Extras)
+            if (Vector2.Distance(e.Position, at) < e.Radius + radius + 6) return false;
+        return ScreenFit.ClearOfHud(d, at, radius + 4);
+    }
+
+    /// <summary>Gives the mutation to neutral organisms, the richest first, as far as there are plain ones.</summary>
+    private static void Mutate(LevelDesign d, string mutation, int count, Random rng)
+    {
+        var plain = d.Organisms.Select((o, i) => (o, i)).Where(x => x.o.Owner == 0 && x.o.Mutation == null)
+            .OrderByDescending(x => x.o.Level).ThenBy(_ => rng.Next()).Take(count).ToList();
+        foreach (var (o, i) in plain) d.Organisms[i] = o with { Mutation = mutation };
+    }
+
+    /// <summary>A boss side: its organism on the far side of the field, spreading infidels in bursts.</summary>
+    private static void PlaceBoss(LevelDesign d, int count)
+    {
+        for (int b = 0; b < count; b++)
+        {
+            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 1, 12)
+            {
+                Infidels = (4f, 20f, 2.5f, 22f),
+            };
+            var wanted = new Vector2(d.Half.X * 0.55f, (b % 2 == 0 ? 1 : -1) * d.Half.Y * 0.2f * b);
+            var at = NearFor(d, boss, wanted) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");
+            d.Organisms.Add(boss with { Position = at });
+        }
+    }
+
+    private static Vector2? NearFor(LevelDesign d, LevelDesign.Organism o, Vector2 wanted)
+    {
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        for (float x = -d.Half.X; x <= d.Half.X; x += 2)
+            for (float y = -d.Half.Y; y <= d.Half.Y; y += 2)
+            {
+                var p = new Vector2(x, y);
+                float distance = Vector2.Distance(p, wanted);
+                if (distance >= bestDistance || !LevelComposer.Fits(d, p, o.Level, o.Scale * GameSettings.BossSphereScale)) continue;
+                best = p;
+                bestDistance = distance;
+            }
+        return best;
+    }
+}

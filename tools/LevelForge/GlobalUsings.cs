@@ -1,0 +1,4 @@
+global using System.Numerics;
+global using Tarnavel.Platform;
+global using Tarnavel.Platform.Diagnostics;
+global using Tarnavel.Platform.Storage;
