@@ -3,6 +3,7 @@ using System.Numerics;
 using Tarnavel.Platform.Input;
 using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform.UI;
+using Tarnavel.UI;
 
 namespace Tarnavel.Desktop.Dev;
 
@@ -215,10 +216,67 @@ public static class SlideForge
         // Stalkers and reapers: a stalker hunting the player's organism, a reaper with its paws.
         new(23, Field(110, 60, 28, Org("You", -32, 0, 1, 2, 10), Obj("Stalker", "Stalker", 0, 12), Obj("Reaper", "Reaper", 26, -10)),
             _ => { }, r => r.Frame >= 100, r => new[] { Ring(r, "Stalker", 5f), Ring(r, "Reaper", 7f) }),
+        // The evolution screen: the runes won, the build, combining, severing.
+        new(12, EvolutionScene, _ => { }, r => r.Frame >= 70 && Evo() is { IsOpen: true },
+            _ => Evo() is { } panel && panel.InventoryRunes.Take(28).Select(Centre).ToList() is { Count: > 0 } seen
+                ? new Callout[] { new Callout.Ring(seen.Aggregate(Vector2.Zero, (a, b) => a + b) / seen.Count, 200f) } : Array.Empty<Callout>(), Hud: true),
+        new(13, EvolutionScene,
+            r =>
+            {
+                if (r.Frame != 50 || Evo() is not { StatsView: { } stats } panel) return;
+                var runes = panel.InventoryRunes.Take(3).ToList();
+                for (int i = 0; i < runes.Count && i < stats.Slots.Length; i++) PutIn(runes[i], stats.Slots[i]);
+            },
+            r => r.Frame >= 80,
+            _ => Evo() is { StatsView: { } stats } panel && panel.InventoryRunes.FirstOrDefault() is { } next && stats.Slots.Length > 3
+                ? new Callout[] { new Callout.Arrow(Centre(next), Centre(stats.Slots[3])), new Callout.Pointer(Centre(stats.Slots[3]) + new Vector2(6, 6)) }
+                : Array.Empty<Callout>(), Hud: true),
+        new(14, EvolutionScene,
+            r =>
+            {
+                if (r.Frame != 50 || Evo() is not { CombinerView: { } combiner } panel) return;
+                var same = panel.InventoryRunes.GroupBy(v => (v.Type, v.Level)).FirstOrDefault(g => g.Key.Level == 1 && g.Count() >= 3);
+                foreach (var v in same?.Take(3) ?? Enumerable.Empty<RuneView>()) combiner.AddRune(v);
+            },
+            r => r.Frame >= 80,
+            _ => Evo()?.CombinerView?.CombinationButton is { } b ? new Callout[] { new Callout.Ring(Centre(b), 70f), new Callout.Pointer(Centre(b) + new Vector2(6, 6)) } : Array.Empty<Callout>(),
+            Hud: true),
+        new(15, EvolutionScene,
+            r =>
+            {
+                if (r.Frame != 50 || Evo() is not { CombinerView: { ResultRuneContainer: { } result } } panel) return;
+                if (panel.InventoryRunes.FirstOrDefault(v => v.Level == 2) is { } rune) PutIn(rune, result);
+            },
+            r => r.Frame >= 80,
+            _ => Evo()?.CombinerView is { ResultRuneContainer: { } result } c
+                ? new Callout[] { new Callout.Ring(Centre(result), 52f), c.CombinationButton is { } b ? new Callout.Pointer(Centre(b) + new Vector2(6, 6)) : new Callout.Ring(Centre(result), 60f) }
+                : Array.Empty<Callout>(), Hud: true),
         // Ready: a whole battle under way.
         new(16, "level5", _ => { }, r => r.Frame >= 1500, _ => Array.Empty<Callout>(),
             () => new SceneObject("PlayerBot").AddComponent<PlayerBot>()),
     };
+
+    /// <summary>Level 1 with the evolution screen opened over it, its inventory filled with runes.</summary>
+    private const string EvolutionScene = "window-dialog-MobileEvolutionPanel";
+
+    private static EvolutionPanelView? Evo() => SceneManager.FindObjectOfType<EvolutionPanelView>();
+
+    /// <summary>A widget's centre on screen, pixels from the top-left.</summary>
+    private static Vector2 Centre(Component c)
+    {
+        var w = c.GameObject.GetComponent<UIWidget>() ?? c.GetComponentInChildren<UIWidget>(true);
+        if (w == null) return Vector2.Zero;
+        var p = w.ScreenRect.Center;
+        return new Vector2(p.X, Height - p.Y);
+    }
+
+    /// <summary>Sets a rune into a slot as a drop there would.</summary>
+    private static void PutIn(RuneView rune, RuneSlot slot)
+    {
+        rune.CachedTransform.SetParent(slot.Transform, false);
+        rune.CachedTransform.LocalPosition = Vector3.Zero;
+        slot.OnRunePlaced(rune, true);
+    }
 
     /// <summary>The skill button's centre on screen, pixels from the top-left.</summary>
     private static Vector2? SkillButton()
@@ -274,6 +332,7 @@ public static class SlideForge
         }
         foreach (var s in slides)
         {
+            if (!s.Scene.StartsWith('{')) DevScenes.TryRegister(s.Scene);
             if (s.Scene.StartsWith('{'))
             {
                 var scene = SceneFileLoader.Parse(s.Scene, $"slide{s.Number}.json", "slide" + s.Number);

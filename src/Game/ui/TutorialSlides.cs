@@ -12,8 +12,8 @@ public static class TutorialSlides
     /// <summary>Skills, and how a battle is won and lost.</summary>
     public static readonly string[] Battle = { "10", "11" };
 
-    /// <summary>The evolution screen: runes, the build, combining and severing (slides 12 to 15, once they are taken).</summary>
-    public static readonly string[] Evolution = Array.Empty<string>();
+    /// <summary>The evolution screen: runes, the build, combining and severing.</summary>
+    public static readonly string[] Evolution = { "12", "13", "14", "15" };
 
     public const string Closing = "16";
 
