@@ -92,7 +92,7 @@ public static class IconPainter
         var pngs = new List<(int Size, byte[] Png)>();
         foreach (int s in Sizes)
         {
-            var png = PngEncoder.Encode(s, s, Straight(Paint(s)));
+            var png = PngWriter.Encode(s, s, Straight(Paint(s)));
             pngs.Add((s, png));
             string path = Path.Combine(dir, $"tarnavel-{s}.png");
             File.WriteAllBytes(path, png);

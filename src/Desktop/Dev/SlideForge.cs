@@ -390,7 +390,7 @@ public static class SlideForge
                         Callout.Paint(rgba, w, h, marks, w / (float)Width);
                         var half = Callout.Half(rgba, w, h);
                         string path = Path.Combine(dir, slide.Number + ".png");
-                        File.WriteAllBytes(path, PngEncoder.Encode(w / 2, h / 2, half));
+                        File.WriteAllBytes(path, PngWriter.Encode(w / 2, h / 2, half));
                         made.Add(path);
                         state = Stage.Next;
                     });

@@ -16,13 +16,13 @@ public static class EvolutionPanels
     public const int CombinerSlots = 3;
     public static readonly Vector2 PanelSize = new(1180, 650);
 
+    private static readonly PanelSet Set = new();
+
     public static void Register()
     {
         // The rune pictures are painted with the rest at start, not when a battle first shows a reward.
         RuneLook.Register();
-        string path = BaseDialogManager.PathPrefix + GUIElements.MobileEvolutionPanel;
-        if (Resources.Load(path) != null) return;
-        Resources.Register(path, new Template(GUIElements.MobileEvolutionPanel.ToString(), Build));
+        Set.Add(GUIElements.MobileEvolutionPanel, Build);
     }
 
     /// <summary>One rune icon: its picture, the drag that carries it, and the link that scrolls the inventory when it is swiped.</summary>

@@ -24,11 +24,9 @@ public static class AchievementsPanels
         AchievementToast.Install();
     }
 
-    private static void Add(string name, Action<SceneObject> build)
-    {
-        string path = BaseDialogManager.PathPrefix + name;
-        if (Resources.Load(path) == null) Resources.Register(path, new Template(name, build));
-    }
+    private static readonly PanelSet Set = new();
+
+    private static void Add(string name, Action<SceneObject> build) => Set.Add(name, build);
 
     private static void BuildList(SceneObject o)
     {

@@ -72,17 +72,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     }
 
     /// <summary>An index of the values, drawn with the values as weights.</summary>
-    public static int GetLevel(float[] values)
-    {
-        float total = values.Sum();
-        float r = GameRandom.Value * total, running = 0f;
-        for (int i = 0; i < values.Length; i++)
-        {
-            running += values[i];
-            if (r <= running && values[i] > 0) return i;
-        }
-        return Math.Max(0, values.Length - 1);
-    }
+    public static int GetLevel(float[] values) => Enumerable.Range(0, values.Length).RandomElementByWeight(i => values[i]);
 
     /// <summary>Next after a victory; the same battle again after a defeat or in the sandbox.</summary>
     public void OnConditionalClick()

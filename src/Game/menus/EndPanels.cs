@@ -18,32 +18,17 @@ public static class EndPanels
         Add(GUIElements.GameEndPanel, GameEnd);
     }
 
-    private static readonly List<string> Registered = new();
+    private static readonly PanelSet Set = new();
 
     /// <summary>Takes the panels out of the resources again (tests that must see them missing).</summary>
-    public static void Unregister()
-    {
-        foreach (var path in Registered) Resources.Unregister(path);
-        Registered.Clear();
-    }
+    public static void Unregister() => Set.Unregister();
 
-    private static void Add(GUIElements gui, Action<SceneObject> build)
-    {
-        string path = BaseDialogManager.PathPrefix + gui;
-        if (Resources.Load(path) != null) return;
-        Resources.Register(path, new Template(gui.ToString(), build));
-        Registered.Add(path);
-    }
+    private static void Add(GUIElements gui, Action<SceneObject> build) => Set.Add(gui, build);
 
     /// <summary>A modal panel's root: its depth, a shield against clicks beneath, its slide and fade; returns the panel.</summary>
     private static SceneObject Panel(SceneObject o, Vector2 size)
     {
-        o.Layer = MenuWidgets.Layer;
-        o.AddComponent<UIPanel>().Depth = Depth;
-        var shield = MenuWidgets.Node(o, "Shield").AddComponent<UIWidget>();
-        shield.Size = new Vector2(8000, 8000);
-        shield.TakesInput = true;
-        MenuWidgets.SlideAndFade(o, new Vector2(0, 40));
+        MenuPanels.Root(o, Depth, new Vector2(0, 40), shield: true);
         return MenuWidgets.Panel(o, "Panel", size, 0).GameObject;
     }
 

@@ -31,25 +31,15 @@ public static class MenuPanels
         Add(GUIElements.GameEndPanel, o => LevelEnd(o));
     }
 
-    /// <summary>Every panel this registers, by resource path.</summary>
-    public static IEnumerable<string> Paths => Registered;
+    private static readonly PanelSet Set = new();
 
-    private static readonly List<string> Registered = new();
+    /// <summary>Every panel this registers, by resource path.</summary>
+    public static IEnumerable<string> Paths => Set.Paths;
 
     /// <summary>Takes the panels out of the resources again (tests that must see a panel missing).</summary>
-    public static void Unregister()
-    {
-        foreach (var path in Registered) Resources.Unregister(path);
-        Registered.Clear();
-    }
+    public static void Unregister() => Set.Unregister();
 
-    private static void Add(GUIElements gui, Action<SceneObject> build)
-    {
-        string path = BaseDialogManager.PathPrefix + gui;
-        if (Resources.Load(path) != null) return;
-        Resources.Register(path, new Template(gui.ToString(), build));
-        Registered.Add(path);
-    }
+    private static void Add(GUIElements gui, Action<SceneObject> build) => Set.Add(gui, build);
 
     /// <summary>The root of a panel: its depth band, a full-screen shield that keeps clicks from what lies beneath, and its slide and fade.</summary>
     public static void Root(SceneObject o, int depth, Vector2 slideFrom, bool shield)

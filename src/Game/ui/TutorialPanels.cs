@@ -23,22 +23,12 @@ public static class TutorialPanels
         if (!SceneManager.IsRegistered(Utils.TutorialScene)) SceneManager.RegisterNamedScene(Utils.TutorialScene, TutorialScene.Build);
     }
 
-    private static readonly List<string> Registered = new();
+    private static readonly PanelSet Set = new();
 
     /// <summary>Takes the panels out of the resources again (tests of battles without the menus).</summary>
-    public static void Unregister()
-    {
-        foreach (var path in Registered) Resources.Unregister(path);
-        Registered.Clear();
-    }
+    public static void Unregister() => Set.Unregister();
 
-    private static void Add(GUIElements gui, Action<SceneObject> build)
-    {
-        string path = BaseDialogManager.PathPrefix + gui;
-        if (Resources.Load(path) != null) return;
-        Resources.Register(path, new Template(gui.ToString(), build));
-        Registered.Add(path);
-    }
+    private static void Add(GUIElements gui, Action<SceneObject> build) => Set.Add(gui, build);
 
     /// <summary>The slide's picture in a frame, with the fade that carries a change of slide (the end of the fade-out calls <paramref name="onFaded"/>).</summary>
     public static UITexture Picture(SceneObject parent, Vector2 size, Vector2 at, int depth, float switchDuration, Action onFaded)
