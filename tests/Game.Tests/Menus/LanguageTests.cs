@@ -107,4 +107,52 @@ public class LanguageTests : MenuFixture
         Check("battle options");
         Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems.Distinct()));
     }
+
+    /// <summary>A slide's headline and text in its panel, shrunk no more than any other label may be.</summary>
+    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels)
+    {
+        foreach (var l in labels)
+            if (l != null && l.PrintedFontSize < l.FontSize * 0.72f)
+                problems.Add($"{where} slide {slide} \"{l.Key}\": shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_slide_text_fits_the_tutorial_panels(string language)
+    {
+        UIText.Measurer = ShippedFonts();
+        Localization.Language = language;
+        var problems = new List<string>();
+        RegisterLevels(1);
+        SceneManager.LoadScene("level1");
+        Frames(3);
+
+        DialogsManager.Show(GUIElements.MobileIngameTutorialPanel);
+        Frames(2);
+        var full = SceneManager.FindObjectsOfType<IngameTutorialController>(true).Single();
+        foreach (var slide in TutorialSlides.Full)
+        {
+            CheckSlide(problems, "battle", slide, full.MajorLabel, full.MinorLabel);
+            full.OnClick();
+        }
+
+        DialogsManager.Show(GUIElements.MobileFoldedTutorialPanel);
+        Frames(2);
+        var folded = SceneManager.FindObjectsOfType<FoldedTutorialDialog>(true).Single();
+        foreach (var slide in TutorialSlides.Folded)
+        {
+            folded.Localize(TutorialControllerBase.SlideNumber(slide) - 1);
+            CheckSlide(problems, "folded", slide, folded.MajorLabel, folded.MinorLabel);
+        }
+
+        Utils.LoadTutorial();
+        Frames(3);
+        var scene = SceneManager.FindObjectsOfType<SceneTutorialController>(true).Single();
+        foreach (var slide in TutorialSlides.Full)
+        {
+            CheckSlide(problems, "tutorial scene", slide, scene.MajorLabel, scene.MinorLabel);
+            if (scene.CurrentIdx < TutorialSlides.Full.Length) scene.OnClick();
+        }
+        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
+    }
 }
