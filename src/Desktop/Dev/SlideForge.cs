@@ -204,16 +204,17 @@ public static class SlideForge
                 r.PressSkill(70);
             },
             r => r.Frame >= 128,
-            r => SkillMarks(r, FieldRings<SlimeCloud>(SkillTemplates.CloudRadius)), Hud: true, Skill: PlayerSkill.Slime),
+            r => SkillMarks(FieldRings<SlimeCloud>(SkillTemplates.CloudRadius)), Hud: true, Skill: PlayerSkill.Slime),
         // Antibodies: wild antibodies pour out of the player's organisms and fall on the rival's.
-        new(25, Field(110, 60, 26, Ai(3), Org("You", -28, 10, 1, 2, 8), Org("You 2", -28, -11, 1, 2, 8), Org("Rival", 28, 0, 3, 2, 30)),
+        new(25, Field(110, 60, 26, Ai(3), Org("You", -30, 11, 1, 2, 8), Org("You 2", -30, -11, 1, 2, 8), Org("You 3", -12, 0, 1, 2, 10),
+                Org("Rival", 28, 0, 3, 2, 30)),
             r =>
             {
-                if (r.Frame == 40) SendSide(3, "You");
+                if (r.Frame == 90) SendSide(3, "You");
                 r.PressSkill(30);
             },
-            r => r.Frame >= 200,
-            r => SkillMarks(r, Wild(5)),
+            r => r.Frame >= 210,
+            r => SkillMarks(Wild(6)),
             Hud: true, Skill: PlayerSkill.Antibodies),
         // Frost: the button, then a click in the path of the rival's antibodies; the field stops them where they are.
         new(26, Field(110, 60, 28, Ai(3), Org("You", -32, 0, 1, 2, 12), Org("Rival", 32, 0, 3, 2, 30)),
@@ -233,7 +234,7 @@ public static class SlideForge
         new(27, Field(110, 60, 22, Ai(3), Org("You", -16, 7, 1, 2, 4), Org("You 2", -22, -10, 1, 1, 2), Org("Rival", 24, 0, 3, 2, 16)),
             r => r.PressSkill(40),
             r => r.Frame >= 40 + 10,
-            r => SkillMarks(r, new[] { Ring(r, "You", 8f), Ring(r, "You 2", 8f) }), Hud: true, Skill: PlayerSkill.Blob),
+            r => SkillMarks(new[] { Ring(r, "You", 8f), Ring(r, "You 2", 8f) }), Hud: true, Skill: PlayerSkill.Blob),
         // Lightning: the rival's antibodies closing in meet the lightning fields round the player's organisms.
         new(28, Field(110, 60, 28, Ai(3), Org("You", -26, 4, 1, 2, 16), Org("Nobody", -2, -14, 0), Org("Rival", 30, 2, 3, 2, 26)),
             r =>
@@ -242,7 +243,7 @@ public static class SlideForge
                 r.PressSkill(70);
             },
             r => r.Frame >= 130,
-            r => SkillMarks(r, FieldRings<LightningField>(SkillTemplates.LightningRadius)), Hud: true, Skill: PlayerSkill.Lightning),
+            r => SkillMarks(FieldRings<LightningField>(SkillTemplates.LightningRadius)), Hud: true, Skill: PlayerSkill.Lightning),
         // Mutations: an armoured, a quick and a fast-producing organism next to a plain one.
         new(17, Field(110, 60, 28, Org("You", -34, 0, 1, 1, 8), Mutated("Armour", -2, 14, 0, "Armor"), Mutated("Quick", 4, -14, 0, "OrganismSpeed"),
                 Mutated("Swift", 32, 2, 0, "AntibodiesSpeed")),
@@ -340,7 +341,7 @@ public static class SlideForge
             .ToList();
 
     /// <summary>What a skill slide marks: its effect, and the pointer still on the skill button that fired it.</summary>
-    private static IEnumerable<Callout> SkillMarks(Run r, IEnumerable<Callout> effect) =>
+    private static IEnumerable<Callout> SkillMarks(IEnumerable<Callout> effect) =>
         SkillButton() is { } at ? effect.Append(new Callout.Pointer(at + new Vector2(4, 4))).ToList() : effect.ToList();
 
     /// <summary>Small rings round a few of the wild antibodies that the antibody skill let out, the farthest afield first.</summary>
