@@ -69,15 +69,7 @@ public class LanguageTests : MenuFixture
         UIText.Measurer = ShippedFonts();
         Localization.Language = language;
         var problems = new List<string>();
-        void Check(string where)
-        {
-            foreach (var l in ShownLabels())
-            {
-                // A label may shrink its text a little to fit; past that the text is too long for its place.
-                if (l.PrintedFontSize < l.FontSize * 0.72f)
-                    problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
-            }
-        }
+        void Check(string where) => CheckFit(problems, where, ShownLabels());
 
         var panel = LoadMenu();
         Check("menu");
@@ -108,13 +100,17 @@ public class LanguageTests : MenuFixture
         Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems.Distinct()));
     }
 
-    /// <summary>A slide's headline and text in its panel, shrunk no more than any other label may be.</summary>
-    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels)
+    /// <summary>A label may shrink its text a little to fit; past that the text is too long for its place.</summary>
+    private static void CheckFit(List<string> problems, string where, IEnumerable<UILabel?> labels)
     {
         foreach (var l in labels)
             if (l != null && l.PrintedFontSize < l.FontSize * 0.72f)
-                problems.Add($"{where} slide {slide} \"{l.Key}\": shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
+                problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
     }
+
+    /// <summary>A slide's headline and text in its panel.</summary>
+    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels) =>
+        CheckFit(problems, $"{where} slide {slide}", labels);
 
     [Theory]
     [MemberData(nameof(Languages))]
