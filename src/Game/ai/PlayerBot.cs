@@ -166,8 +166,9 @@ public partial class PlayerBot : Component
         {
             var threat = field.Incoming(s);
             if (threat.Count == 0) continue;
+            if (PlaysHard && AbandonLostCause(field, mine, s, threat.Count)) continue;
             int answering = field.DefendersOf(s);
-            int needed = threat.Count + 2 - answering;
+            int needed = threat.Count + 2 - answering - Cushion(s);
             if (needed <= 0) continue;
             var centre = s.Transform.Position;
             var towards = Vector3.Zero;
@@ -237,7 +238,7 @@ public partial class PlayerBot : Component
             float armour = MathF.Max(0, e.MaxHP - GameSettings.SpheresHp[Math.Clamp(e.Level, 0, GameSettings.SpheresHp.Length - 1)]);
             float toNeutral = e.Hp;
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
-            float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
+            float need = (toNeutral + field.EnemiesAround(e)) * (PlaysHard ? HardSafety(field, e) : AttackSafety) - field.ConqueringTowards(e);
             if (need <= 0) continue;
             float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position) + BlastCost(field, gm, e);
             if (score < bestScore)
@@ -400,6 +401,15 @@ public partial class PlayerBot : Component
             float reach = s.OrbitDistance * 1.6f;
             return _enemies.Count(p => Vector3.Distance(p.Transform.Position, centre) <= reach
                                        || (p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, s)));
+        }
+
+        /// <summary>Antibodies of the owner flying at the player's organisms.</summary>
+        public int WaveOf(int owner)
+        {
+            int n = 0;
+            foreach (var p in _enemies)
+                if (p.Owner == owner && p.Mode == PointMode.Conquer && p.ConquerTarget is Sphere t && t.Owner == Player) n++;
+            return n;
         }
 
         /// <summary>Own antibodies already sent against the organism.</summary>
