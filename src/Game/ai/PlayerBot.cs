@@ -74,8 +74,14 @@ public partial class PlayerBot : Component
         _thinkTimer += Time.DeltaTime;
         if (_thinkTimer < ReactionTime) return;
         _thinkTimer = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Think();
+        ThinkTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        Looks++;
     }
+
+    /// <summary>Looks taken and the stopwatch ticks they cost, over every bot since the last reset (for the benchmark).</summary>
+    public static long ThinkTicks, Looks;
 
     /// <summary>One look at the field and at most a few orders.</summary>
     public void Think()
