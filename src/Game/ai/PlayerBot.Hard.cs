@@ -55,7 +55,7 @@ public partial class PlayerBot
         float best = float.MaxValue;
         foreach (var o in mine)
         {
-            if (ReferenceEquals(o, s) || field.Incoming(o).Count > 0) continue;
+            if (ReferenceEquals(o, s) || field.UnderWave(o)) continue;
             float d = Vector3.DistanceSquared(o.Transform.Position, centre);
             if (d >= best) continue;
             best = d;

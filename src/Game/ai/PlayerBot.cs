@@ -409,13 +409,27 @@ public partial class PlayerBot : Component
                                        || (p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, s)));
         }
 
-        /// <summary>Antibodies of the owner flying at the player's organisms.</summary>
+        private Dictionary<int, int>? _waves;
+
+        /// <summary>Antibodies of the owner flying at the player's organisms (counted once a look).</summary>
         public int WaveOf(int owner)
         {
-            int n = 0;
+            if (_waves == null)
+            {
+                _waves = new Dictionary<int, int>();
+                foreach (var p in _enemies)
+                    if (p.Mode == PointMode.Conquer && p.ConquerTarget is Sphere t && t.Owner == Player)
+                        _waves[p.Owner] = _waves.GetValueOrDefault(p.Owner) + 1;
+            }
+            return _waves.GetValueOrDefault(owner);
+        }
+
+        /// <summary>Whether enemy antibodies are on their way to conquer the organism.</summary>
+        public bool UnderWave(Sphere s)
+        {
             foreach (var p in _enemies)
-                if (p.Owner == owner && p.Mode == PointMode.Conquer && p.ConquerTarget is Sphere t && t.Owner == Player) n++;
-            return n;
+                if (p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, s)) return true;
+            return false;
         }
 
         /// <summary>Own antibodies already sent against the organism.</summary>
