@@ -38,6 +38,7 @@ public static class LevelJson
             if (o.Mutation != null) line.Append($", \"mutation\": \"{o.Mutation}\"");
             if (o.Infidels is { } f)
                 line.Append($", \"infidelBurst\": {N(f.Burst)}, \"infidelPause\": {N(f.Pause)}, \"infidelRate\": {N(f.Rate)}, \"infidelSpread\": {N(f.Spread)}");
+            foreach (var (k, v) in o.Fields) line.Append($", \"{k}\": {N(v)}");
             lines.Add(line.Append(" }").ToString());
         }
         foreach (var e in d.Extras)
