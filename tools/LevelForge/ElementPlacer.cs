@@ -58,6 +58,8 @@ public static class ElementPlacer
             if (count <= 0) continue;
             if (kind == "boss") { PlaceBoss(d, count, Count(d.Row, "boss-level", 1), Count(d.Row, "boss-antibodies", 12), Count(d.Row, "boss-organisms", 1)); continue; }
             if (kind is "boss-level" or "boss-antibodies" or "boss-organisms") continue;
+            if (kind == "boss-offensive") { d.BossStrategy = AIStrategy.Offensive; continue; }
+            if (kind == "boss-rush") { d.BossStrategy = AIStrategy.Rush; continue; }
             if (BossFields.TryGetValue(kind, out var boss)) { ArmBosses(d, kind, boss, count); continue; }
             if (Mutations.TryGetValue(kind, out var mutation)) { Mutate(d, mutation, count, rng); continue; }
             if (!Placed.TryGetValue(kind, out var what)) { d.Pending.Add($"{kind}:{count}"); continue; }
@@ -130,7 +132,8 @@ public static class ElementPlacer
     /// <summary>
     /// A boss side: its organism on the far side of the field, spreading infidels in bursts; "boss-level" and
     /// "boss-antibodies" in the plan set the level it starts at (1 by default) and the antibodies it starts with (12),
-    /// "boss-organisms" how many organisms the side holds (1): the others stand guard above and below it.
+    /// "boss-organisms" how many organisms the side holds (1): the others stand guard above and below it;
+    /// "boss-offensive" or "boss-rush" lets it come for the player instead of sitting and growing.
     /// </summary>
     private static void PlaceBoss(LevelDesign d, int count, int level, int antibodies, int organisms)
     {

@@ -16,6 +16,8 @@ public sealed class LevelDesign
     public readonly List<Extra> Extras = new();
     /// <summary>Elements the plan asks for that the game has no scene-file kind for yet.</summary>
     public readonly List<string> Pending = new();
+    /// <summary>How the boss sides play: they sit and grow unless the plan lets them loose.</summary>
+    public AIStrategy BossStrategy = AIStrategy.Defensive;
 
     public Vector2 Half => new(Width / 2, Height / 2);
 

@@ -29,6 +29,7 @@ public partial class PlayerBot
     private bool Hunt(FieldView field, Sphere[] mine, GameMaster gm)
     {
         HoldOffFields(field);
+        if (Siege(field, mine, gm)) return true;
         var elements = HostileTargets();
         if (elements.Count == 0) return false;
         RecallFromOpenReapers(field, gm);
@@ -77,6 +78,28 @@ public partial class PlayerBot
         Hunts++;
         return true;
     }
+
+    /// <summary>
+    /// Against a boss grown too strong to be worn down by one well-counted attack, the bot lays siege: once it
+    /// can hold no more antibodies, it sends them all at the boss's weakest organism, wave after wave, so that
+    /// the boss loses level after level instead of sitting out the battle.
+    /// </summary>
+    private bool Siege(FieldView field, Sphere[] mine, GameMaster gm)
+    {
+        var foes = gm.SpheresByID(o => o != Sphere.NeutralIdx && o != field.Player);
+        if (foes.Length == 0 || !foes.All(s => s.IsBoss())) return false;
+        bool full = gm.IsLimitReached(field.Player) || mine.All(ProducerFull);
+        if (!full || field.Free.Count < SiegeWave) return false;
+        var target = foes.OrderBy(s => s.Level).ThenBy(s => s.Hp).First();
+        var chosen = field.Free.ToArray();
+        OrderAtOrganism(chosen, target);
+        field.Take(chosen);
+        Attacks++;
+        return true;
+    }
+
+    /// <summary>The least antibodies a siege sends at once.</summary>
+    public const int SiegeWave = 20;
 
     /// <summary>The living aliens, nests and free bombs of the field.</summary>
     private static List<OneTrickElement> HostileTargets()
