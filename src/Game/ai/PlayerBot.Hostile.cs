@@ -171,9 +171,12 @@ public partial class PlayerBot
         }
         foreach (var p in points)
         {
-            if (p.Owner != Player || !p.Exists || p.Mode != PointMode.Conquer || p.ConquerTarget == null || p.IgnoreMoveCommands) continue;
+            if (p.Owner != Player || !p.Exists || p.IgnoreMoveCommands) continue;
+            Vector2 to;
+            if (p.Mode == PointMode.Conquer && p.ConquerTarget != null) to = p.ConquerTarget.GetTransform().Position2D;
+            else if (p.Mode == PointMode.Move && p.OnMove) to = new Vector2(p.DestinationPoint.X, p.DestinationPoint.Y);
+            else continue;
             var at = p.Transform.Position2D;
-            var to = p.ConquerTarget.GetTransform().Position2D;
             foreach (var (centre, radius) in hazards)
             {
                 float d = Vector2.Distance(at, centre);
