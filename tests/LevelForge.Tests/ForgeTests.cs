@@ -26,6 +26,7 @@ public class ForgeTests : FreshGame
         "| 16 | Main | fortress | 228x152 | 1+10 | 2+10 1+5 / 1+5 | Defensive/Offensive | 8/3/2 | trap:2, plant:2, grass:1 | 17 | | |",
         "| 17 | Main | spiral | 192x128 | 1+10 | 1+8 | Offensive | 6/2/1 | bomb:2, mutation-armor:2, boss:1 | 18 | | |",
         "| 18 | Main | open | 200x132 | 1+10 | 1+8 / 1+6 | Rush/Offensive | 6/2/1 | nest:1, alien:2, reaper:1, infidel-master:1, frost:1 | 19 | | |",
+        "| 9 | Main | ring | 200x132 | 1+10 | - | - | 4/1/0 | lightning-trigger:2, lightning:1, boss:1, boss-organisms:2, frost-spawner:1, lightning-spawner:1 | 20 | | |",
     };
 
     public static TheoryData<string> Samples => new(SampleRows);
@@ -44,7 +45,7 @@ public class ForgeTests : FreshGame
             .ToList();
         var walls = scene.Objects.Where(o => o.Template == SceneTemplates.InnerWall)
             .Select(o => new LevelDesign.WallPiece("", o.Get("position", Vector2.Zero), o.Get("size", Vector2.One).X, o.Get("angle", 0f))).ToList();
-        Assert.Equal(1 + row.Foes.Sum(f => f.Count) + row.Neutrals.Sum() + (row.Elements.Any(e => e.Kind == "boss") ? 1 : 0), organisms.Count);
+        Assert.Equal(1 + row.Foes.Sum(f => f.Count) + row.Neutrals.Sum() + (row.Elements.Any(e => e.Kind == "boss") ? row.Elements.Where(e => e.Kind == "boss-organisms").Select(e => e.Count).DefaultIfEmpty(1).First() : 0), organisms.Count);
         for (int i = 0; i < organisms.Count; i++)
         {
             for (int j = i + 1; j < organisms.Count; j++)
@@ -67,7 +68,12 @@ public class ForgeTests : FreshGame
         var bottomRight = ScreenFit.ToScreen(view, new Vector2(view.Half.X + 4, -view.Half.Y - 4));
         Assert.True(topLeft.X >= 0 && topLeft.Y >= 0 && bottomRight.X <= ScreenFit.ScreenWidth
                     && bottomRight.Y <= ScreenFit.ScreenHeight - Tarnavel.UI.BattleHud.StripHeight, $"{topLeft} {bottomRight}");
-        Assert.Equal(row.Elements.Any(e => e.Kind == "frost"), json.Contains("still to come: frost:1"));
+        // Every kind is placed: the fields as their spawners and triggers, the boss's on its organism.
+        Assert.DoesNotContain("still to come", json);
+        Assert.Equal(row.Elements.Where(e => e.Kind is "frost" or "lightning").Sum(e => e.Count), scene.Objects.Count(o => o.Template == SceneTemplates.FieldSpawner));
+        Assert.Equal(row.Elements.Where(e => e.Kind.EndsWith("-trigger")).Sum(e => e.Count), scene.Objects.Count(o => o.Template == SceneTemplates.FieldTrigger));
+        foreach (var (kind, value) in new[] { ("frost-spawner", "frostWave"), ("lightning-spawner", "lightningWave") })
+            Assert.Equal(row.Elements.Any(e => e.Kind == kind) ? 1 : 0, scene.Objects.Count(o => o.Values.ContainsKey(value) && o.Get("name", "") == "Boss"));
     }
 
     [Fact]
@@ -80,16 +86,16 @@ public class ForgeTests : FreshGame
         File.WriteAllText(Forge.FileOf(dir, 19), mine);
 
         var first = Forge.Run(plan, dir, checkOnly: false);
-        var texts = Enumerable.Range(10, 9).Select(n => File.ReadAllText(Forge.FileOf(dir, n))).ToList();
+        var texts = Enumerable.Range(9, 10).Select(n => File.ReadAllText(Forge.FileOf(dir, n))).ToList();
         var second = Forge.Run(plan, dir, checkOnly: false);
 
         Assert.Empty(first.Failures);
-        Assert.Equal((9, 0, 1), (first.Written, first.Unchanged, first.HandTuned));
-        Assert.Equal((0, 9), (second.Written, second.Unchanged));
-        Assert.Equal(texts, Enumerable.Range(10, 9).Select(n => File.ReadAllText(Forge.FileOf(dir, n))));
+        Assert.Equal((10, 0, 1), (first.Written, first.Unchanged, first.HandTuned));
+        Assert.Equal((0, 10), (second.Written, second.Unchanged));
+        Assert.Equal(texts, Enumerable.Range(9, 10).Select(n => File.ReadAllText(Forge.FileOf(dir, n))));
         Assert.Equal(mine, File.ReadAllText(Forge.FileOf(dir, 19)));
 
-        File.WriteAllText(Forge.FileOf(dir, 12), texts[2].Replace("\"level\": 2", "\"level\": 3"));
+        File.WriteAllText(Forge.FileOf(dir, 12), texts[3].Replace("\"level\": 2", "\"level\": 3"));
         var check = Forge.Run(plan, dir, checkOnly: true);
         Assert.Equal(new[] { "level12.json differs from the plan" }, check.Differences);
     }

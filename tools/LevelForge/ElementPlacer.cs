@@ -3,7 +3,8 @@ namespace Tarnavel.LevelForge;
 /// <summary>
 /// Places the plan's further elements: terrain, free bombs and creatures in pairs turned half a turn about the
 /// centre (what lies near one side lies as near the other), mutations on neutral organisms, a boss as the
-/// level's clear foe. A kind the game's scene files do not have yet is kept as pending: the level is written
+/// level's clear foe with its frost and lightning, frost and lightning fields that fall now and then over an area or
+/// burst from a trigger. A kind the game's scene files do not have yet is kept as pending: the level is written
 /// without it and names it in its first lines.
 /// </summary>
 public static class ElementPlacer
@@ -22,6 +23,22 @@ public static class ElementPlacer
         ["alien-spawner"] = (SceneTemplates.AlienSpawner, 4f, new (string, object)[] { ("spawn", "Stalker") }),
         ["infidel-master"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 24) }),
         ["infidel"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 12) }),
+        // Fields fall anywhere in a square a little larger than the room kept clear for it, so that they reach the
+        // neutrals about it but never a side's home.
+        ["frost"] = (SceneTemplates.FieldSpawner, 8f, new (string, object)[]
+            { ("field", nameof(LevelField.Frost)), ("area", new Vector2(26, 26)), ("size", new Vector2(1f, 1.4f)), ("spawnDelay", 9f) }),
+        ["lightning"] = (SceneTemplates.FieldSpawner, 8f, new (string, object)[]
+            { ("field", nameof(LevelField.Lightning)), ("area", new Vector2(26, 26)), ("size", new Vector2(0.8f, 1.1f)), ("spawnDelay", 11f) }),
+        ["frost-trigger"] = (SceneTemplates.FieldTrigger, SkillTemplates.TriggerRadius + 2, new (string, object)[] { ("field", nameof(LevelField.Frost)) }),
+        ["lightning-trigger"] = (SceneTemplates.FieldTrigger, SkillTemplates.TriggerRadius + 2, new (string, object)[] { ("field", nameof(LevelField.Lightning)), ("fieldSize", 1.2f) }),
+    };
+
+    /// <summary>What a boss spawner kind gives the boss's organisms: the value that switches it on, its delay and its size.</summary>
+    private static readonly Dictionary<string, (string Delay, float Seconds, string Size, float Value)> BossFields = new()
+    {
+        ["frost-spawner"] = ("frostWave", 12f, "frostWaveSize", 2f),
+        ["frost-trail"] = ("frostTrail", 2.5f, "frostTrailSize", 2.5f),
+        ["lightning-spawner"] = ("lightningWave", 9f, "lightningWaveSize", 1.4f),
     };
 
     private static readonly Dictionary<string, string> Mutations = new()
@@ -39,7 +56,11 @@ public static class ElementPlacer
         foreach (var (kind, count) in d.Row.Elements)
         {
             if (count <= 0) continue;
-            if (kind == "boss") { PlaceBoss(d, count); continue; }
+            if (kind == "boss") { PlaceBoss(d, count, Count(d.Row, "boss-level", 1), Count(d.Row, "boss-antibodies", 12), Count(d.Row, "boss-organisms", 1)); continue; }
+            if (kind is "boss-level" or "boss-antibodies" or "boss-organisms") continue;
+            if (kind == "boss-offensive") { d.BossStrategy = AIStrategy.Offensive; continue; }
+            if (kind == "boss-rush") { d.BossStrategy = AIStrategy.Rush; continue; }
+            if (BossFields.TryGetValue(kind, out var boss)) { ArmBosses(d, kind, boss, count); continue; }
             if (Mutations.TryGetValue(kind, out var mutation)) { Mutate(d, mutation, count, rng); continue; }
             if (!Placed.TryGetValue(kind, out var what)) { d.Pending.Add($"{kind}:{count}"); continue; }
             var spots = Spots(d, rng);
@@ -104,12 +125,36 @@ public static class ElementPlacer
         foreach (var (o, i) in plain) d.Organisms[i] = o with { Mutation = mutation };
     }
 
-    /// <summary>A boss side: its organism on the far side of the field, spreading infidels in bursts.</summary>
-    private static void PlaceBoss(LevelDesign d, int count)
+    /// <summary>The count the plan gives a kind, or the fallback when it names none.</summary>
+    private static int Count(PlanRow row, string kind, int fallback) =>
+        row.Elements.Where(e => e.Kind == kind).Select(e => e.Count).DefaultIfEmpty(fallback).First();
+
+    /// <summary>
+    /// A boss side: its organism on the far side of the field, spreading infidels in bursts; "boss-level" and
+    /// "boss-antibodies" in the plan set the level it starts at (1 by default) and the antibodies it starts with (12),
+    /// "boss-organisms" how many organisms the side holds (1): the others stand guard above and below it;
+    /// "boss-offensive" or "boss-rush" lets it come for the player instead of sitting and growing.
+    /// </summary>
+    private static void PlaceBoss(LevelDesign d, int count, int level, int antibodies, int organisms)
     {
+        if (level is < 1 or > 3) throw new FormatException($"level {d.Row.Level}: boss-level {level} is not 1 to 3");
+        if (organisms > 1)
+        {
+            if (count != 1 || organisms > 5) throw new FormatException($"level {d.Row.Level}: boss-organisms {organisms} needs one boss and at most 5");
+            for (int k = 0; k < organisms; k++)
+            {
+                var o = new LevelDesign.Organism(k == 0 ? "Boss" : $"Boss guard {k}", Vector2.Zero, 6, level, antibodies) { Infidels = k == 0 ? (4f, 20f, 2.5f, 22f) : null };
+                // The boss in front, its guards in a wedge behind it.
+                float back = k == 0 ? 0.45f : 0.7f;
+                float side = k == 0 ? 0 : ((k + 1) / 2) * 0.4f * (k % 2 == 1 ? 1 : -1);
+                var at = NearFor(d, o, new Vector2(d.Half.X * back, d.Half.Y * side)) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");
+                d.Organisms.Add(o with { Position = at });
+            }
+            return;
+        }
         for (int b = 0; b < count; b++)
         {
-            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, 1, 12)
+            var boss = new LevelDesign.Organism(count == 1 ? "Boss" : $"Boss {b + 1}", Vector2.Zero, 6 + b, level, antibodies)
             {
                 Infidels = (4f, 20f, 2.5f, 22f),
             };
@@ -117,6 +162,15 @@ public static class ElementPlacer
             var at = NearFor(d, boss, wanted) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");
             d.Organisms.Add(boss with { Position = at });
         }
+    }
+
+    /// <summary>Gives the boss organisms, the first ones placed, the spawner; the plan names the boss first.</summary>
+    private static void ArmBosses(LevelDesign d, string kind, (string Delay, float Seconds, string Size, float Value) spawner, int count)
+    {
+        var bosses = d.Organisms.Select((o, i) => (o, i)).Where(x => x.o.Owner >= 6).Take(count).ToList();
+        if (bosses.Count < count) throw new FormatException($"level {d.Row.Level}: {kind}:{count} needs {count} boss organisms placed before it");
+        foreach (var (o, i) in bosses)
+            d.Organisms[i] = o with { Fields = o.Fields.Append((spawner.Delay, spawner.Seconds)).Append((spawner.Size, spawner.Value)).ToArray() };
     }
 
     private static Vector2? NearFor(LevelDesign d, LevelDesign.Organism o, Vector2 wanted)

@@ -16,6 +16,8 @@ public sealed class LevelDesign
     public readonly List<Extra> Extras = new();
     /// <summary>Elements the plan asks for that the game has no scene-file kind for yet.</summary>
     public readonly List<string> Pending = new();
+    /// <summary>How the boss sides play: they sit and grow unless the plan lets them loose.</summary>
+    public AIStrategy BossStrategy = AIStrategy.Defensive;
 
     public Vector2 Half => new(Width / 2, Height / 2);
 
@@ -49,6 +51,8 @@ public sealed class LevelDesign
         public string? Mutation { get; init; }
         /// <summary>Values a boss organism's infidel bursts take (burst, pause, rate, spread).</summary>
         public (float Burst, float Pause, float Rate, float Spread)? Infidels { get; init; }
+        /// <summary>A boss organism's further values (its frost and lightning spawners), in the order written.</summary>
+        public (string Key, float Value)[] Fields { get; init; } = Array.Empty<(string, float)>();
 
         /// <summary>The game draws a boss side's organisms larger.</summary>
         private float Size => Scale * (Owner >= 6 ? GameSettings.BossSphereScale : 1f);

@@ -25,7 +25,7 @@ public static class LevelJson
         for (int i = 0; i < r.Foes.Count; i++)
             lines.Add($"{{ \"template\": \"AI\", \"userId\": {N(i + 2)}, \"strategy\": \"{r.Strategies[i]}\" }}");
         foreach (int boss in d.Organisms.Select(o => o.Owner).Where(o => o >= 6).Distinct())
-            lines.Add($"{{ \"template\": \"AI\", \"userId\": {N(boss)}, \"strategy\": \"Defensive\" }}");
+            lines.Add($"{{ \"template\": \"AI\", \"userId\": {N(boss)}, \"strategy\": \"{d.BossStrategy}\" }}");
         foreach (var w in d.Walls)
             lines.Add($"{{ \"template\": \"Wall\", \"name\": \"{w.Name}\", \"position\": {V(w.Centre)}, \"size\": {V(w.Size)}, \"angle\": {N(w.Angle)} }}");
         foreach (var o in d.Organisms)
@@ -38,6 +38,7 @@ public static class LevelJson
             if (o.Mutation != null) line.Append($", \"mutation\": \"{o.Mutation}\"");
             if (o.Infidels is { } f)
                 line.Append($", \"infidelBurst\": {N(f.Burst)}, \"infidelPause\": {N(f.Pause)}, \"infidelRate\": {N(f.Rate)}, \"infidelSpread\": {N(f.Spread)}");
+            foreach (var (k, v) in o.Fields) line.Append($", \"{k}\": {N(v)}");
             lines.Add(line.Append(" }").ToString());
         }
         foreach (var e in d.Extras)

@@ -4,7 +4,9 @@ namespace Tarnavel;
 /// How the bot deals with the hostile field: it shoots down aliens and nests (first of all those that hold off a
 /// won battle, at any time those that close in on its organisms), shoots free bombs before they reach its
 /// organisms, never sends antibodies at a reaper with open paws (and calls back those on their way when the
-/// paws open), and keeps its orders' paths clear of plants that would swallow its antibodies.
+/// paws open), keeps its orders' paths clear of plants that would swallow its antibodies, and holds its
+/// antibodies at the edge of a live lightning field or a freezing frost field until it has died down instead of
+/// flying into it.
 /// </summary>
 public partial class PlayerBot
 {
@@ -26,6 +28,8 @@ public partial class PlayerBot
     /// </summary>
     private bool Hunt(FieldView field, Sphere[] mine, GameMaster gm)
     {
+        HoldOffFields(field);
+        if (Siege(field, mine, gm)) return true;
         var elements = HostileTargets();
         if (elements.Count == 0) return false;
         RecallFromOpenReapers(field, gm);
@@ -75,6 +79,28 @@ public partial class PlayerBot
         return true;
     }
 
+    /// <summary>
+    /// Against a boss grown too strong to be worn down by one well-counted attack, the bot lays siege: once it
+    /// can hold no more antibodies, it sends them all at the boss's weakest organism, wave after wave, so that
+    /// the boss loses level after level instead of sitting out the battle.
+    /// </summary>
+    private bool Siege(FieldView field, Sphere[] mine, GameMaster gm)
+    {
+        var foes = gm.SpheresByID(o => o != Sphere.NeutralIdx && o != field.Player);
+        if (foes.Length == 0 || !foes.All(s => s.IsBoss())) return false;
+        bool full = gm.IsLimitReached(field.Player) || mine.All(ProducerFull);
+        if (!full || field.Free.Count < SiegeWave) return false;
+        var target = foes.OrderBy(s => s.Level).ThenBy(s => s.Hp).First();
+        var chosen = field.Free.ToArray();
+        OrderAtOrganism(chosen, target);
+        field.Take(chosen);
+        Attacks++;
+        return true;
+    }
+
+    /// <summary>The least antibodies a siege sends at once.</summary>
+    public const int SiegeWave = 20;
+
     /// <summary>The living aliens, nests and free bombs of the field.</summary>
     private static List<OneTrickElement> HostileTargets()
     {
@@ -104,16 +130,112 @@ public partial class PlayerBot
         }
     }
 
+    /// <summary>How far out from a dangerous field's edge antibodies stop and wait.</summary>
+    public const float FieldHoldMargin = 6f;
+
+    /// <summary>How far out from the edge they wait: a waiting antibody circles its spot about as far as that.</summary>
+    public const float FieldWaitDistance = 14f;
+
+    /// <summary>A field's life left below which it is not worth waiting for.</summary>
+    public const float FieldWaitThreshold = 0.4f;
+
+    /// <summary>Antibodies waiting for a field to die down.</summary>
+    private readonly HashSet<Point> _waiting = new();
+
+    /// <summary>Seconds of game time between two looks at the dangerous fields: antibodies fly about 1.6 units in one.</summary>
+    public const float FieldWatchInterval = 0.1f;
+
+    private float _fieldWatch;
+
+    /// <summary>Dangerous fields are watched more often than the bot looks at the field: a field appears at once.</summary>
+    protected override void LateUpdate()
+    {
+        _fieldWatch += Time.DeltaTime;
+        if (_fieldWatch < FieldWatchInterval) return;
+        _fieldWatch = 0;
+        if (GameMaster.Instance is { Points: { } points, IsEnd: false }) StopShortOfFields(points);
+    }
+
+    /// <summary>
+    /// Antibodies on their way through a field that would kill or freeze them stop short of it and wait there
+    /// until it has ended or turned to slowing.
+    /// </summary>
+    private void StopShortOfFields(IEnumerable<Point> points)
+    {
+        _waiting.RemoveWhere(p => !p.Exists || p.Mode == PointMode.Dead);
+        var hazards = Hazards(Player);
+        if (hazards.Count == 0)
+        {
+            _waiting.Clear();
+            return;
+        }
+        foreach (var p in points)
+        {
+            if (p.Owner != Player || !p.Exists || p.IgnoreMoveCommands) continue;
+            Vector2 to;
+            if (p.Mode == PointMode.Conquer && p.ConquerTarget != null) to = p.ConquerTarget.GetTransform().Position2D;
+            else if (p.Mode == PointMode.Move && p.OnMove) to = new Vector2(p.DestinationPoint.X, p.DestinationPoint.Y);
+            else continue;
+            var at = p.Transform.Position2D;
+            foreach (var (centre, radius) in hazards)
+            {
+                float d = Vector2.Distance(at, centre);
+                if (d <= radius || d > radius + FieldHoldMargin || SegmentDistance(centre, at, to) > radius) continue;
+                var away = d > 0.01f ? (at - centre) / d : Vector2.UnitX;
+                p.Start_Move(new Vector3(centre + away * (radius + FieldWaitDistance), 0));
+                _waiting.Add(p);
+                break;
+            }
+        }
+    }
+
+    /// <summary>Antibodies waiting by a live dangerous field are not free for this look's orders.</summary>
+    private void HoldOffFields(FieldView field)
+    {
+        if (_waiting.Count == 0) return;
+        var hazards = Hazards(field.Player);
+        var held = field.Free.Where(p => _waiting.Contains(p)
+            && hazards.Any(h => Vector2.Distance(p.Transform.Position2D, h.Centre) <= h.Radius + FieldWaitDistance * 2f)).ToList();
+        field.Take(held);
+    }
+
+    /// <summary>The live fields that would harm the player's antibodies: lightning, and frost while it freezes.</summary>
+    private static List<(Vector2 Centre, float Radius)> Hazards(int player)
+    {
+        var list = new List<(Vector2, float)>();
+        foreach (var f in SceneManager.FindObjectsOfType<LightningField>())
+        {
+            if (!f.Enabled || f.BossIdx == player) continue;
+            var life = f.GetComponent<FieldLifetime>();
+            if (life != null && life.Lifetime > 0 && life.Lifetime - life.Age < FieldWaitThreshold) continue;
+            if (FieldArea(f) is { } area) list.Add(area);
+        }
+        foreach (var f in FrozenFieldBase.ActiveFields)
+            if (f.Exists && f.Enabled && f.Mode == FrozenFieldBase.FlowMode.Freeze && f.BossIdx != player && FieldArea(f) is { } area) list.Add(area);
+        return list;
+    }
+
+    private static (Vector2 Centre, float Radius)? FieldArea(FieldBase f)
+    {
+        var c = f.GetComponent<Tarnavel.Platform.Physics.CircleCollider2D>();
+        if (c == null) return null;
+        return (f.Transform.Position2D, c.Radius * f.Transform.LossyScale.X);
+    }
+
     /// <summary>How close to an open reaper its hunters turn back.</summary>
     public const float ReaperRecallDistance = 14f;
 
     /// <summary>
-    /// Extra cost of an order from one place to another for each plant on the straight way (its antibodies would
-    /// be seized there), so that the bot prefers targets it reaches unharmed.
+    /// Extra cost of an order from one place to another for each plant (its antibodies would be seized there) and
+    /// each field that would kill or freeze them on the straight way, so that the bot prefers targets it reaches unharmed.
     /// </summary>
     private static float PlantCost(Vector3 from, Vector3 to)
     {
         float cost = 0;
+        var a = new Vector2(from.X, from.Y);
+        var b = new Vector2(to.X, to.Y);
+        foreach (var (centre, radius) in Hazards(Sphere.PlayerIdx))
+            if (SegmentDistance(centre, a, b) < radius) cost += PlantPenalty;
         foreach (var plant in SceneManager.FindObjectsOfType<Plant>())
         {
             var c = plant.GetComponent<Tarnavel.Platform.Physics.CircleCollider2D>();

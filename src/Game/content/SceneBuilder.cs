@@ -55,6 +55,9 @@ public static class SceneBuilder
                 case SceneTemplates.InnerWall:
                     BuildInnerWall(o, n);
                     break;
+                case var t when FieldPlacement.Handles(t):
+                    FieldPlacement.Place(o, n);
+                    break;
                 case var t when HostilePlacement.Handles(t):
                     HostilePlacement.Place(o, n, HostilePlacement.Inside(scene.WallSize ?? new Vector2(scene.CameraSize * 3.2f, scene.CameraSize * 1.8f)));
                     break;
@@ -117,6 +120,7 @@ public static class SceneBuilder
         spawner.PrespwanedAmount = o.Get("prespawned", 0);
         spawner.Enabled = owner != Sphere.NeutralIdx;
         HostilePlacement.AddInfidelSpawner(obj, o, owner);
+        FieldPlacement.AddBossSpawners(obj, o, owner);
     }
 
     private static void BuildOuterWall(SceneFile scene, Vector2 size)

@@ -32,6 +32,14 @@ public static class SceneFileLoader
             new Field("infidelPause", FieldKind.Float, 0, 600),
             new Field("infidelRate", FieldKind.Float, 0.1, 100),
             new Field("infidelSpread", FieldKind.Float, 1, 200),
+            // A boss organism's fields: seconds between frost waves, between frost trails, at least between lightning
+            // waves (it answers hits with them), and the size of each.
+            new Field("frostWave", FieldKind.Float, 1, 600),
+            new Field("frostWaveSize", FieldKind.Float, 0.25, 4),
+            new Field("frostTrail", FieldKind.Float, 0.5, 600),
+            new Field("frostTrailSize", FieldKind.Float, 0.25, 4),
+            new Field("lightningWave", FieldKind.Float, 0.5, 600),
+            new Field("lightningWaveSize", FieldKind.Float, 0.25, 4),
         },
         [SceneTemplates.Opponent] = new[]
         {
@@ -67,6 +75,15 @@ public static class SceneFileLoader
             new Field("infidels", FieldKind.Int, 0, 200),
             new Field("radius", FieldKind.Float, 0, 100),
             new Field("ignoreOwner", FieldKind.Int, -1, 10)),
+        // Fields of the level itself: a spawner that drops one now and then over its area, a trigger that drops one once.
+        [SceneTemplates.FieldSpawner] = Placed(
+            new Field("field", FieldKind.Enum, EnumType: typeof(LevelField), Required: true),
+            new Field("area", FieldKind.Vector2, 1, 1000),
+            new Field("size", FieldKind.Vector2, 0.25, 4),
+            new Field("spawnDelay", FieldKind.Float, 1, 600)),
+        [SceneTemplates.FieldTrigger] = Placed(
+            new Field("field", FieldKind.Enum, EnumType: typeof(LevelField), Required: true),
+            new Field("fieldSize", FieldKind.Float, 0.25, 4)),
     };
 
     /// <summary>The fields of an element placed by name and position, with its own fields after them.</summary>
@@ -223,8 +240,23 @@ public static class SceneFileLoader
             if (!o.Values.ContainsKey("infidelBurst"))
                 foreach (var f in new[] { "infidelPause", "infidelRate", "infidelSpread" })
                     if (o.Values.ContainsKey(f)) throw new SceneFileException(scene.Source, $"{o.Place}.{f}", "set infidelBurst as well");
+            foreach (var (delay, size) in FieldPlacement.BossSpawners)
+            {
+                if (o.Values.ContainsKey(delay) && !bossSide)
+                    throw new SceneFileException(scene.Source, $"{o.Place}.{delay}", $"a boss's fields need a boss owner (6..10), not {owner}");
+                if (o.Values.ContainsKey(size) && !o.Values.ContainsKey(delay))
+                    throw new SceneFileException(scene.Source, $"{o.Place}.{size}", $"set {delay} as well");
+            }
+        }
+        foreach (var o in scene.Objects.Where(o => o.Template == SceneTemplates.FieldSpawner && o.Values.ContainsKey("size")))
+        {
+            var sizes = (Vector2)o.Values["size"];
+            if (sizes.Y < sizes.X)
+                throw new SceneFileException(scene.Source, o.Place + ".size", $"the largest size {Show(sizes.Y)} is below the smallest {Show(sizes.X)}");
         }
     }
+
+    private static string Show(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Reads the members of one JSON object, refusing members it does not know.</summary>
     private sealed class Reader

@@ -19,6 +19,10 @@ public static class SceneTemplates
     public const string Grass = "Grass";
     public const string InfidelMaster = "InfidelMaster";
 
+    // Fields of the level itself.
+    public const string FieldSpawner = "FieldSpawner";
+    public const string FieldTrigger = "FieldTrigger";
+
     public const string SpherePath = "Prefabs/Sphere";
     public const string PointPath = "Prefabs/Point";
     public const string PointDeathPath = "Prefabs/PointDeath";

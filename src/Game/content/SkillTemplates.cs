@@ -40,6 +40,16 @@ public static class SkillTemplates
     public static Template? Blob { get; private set; }
     public static Template? Infidel { get; private set; }
 
+    /// <summary>The level's own frost field: like the player's, but it spares nobody.</summary>
+    public static Template? WildFrostField { get; private set; }
+
+    /// <summary>The level's one-shot field triggers, a frost one and a lightning one.</summary>
+    public static Template? FrostTrigger { get; private set; }
+    public static Template? LightningTrigger { get; private set; }
+
+    /// <summary>Radius of a field trigger's touch area.</summary>
+    public const float TriggerRadius = 2.6f;
+
     /// <summary>The skill templates, each named after its skill.</summary>
     public static Template[] Skills { get; private set; } = Array.Empty<Template>();
 
@@ -56,6 +66,9 @@ public static class SkillTemplates
             LightningField = CreateLightningField();
             Blob = CreateBlob();
             Infidel = CreateInfidel();
+            WildFrostField = FrostFieldTemplate("FrozenField", -1, FrostLife);
+            FrostTrigger = CreateTrigger("FrostTrigger", LevelField.Frost);
+            LightningTrigger = CreateTrigger("LightningTrigger", LevelField.Lightning);
             Skills = new[] { CreateSlimeSkill(), CreateAntibodiesSkill(), CreateFrozenSkill(), CreateBlobSkill(), CreateLightningSkill() };
             var skills = Skills;
             Controller = new Template("SkillsController", o => o.AddComponent(new SkillsController { Skills = skills }));
@@ -257,6 +270,37 @@ public static class SkillTemplates
             frost.Core = core;
         }
     }
+
+    /// <summary>The field a level element of the kind drops; both spare nobody.</summary>
+    public static Template? LevelFieldOf(LevelField kind)
+    {
+        Register();
+        return kind == LevelField.Frost ? WildFrostField : LightningField;
+    }
+
+    /// <summary>The trigger of the kind: a small glinting crystal that bursts into its field on the first touch.</summary>
+    public static Template? TriggerOf(LevelField kind)
+    {
+        Register();
+        return kind == LevelField.Frost ? FrostTrigger : LightningTrigger;
+    }
+
+    private static Template CreateTrigger(string name, LevelField kind) => new(name, o =>
+    {
+        Area(o, TriggerRadius);
+        bool frost = kind == LevelField.Frost;
+        // Above the field's floor and beneath the organisms: it reads as something lying on the field.
+        Picture(o, "Halo", frost ? SkillSprites.FrostDisc : SkillSprites.LightningGlow, TriggerRadius * 2.6f, SortingLayers.Field, 24, additive: !frost).Alpha = 0.7f;
+        var ring = Picture(o, "Ring", frost ? SkillSprites.FrostRing : SkillSprites.LightningRing, TriggerRadius * 2.1f, SortingLayers.Field, 25, additive: true);
+        ring.GameObject.AddComponent<AbsoluteSpin>().RotationsPerSecond = frost ? 25f : -60f;
+        Picture(o, "Core", frost ? SkillSprites.FrostFlake : SkillSprites.LightningSpark, TriggerRadius * 1.3f, SortingLayers.Field, 26, additive: true);
+        var glint = o.AddComponent<FieldLifetime>();
+        glint.Lifetime = 0f;
+        glint.Pulse = 0.35f;
+        glint.PulseSpeed = frost ? 2f : 5f;
+        // A trigger's field is as large as the frost skill's; it is set where the trigger is placed.
+        o.AddComponent(new TriggerSpawner { ObjectToSpawn = frost ? WildFrostField : LightningField, FieldSize = FrostSize });
+    });
 
     private static Template CreateLightningField() => new("LightningField", BuildLightning);
 
