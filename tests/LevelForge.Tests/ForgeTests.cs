@@ -125,15 +125,4 @@ public class ForgeTests : FreshGame
         var e = Assert.Throws<FormatException>(() => Forge.Make(Row("| 20 | Main | spiral | 120x80 | 1 | 1 / 1 / 1 / 1 | Rush/Rush/Rush/Rush | 20/6/3 | - | 1 | | |")));
         Assert.Contains("no room for", e.Message);
     }
-
-    [Fact]
-    public void BossGuardsJoinTheBossSideAtTheirLevelAndNeedABoss()
-    {
-        var scene = SceneFileLoader.Parse(Forge.Make(Row("| 21 | Main | open | 216x144 | 1+10 | - | - | 6/2/1 | boss:1, guard-2:1, guard-1:2, trap:1 | 5 | | |")), "boss.json", "boss");
-        var levels = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere && o.Get("owner", 0) == 6)
-            .Select(o => o.Get("level", 1)).ToList();
-        Assert.Equal(new[] { 1, 2, 1, 1 }, levels);
-        var e = Assert.Throws<FormatException>(() => Forge.Make(Row("| 22 | Main | open | 216x144 | 1+10 | 1+8 | Defensive | 6/2/1 | guard-1:1 | 5 | | |")));
-        Assert.Contains("guards need a boss", e.Message);
-    }
 }

@@ -40,7 +40,6 @@ public static class ElementPlacer
         {
             if (count <= 0) continue;
             if (kind == "boss") { PlaceBoss(d, count); continue; }
-            if (GuardLevel(kind) is int guardLevel) { PlaceGuards(d, guardLevel, count); continue; }
             if (Mutations.TryGetValue(kind, out var mutation)) { Mutate(d, mutation, count, rng); continue; }
             if (!Placed.TryGetValue(kind, out var what)) { d.Pending.Add($"{kind}:{count}"); continue; }
             var spots = Spots(d, rng);
@@ -117,41 +116,6 @@ public static class ElementPlacer
             var wanted = new Vector2(d.Half.X * 0.55f, (b % 2 == 0 ? 1 : -1) * d.Half.Y * 0.2f * b);
             var at = NearFor(d, boss, wanted) ?? throw new FormatException($"level {d.Row.Level}: no room for the boss");
             d.Organisms.Add(boss with { Position = at });
-        }
-    }
-
-    /// <summary>The level of a boss's guards: "guard-1" to "guard-3"; none for any other kind.</summary>
-    private static int? GuardLevel(string kind) =>
-        kind.StartsWith("guard-", StringComparison.Ordinal) && int.TryParse(kind.AsSpan(6), out int level) && level is >= 1 and <= 3 ? level : null;
-
-    /// <summary>Places round the first boss, between it and the player, where a guard first meets an attack.</summary>
-    private static readonly Vector2[] GuardPlaces =
-    {
-        new(-0.3f, 0.42f), new(-0.3f, -0.42f), new(-0.42f, 0f), new(0.02f, 0.68f), new(0.02f, -0.68f), new(0.34f, 0.34f), new(0.34f, -0.34f),
-    };
-
-    /// <summary>
-    /// Organisms of the level given that guard the first boss: the boss's side owns them from the start, so the
-    /// fight is a siege of the boss's camp, not one organism taken in a rush. Planned after the boss.
-    /// </summary>
-    private static void PlaceGuards(LevelDesign d, int level, int count)
-    {
-        var boss = d.Organisms.FirstOrDefault(o => o.Owner >= 6) ?? throw new FormatException($"level {d.Row.Level}: guards need a boss planned before them");
-        int placed = d.Organisms.Count(o => o.Owner == boss.Owner) - 1;
-        for (int g = 0; g < count; g++)
-        {
-            var guard = new LevelDesign.Organism($"Boss Guard {placed + g + 1}", Vector2.Zero, boss.Owner, level, 4 + 2 * level);
-            Vector2? at = null;
-            for (int k = (placed + g) % GuardPlaces.Length, tried = 0; at == null && tried < GuardPlaces.Length; k = (k + 1) % GuardPlaces.Length, tried++)
-            {
-                var wanted = boss.Position + GuardPlaces[k] * new Vector2(d.Half.X, d.Half.Y);
-                var near = NearFor(d, guard, wanted);
-                if (near is { } p && Vector2.Distance(p, wanted) <= 12) at = p;
-            }
-            // A crowded camp: the free place nearest the boss, still on its half of the field.
-            if (at == null && NearFor(d, guard, boss.Position) is { } q && Vector2.Distance(q, boss.Position) <= d.Half.X * 0.6f) at = q;
-            if (at == null) throw new FormatException($"level {d.Row.Level}: no room for boss guard {placed + g + 1}");
-            d.Organisms.Add(guard with { Position = at.Value });
         }
     }
 
