@@ -9,6 +9,7 @@ namespace Tarnavel.Bench;
 /// <summary>
 /// Headless battles with the bot against the computer opponents.
 /// `ai` — simulated game seconds per real second on a field with three opponents.
+/// `ai bot` — what the bot's looks cost on each difficulty, per look and as a share of the battle's real time.
 /// `ai defence` — how often the opponents win levels 1–5 with and without their defence step.
 /// </summary>
 public static class AIBench
@@ -48,6 +49,7 @@ public static class AIBench
         {
             Register();
             if (args.Length > 0 && args[0] == "defence") Defence();
+            else if (args.Length > 0 && args[0] == "bot") BotCost();
             else Throughput();
         }
         finally
@@ -105,6 +107,28 @@ public static class AIBench
             "ai: three opponents (bench3, Normal, 3 battles up to 300 s: {0}): {1:0} game seconds per real second, " +
             "{2:0} frames/s, {3:0} physics steps/s, peak {4} antibodies",
             string.Join(", ", results), game / real, frames / real, steps / real, peak));
+    }
+
+    /// <summary>The bot's looks over levels 3–12 and seeds 1–2, on Normal and on Hard.</summary>
+    private static void BotCost()
+    {
+        Battle("level3", DifficultyLevel.Hard, 99, 20f); // warm up
+        foreach (var difficulty in new[] { DifficultyLevel.Normal, DifficultyLevel.Hard })
+        {
+            double real = 0, game = 0;
+            PlayerBot.ThinkTicks = PlayerBot.Looks = 0;
+            for (int level = 3; level <= 12; level++)
+            for (int seed = 1; seed <= 2; seed++)
+            {
+                var o = Battle("level" + level, difficulty, seed, 900f);
+                real += o.RealSeconds;
+                game += o.GameSeconds;
+            }
+            double bot = (double)PlayerBot.ThinkTicks / Stopwatch.Frequency;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "ai bot {0,-6}: {1} looks, {2:0.0} µs a look, {3:0.00}% of {4:0.0} s real time for {5:0} game seconds",
+                difficulty, PlayerBot.Looks, bot * 1e6 / Math.Max(1, PlayerBot.Looks), 100 * bot / real, real, game));
+        }
     }
 
     /// <summary>Opponent wins over levels 1–5 and seeds 1–10, on Normal and Hard, with the defence step off and on.</summary>

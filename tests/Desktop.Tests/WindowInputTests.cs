@@ -114,7 +114,8 @@ public class WindowEventPathTests
                 lines.AddRange(new[] { $"{f} key-down space", $"{f} key-up space", $"{f + 1} pointer-move 472 204", $"{f + 1} pointer-down left", $"{f + 1} pointer-up left" });
             lines.Add("2100 quit");
             File.WriteAllLines(script, lines);
-            var run = ProgramRun.Start(new[] { "--scene", "level1", "--windowed", "--size", "1280x720", "--fixed-dt", "--input-script", script, "--through-window", "--report", report });
+            var run = ProgramRun.Start(new[] { "--scene", "level1", "--windowed", "--size", "1280x720", "--fixed-dt", "--input-script", script, "--through-window", "--report", report },
+                timeoutSeconds: 300); // 2,100 frames paced by the window: slow on a busy machine
             Assert.True(run.ExitCode == 0, run.Output);
             var organisms = ProgramRun.ReadReport(report)["organisms"]!.AsArray();
             var target = organisms.Single(o => (string?)o!["name"] == "Neutral NW")!;

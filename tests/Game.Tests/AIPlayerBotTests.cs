@@ -159,4 +159,57 @@ public class AIPlayerBotTests : BattleFixture
         Assert.Equal(defends ? 8 : 0, moving.Count);
         Assert.All(moving, p => Assert.True(p.DestinationPoint.X > -60));
     }
+
+    [Theory]
+    [InlineData(DifficultyLevel.Normal, 6, 8)]
+    [InlineData(DifficultyLevel.Hard, 6, 0)]
+    [InlineData(DifficultyLevel.Normal, 24, 20)]
+    [InlineData(DifficultyLevel.Hard, 24, 10)]
+    public void OnHardAnOrganismsHealthTakesWhatOfAWaveItCanBear(DifficultyLevel difficulty, int wave, int defenders)
+    {
+        UserSettings.Instance.Difficulty = difficulty;
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Other", -60, 40, 1, 3), Organism("E", 40, 0, 2, 3));
+        Orbiting(Get("Other"), 20);
+        foreach (var a in Orbiting(Get("E"), wave)) a.Attack(Get("P"));
+        var bot = Bot();
+        bot.Think();
+        // Health 20 keeps 4 in hand: on Hard only what passes 16 of the wave (and the usual two more) is met.
+        Assert.Equal(defenders, GameMaster.Instance!.Points!.Count(p => p.Owner == 1 && p.Mode == PointMode.Move));
+    }
+
+    [Fact]
+    public void OnHardItGivesUpAnOrganismItCannotHoldAndSavesItsAntibodies()
+    {
+        UserSettings.Instance.Difficulty = DifficultyLevel.Hard;
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Other", -60, 40, 1, 3), Organism("E1", 40, 0, 2, 3), Organism("E2", 40, 30, 2, 3));
+        var home = Orbiting(Get("P"), 5);
+        var other = Orbiting(Get("Other"), 10);
+        foreach (var a in Orbiting(Get("E1"), 30).Concat(Orbiting(Get("E2"), 30))) a.Attack(Get("P"));
+        var bot = Bot();
+        bot.Think();
+        // Sixty against what it takes to bring it down and take it (40) and every free antibody (15): a lost cause.
+        Assert.Equal(0, bot.Defences);
+        Assert.Equal(1, bot.Retreats);
+        Assert.All(home, p => Assert.True(p.Mode == PointMode.Move && Vector3.Distance(p.DestinationPoint, Get("Other").Transform.Position) < 1.5f));
+        Assert.All(other, p => Assert.Equal(PointMode.KeepOrbit, p.Mode));
+    }
+
+    [Theory]
+    [InlineData(DifficultyLevel.Normal, true, false)]
+    [InlineData(DifficultyLevel.Hard, false, false)]
+    [InlineData(DifficultyLevel.Hard, true, true)]
+    public void OnHardItStrikesAnOpponentWhoseWaveIsOut(DifficultyLevel difficulty, bool waveOut, bool strikes)
+    {
+        UserSettings.Instance.Difficulty = difficulty;
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1, 3), Organism("Other", -60, 40, 1, 3), Organism("E", 20, 0, 2, 2), Organism("W", 60, 40, 2, 3));
+        var points = Orbiting(Get("P"), 32);
+        var wave = Orbiting(Get("W"), 16);
+        if (waveOut)
+            foreach (var a in wave) a.Attack(Get("Other"));
+        var bot = Bot();
+        bot.Think();
+        // E takes 50 to bring down: more than 32 by the usual estimate, within it while the opponent's organisms are empty.
+        Assert.Equal(strikes ? 1 : 0, bot.Attacks);
+        if (strikes) Assert.All(points.Where(p => p.Mode == PointMode.Conquer), p => Assert.Same(Get("E"), p.ConquerTarget));
+    }
 }

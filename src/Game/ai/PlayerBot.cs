@@ -74,8 +74,14 @@ public partial class PlayerBot : Component
         _thinkTimer += Time.DeltaTime;
         if (_thinkTimer < ReactionTime) return;
         _thinkTimer = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         Think();
+        ThinkTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        Looks++;
     }
+
+    /// <summary>Looks taken and the stopwatch ticks they cost, over every bot since the last reset (for the benchmark).</summary>
+    public static long ThinkTicks, Looks;
 
     /// <summary>One look at the field and at most a few orders.</summary>
     public void Think()
@@ -166,8 +172,9 @@ public partial class PlayerBot : Component
         {
             var threat = field.Incoming(s);
             if (threat.Count == 0) continue;
+            if (PlaysHard && AbandonLostCause(field, mine, s, threat.Count)) continue;
             int answering = field.DefendersOf(s);
-            int needed = threat.Count + 2 - answering;
+            int needed = threat.Count + 2 - answering - Cushion(s);
             if (needed <= 0) continue;
             var centre = s.Transform.Position;
             var towards = Vector3.Zero;
@@ -237,7 +244,7 @@ public partial class PlayerBot : Component
             float armour = MathF.Max(0, e.MaxHP - GameSettings.SpheresHp[Math.Clamp(e.Level, 0, GameSettings.SpheresHp.Length - 1)]);
             float toNeutral = e.Hp;
             for (int l = 1; l < e.Level && l < GameSettings.SpheresHp.Length; l++) toNeutral += GameSettings.SpheresHp[l] + armour;
-            float need = (toNeutral + field.EnemiesAround(e)) * AttackSafety - field.ConqueringTowards(e);
+            float need = (toNeutral + field.EnemiesAround(e)) * (PlaysHard ? HardSafety(field, e) : AttackSafety) - field.ConqueringTowards(e);
             if (need <= 0) continue;
             float score = need + Vector3.Distance(e.Transform.Position, from) * 0.5f + PlantCost(from, e.Transform.Position) + BlastCost(field, gm, e);
             if (score < bestScore)
@@ -400,6 +407,29 @@ public partial class PlayerBot : Component
             float reach = s.OrbitDistance * 1.6f;
             return _enemies.Count(p => Vector3.Distance(p.Transform.Position, centre) <= reach
                                        || (p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, s)));
+        }
+
+        private Dictionary<int, int>? _waves;
+
+        /// <summary>Antibodies of the owner flying at the player's organisms (counted once a look).</summary>
+        public int WaveOf(int owner)
+        {
+            if (_waves == null)
+            {
+                _waves = new Dictionary<int, int>();
+                foreach (var p in _enemies)
+                    if (p.Mode == PointMode.Conquer && p.ConquerTarget is Sphere t && t.Owner == Player)
+                        _waves[p.Owner] = _waves.GetValueOrDefault(p.Owner) + 1;
+            }
+            return _waves.GetValueOrDefault(owner);
+        }
+
+        /// <summary>Whether enemy antibodies are on their way to conquer the organism.</summary>
+        public bool UnderWave(Sphere s)
+        {
+            foreach (var p in _enemies)
+                if (p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, s)) return true;
+            return false;
         }
 
         /// <summary>Own antibodies already sent against the organism.</summary>
