@@ -70,19 +70,51 @@ public class AIPlayerBotTests : BattleFixture
         var bot = Bot();
         bot.Think();
         bot.Think();
-        Assert.Equal(1, bot.Conquests);
-        Assert.Equal(5, points.Count(p => p.Mode != PointMode.Conquer));
+        // The second look sends no one more to the organism already paid for.
+        Assert.Equal(20 + PlayerBot.SpareAntibodies, points.Count(p => p.Mode == PointMode.Conquer && ReferenceEquals(p.ConquerTarget, Get("Near"))));
     }
 
-    [Fact]
-    public void ItSavesUpForAnOrganismWithinReachInsteadOfUpgrading()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ShortOfTheWholePriceItFeedsAFreeNeutralButSavesUpForAContestedOne(bool contested)
     {
         LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Near", -30, 10, 0), Organism("E", 70, 0, 2, 3));
+        if (contested)
+            foreach (var a in Orbiting(Get("E"), 3)) a.Attack(Get("Near"));
         var points = Orbiting(Get("P"), 16);
         var bot = Bot();
         bot.Think();
-        Assert.All(points, p => Assert.Equal(PointMode.KeepOrbit, p.Mode));
         Assert.Equal(0, bot.Upgrades);
+        if (contested) Assert.All(points, p => Assert.Equal(PointMode.KeepOrbit, p.Mode));
+        else Assert.All(points, p => Assert.Same(Get("Near"), p.ConquerTarget));
+    }
+
+    [Theory]
+    [InlineData(1f, 2)]
+    [InlineData(0.5f, 1)]
+    public void AQuickPlayerGivesSeveralOrdersAtOneLook(float strength, int conquests)
+    {
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("A", -30, 20, 0), Organism("B", -30, -20, 0), Organism("E", 70, 0, 2, 3));
+        var points = Orbiting(Get("P"), 50);
+        var bot = Bot(strength);
+        bot.Think();
+        Assert.Equal(conquests, bot.Conquests);
+        Assert.Equal(conquests, points.Where(p => p.Mode == PointMode.Conquer).Select(p => p.ConquerTarget).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1f, "Home")]
+    [InlineData(0.25f, "Front")]
+    public void ItPrefersTheNeutralOnItsOwnSideOfTheField(float strength, string taken)
+    {
+        // Both lie about as far from its organism; the front one is much nearer the opponent, whose antibodies go there first.
+        LoadStill(Opponent(2), Organism("P", -60, 0, 1), Organism("Home", -20, 32, 0), Organism("Front", -20, -30, 0), Organism("E", 20, -40, 2));
+        var points = Orbiting(Get("P"), 30);
+        Bot(strength).Think();
+        var sent = points.Where(p => p.Mode == PointMode.Conquer).ToList();
+        Assert.NotEmpty(sent);
+        Assert.All(sent, p => Assert.Same(Get(taken), p.ConquerTarget));
     }
 
     [Fact]

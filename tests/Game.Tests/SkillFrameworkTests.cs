@@ -15,6 +15,22 @@ public class SkillFrameworkTests : SkillFixture
         Assert.False(SceneManager.FindObjectsOfType<SkillView>(true).Single().GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(PlayerSkill.Undefined)]
+    [InlineData(PlayerSkill.Frozen)]
+    public void TheBoostHintStandsClearOfTheSkillButton(PlayerSkill skill)
+    {
+        Battle(skill);
+        var hint = BattleHud.Instance!.Root.GetComponentsInChildren<UILabel>().Single(l => l.Key == "TimeBoost");
+        var boost = (UIWidget)BattleHud.Instance.BoostButton.Target!;
+        Assert.True(hint.IsActiveAndEnabled);
+        float hintRight = hint.ScreenRect.XMax;
+        Assert.True(hintRight < boost.ScreenRect.X);
+        if (skill == PlayerSkill.Undefined) return;
+        var button = (UIWidget)SceneManager.FindObjectsOfType<SkillView>().Single().Btn!.Target!;
+        Assert.True(hintRight < button.ScreenRect.X, $"the hint ends at {hintRight}, the skill button starts at {button.ScreenRect.X}");
+    }
+
     [Fact]
     public void TheSkillCannotFireDuringItsCooldownAndTheCoverShowsWhatRemains()
     {

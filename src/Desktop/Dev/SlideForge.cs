@@ -65,6 +65,18 @@ public static class SlideForge
             if (Frame == frame + 3) InputState.SetButton(PointerButton.Right, false);
         }
 
+        /// <summary>Where the pointer went down on the field, pixels from the top-left.</summary>
+        public Vector2? Spot;
+
+        /// <summary>The skill button clicked at the frame given.</summary>
+        public void PressSkill(int frame)
+        {
+            if (SkillButton() is not { } at) return;
+            if (Frame == frame) Move(at);
+            if (Frame == frame + 2) Button(true);
+            if (Frame == frame + 5) Button(false);
+        }
+
         /// <summary>Remembers the first frame a condition held; true once that was long enough ago.</summary>
         public bool After(bool condition, int frames)
         {
@@ -178,19 +190,60 @@ public static class SlideForge
         new(11, Field(110, 60, 28, Ai(3), Org("You", -30, 0, 1, 3, 30), Org("Rival", 24, 0, 3, 1, 0)),
             r => { r.SelectAll(30); r.ClickOn("Rival", 40); },
             r => r.After(GameMaster.Instance is { IsEnd: true }, 70), r => new[] { Ring(r, "You", 13f) }),
-        // Skills: the skill button pressed while the rival's antibodies close in; the lightning fields take them.
-        new(10, Field(110, 60, 28, Ai(3), Org("You", -26, 4, 1, 2, 16), Org("Nobody", -2, -14, 0), Org("Rival", 30, 2, 3, 2, 26)),
+        // Skills: the skill used a while ago; its button, darkened from the top down, shows how much of the recharge is left.
+        new(10, Field(110, 60, 28, Ai(3), Org("You", -26, 4, 1, 2, 16), Org("Nobody", -2, -14, 0), Org("Rival", 30, 2, 3, 2, 18)),
+            r => r.PressSkill(30),
+            r => r.Frame >= 30 + 60 * 12,
+            _ => SkillButton() is { } at ? new Callout[] { new Callout.Ring(at, 54f) } : Array.Empty<Callout>(),
+            Hud: true, Skill: PlayerSkill.Lightning),
+        // Slime: the rival's antibodies run into the clouds dropped at the player's organisms and die there.
+        new(24, Field(110, 60, 28, Ai(3), Org("You", -24, 8, 1, 2, 12), Org("You 2", -30, -14, 1, 1, 6), Org("Rival", 30, 0, 3, 2, 30)),
             r =>
             {
                 if (r.Frame == 20) SendSide(3, "You");
-                if (SkillButton() is not { } at) return;
-                if (r.Frame == 70) r.Move(at);
+                r.PressSkill(70);
+            },
+            r => r.Frame >= 128,
+            r => SkillMarks(FieldRings<SlimeCloud>(SkillTemplates.CloudRadius)), Hud: true, Skill: PlayerSkill.Slime),
+        // Antibodies: wild antibodies pour out of the player's organisms and fall on the rival's.
+        new(25, Field(110, 60, 26, Ai(3), Org("You", -30, 11, 1, 2, 8), Org("You 2", -30, -11, 1, 2, 8), Org("You 3", -12, 0, 1, 2, 10),
+                Org("Rival", 28, 0, 3, 2, 30)),
+            r =>
+            {
+                if (r.Frame == 90) SendSide(3, "You");
+                r.PressSkill(30);
+            },
+            r => r.Frame >= 210,
+            r => SkillMarks(Wild(6)),
+            Hud: true, Skill: PlayerSkill.Antibodies),
+        // Frost: the button, then a click in the path of the rival's antibodies; the field stops them where they are.
+        new(26, Field(110, 60, 28, Ai(3), Org("You", -32, 0, 1, 2, 12), Org("Rival", 32, 0, 3, 2, 30)),
+            r =>
+            {
+                if (r.Frame == 10) SendSide(3, "You");
+                r.PressSkill(40);
+                if (r.Frame == 70) r.Move(FrostSpot(r));
                 if (r.Frame == 72) r.Button(true);
                 if (r.Frame == 75) r.Button(false);
             },
-            r => r.Frame >= 112,
-            r => SkillButton() is { } at ? new Callout[] { new Callout.Ring(at, 54f), new Callout.Pointer(at + new Vector2(4, 4)), Ring(r, "You", 13f) } : Array.Empty<Callout>(),
-            Hud: true, Skill: PlayerSkill.Lightning),
+            r => r.After(SceneManager.FindObjectsOfType<FrozenField>(false).Any(), 50),
+            r => FieldRings<FrozenField>(SkillTemplates.FrostRadius * SkillTemplates.FrostSize)
+                .Concat(r.Spot is { } spot ? new Callout[] { new Callout.Pointer(spot + new Vector2(4, 4)) } : Array.Empty<Callout>()),
+            Hud: true, Skill: PlayerSkill.Frozen),
+        // Blob: a capsule dropped at each of the player's organisms bursts into fresh antibodies.
+        new(27, Field(110, 60, 22, Ai(3), Org("You", -16, 7, 1, 2, 4), Org("You 2", -22, -10, 1, 1, 2), Org("Rival", 24, 0, 3, 2, 16)),
+            r => r.PressSkill(40),
+            r => r.Frame >= 40 + 10,
+            r => SkillMarks(new[] { Ring(r, "You", 8f), Ring(r, "You 2", 8f) }), Hud: true, Skill: PlayerSkill.Blob),
+        // Lightning: the rival's antibodies closing in meet the lightning fields round the player's organisms.
+        new(28, Field(110, 60, 28, Ai(3), Org("You", -26, 4, 1, 2, 16), Org("Nobody", -2, -14, 0), Org("Rival", 30, 2, 3, 2, 26)),
+            r =>
+            {
+                if (r.Frame == 20) SendSide(3, "You");
+                r.PressSkill(70);
+            },
+            r => r.Frame >= 130,
+            r => SkillMarks(FieldRings<LightningField>(SkillTemplates.LightningRadius)), Hud: true, Skill: PlayerSkill.Lightning),
         // Mutations: an armoured, a quick and a fast-producing organism next to a plain one.
         new(17, Field(110, 60, 28, Org("You", -34, 0, 1, 1, 8), Mutated("Armour", -2, 14, 0, "Armor"), Mutated("Quick", 4, -14, 0, "OrganismSpeed"),
                 Mutated("Swift", 32, 2, 0, "AntibodiesSpeed")),
@@ -276,6 +329,37 @@ public static class SlideForge
         rune.CachedTransform.SetParent(slot.Transform, false);
         rune.CachedTransform.LocalPosition = Vector3.Zero;
         slot.OnRunePlaced(rune, true);
+    }
+
+    /// <summary>A length on the field in pixels of the window.</summary>
+    private static float Px(float world) => Camera.Main is { } cam ? world * Height / (2f * cam.OrthographicSize) : world * 10f;
+
+    /// <summary>A ring round every field of a kind on the field (a cloud, a frost or a lightning field).</summary>
+    private static IEnumerable<Callout> FieldRings<T>(float world) where T : Component =>
+        SceneManager.FindObjectsOfType<T>(false)
+            .Select(f => (Callout)new Callout.Ring(GameRunner.ScreenFromTopLeft(f.Transform.Position), Px(world) * f.Transform.LocalScale.X))
+            .ToList();
+
+    /// <summary>What a skill slide marks: its effect, and the pointer still on the skill button that fired it.</summary>
+    private static IEnumerable<Callout> SkillMarks(IEnumerable<Callout> effect) =>
+        SkillButton() is { } at ? effect.Append(new Callout.Pointer(at + new Vector2(4, 4))).ToList() : effect.ToList();
+
+    /// <summary>Small rings round a few of the wild antibodies that the antibody skill let out, the farthest afield first.</summary>
+    private static IEnumerable<Callout> Wild(int count)
+    {
+        var wild = GameMaster.Instance?.Points?.Where(p => p.Exists && p.Owner == InfidelPoint.InfidelOwner).ToList() ?? new List<Point>();
+        return wild.OrderByDescending(p => p.Transform.Position.X).Take(count)
+            .Select(p => (Callout)new Callout.Ring(GameRunner.ScreenFromTopLeft(p.Transform.Position), 20f)).ToList();
+    }
+
+    /// <summary>A spot just ahead of the rival's antibodies on their way to the player, remembered for the pointer.</summary>
+    private static Vector2 FrostSpot(Run r)
+    {
+        var crowd = Crowd(3) ?? r.At("Rival");
+        var you = r.At("You");
+        var spot = crowd + Vector2.Normalize(you - crowd) * Px(4f);
+        r.Spot = spot;
+        return spot;
     }
 
     /// <summary>The skill button's centre on screen, pixels from the top-left.</summary>

@@ -9,8 +9,9 @@ namespace Tarnavel;
 /// </summary>
 /// <remarks>
 /// <see cref="Strength"/> runs from 0 (a beginner: slow to react, no defence, attacks with too few) to 1
-/// (a quick, careful player that looks at the field every half second, as a good player's eye does, and also
-/// gathers its antibodies in front of its organisms so that their producers keep working). Simulations play
+/// (a quick, careful player that looks at the field four times a second and gives several orders at a look, feeds
+/// the neutral organism on its own side of the field as its antibodies come, and gathers its antibodies in front of
+/// its organisms so that their producers keep working). Simulations play
 /// at full strength. Element-specific play (hostile creatures, skills) lives in the other parts of this class.
 /// </remarks>
 public partial class PlayerBot : Component
@@ -33,7 +34,25 @@ public partial class PlayerBot : Component
     private float _thinkTimer;
 
     /// <summary>Seconds of game time between two looks at the field.</summary>
-    public float ReactionTime => Lerp(3.0f, 0.5f);
+    public float ReactionTime => Lerp(3.0f, 0.25f);
+
+    /// <summary>Antibodies short of the next organism's price for which the bot still saves up instead of upgrading.</summary>
+    public const int SaveReach = 10;
+
+    /// <summary>
+    /// Whether the bot counts how far a neutral organism lies on the opponents' side: the opponents send their
+    /// antibodies to the neutrals nearest to them first, so one on the bot's own side is taken and kept more cheaply.
+    /// </summary>
+    public bool ReadsTheFront => Strength >= 0.5f;
+
+    /// <summary>Whether the bot feeds a neutral organism before it holds the whole price.</summary>
+    public bool Streams => Strength >= 0.75f;
+
+    /// <summary>Free antibodies worth one feeding order.</summary>
+    public const int StreamBatch = 5;
+
+    /// <summary>Orders to conquer or attack given at most at one look.</summary>
+    public int OrdersPerLook => Strength >= 0.75f ? 3 : 1;
 
     /// <summary>
     /// Factor on what an attack on an opponent's organism is estimated to need before the bot sends it: a strong
@@ -73,25 +92,41 @@ public partial class PlayerBot : Component
         if (field.Free.Count == 0) return;
         if (Hunt(field, mine, gm)) return;
 
-        var expansion = CheapestNeutral(field, gm);
-        if (expansion.Target != null && field.Free.Count >= expansion.Need)
+        // A quick player gives several orders at one look: each from what the earlier ones left free.
+        (Sphere? Target, int Need) expansion = default, attack = default;
+        for (int order = 0; order < OrdersPerLook; order++)
         {
-            Order(field, expansion.Target, expansion.Need);
-            Conquests++;
-            return;
+            expansion = CheapestNeutral(field, gm);
+            if (expansion.Target != null && field.Free.Count >= expansion.Need)
+            {
+                Order(field, expansion.Target, expansion.Need);
+                Conquests++;
+                continue;
+            }
+            attack = CheapestEnemy(field, gm);
+            if (attack.Target != null && field.Free.Count >= attack.Need)
+            {
+                Order(field, attack.Target, attack.Need + SpareAntibodies);
+                Attacks++;
+                continue;
+            }
+            if (order > 0) return;
+            break;
         }
 
-        var attack = CheapestEnemy(field, gm);
-        if (attack.Target != null && field.Free.Count >= attack.Need)
+        // Progress on a neutral organism stays, so a quick player feeds the next one as antibodies come instead of
+        // gathering the whole price first, as long as no one else is taking it.
+        if (Streams && expansion.Target != null && field.Free.Count >= StreamBatch && field.EnemiesAround(expansion.Target) == 0
+            && (expansion.Target.Conqueror.PointsAmount == 0 || expansion.Target.Conqueror.Idx == Player))
         {
-            Order(field, attack.Target, attack.Need + SpareAntibodies);
-            Attacks++;
+            Order(field, expansion.Target, Math.Min(field.Free.Count, expansion.Need - SpareAntibodies));
+            Conquests++;
             return;
         }
 
         // Nothing affordable yet. Save up for the next organism to take while its price is within reach;
         // otherwise grow. A full producer stops producing, so its antibodies are used either way.
-        int reach = field.Free.Count + mine.Sum(s => s.spawner == null ? 0 : Math.Max(0, s.spawner.MaxPoints - s.spawner.CurrentPoints));
+        int reach = field.Free.Count + SaveReach;
         int nextNeed = Math.Min(expansion.Target != null ? expansion.Need : int.MaxValue, attack.Target != null ? attack.Need : int.MaxValue);
         bool saving = nextNeed <= reach;
         bool budgetFull = gm.IsLimitReached(Player);
@@ -149,8 +184,8 @@ public partial class PlayerBot : Component
         }
     }
 
-    /// <summary>The neutral organism that costs least to take, counting the distance, and what it needs.</summary>
-    private static (Sphere? Target, int Need) CheapestNeutral(FieldView field, GameMaster gm)
+    /// <summary>The neutral organism that costs least to take, counting the distance and the side of the field, and what it needs.</summary>
+    private (Sphere? Target, int Need) CheapestNeutral(FieldView field, GameMaster gm)
     {
         Sphere? best = null;
         int bestNeed = 0;
@@ -162,6 +197,7 @@ public partial class PlayerBot : Component
             int need = (int)MathF.Ceiling(n.MaxHP) - progress + field.EnemiesAround(n) - field.ConqueringTowards(n) + SpareAntibodies;
             if (need <= SpareAntibodies) continue;
             float score = need + Vector3.Distance(n.Transform.Position, from) * 0.5f + PlantCost(from, n.Transform.Position);
+            if (ReadsTheFront) score += MathF.Max(0, FrontDistance(field, gm, n.Transform.Position));
             if (score < bestScore)
             {
                 bestScore = score;
@@ -170,6 +206,23 @@ public partial class PlayerBot : Component
             }
         }
         return (best, bestNeed);
+    }
+
+    /// <summary>
+    /// How much nearer the spot lies to the nearest opponent organism than to the nearest own one: above zero it is
+    /// on the opponent's side of the field, where its antibodies come first.
+    /// </summary>
+    private static float FrontDistance(FieldView field, GameMaster gm, Vector3 at)
+    {
+        float mine = float.MaxValue, theirs = float.MaxValue;
+        foreach (var o in gm.Spheres)
+        {
+            if (o.Owner == Sphere.NeutralIdx || !o.Exists) continue;
+            float d = Vector3.Distance(o.Transform.Position, at);
+            if (o.Owner == field.Player) mine = MathF.Min(mine, d);
+            else theirs = MathF.Min(theirs, d);
+        }
+        return mine == float.MaxValue || theirs == float.MaxValue ? 0 : mine - theirs;
     }
 
     /// <summary>The opponent's organism that costs least to bring down to neutral, and what that needs with the safety factor.</summary>

@@ -111,8 +111,13 @@ public static class Simulation
             GameMaster.BattleEndedSignal.RemoveListener(OnEnd);
             progress.Difficulty = kept;
             progress.ActiveSkill = keptSkill;
-            // A victory saves the record; write it again so that the difficulty and skill of the run do not stay in it.
-            if (won && ((difficulty != null && difficulty != kept) || (skill != null && skill != keptSkill))) progress.Save();
+            // A victory (and whatever else saves during the battle) writes the record; write it again so that the
+            // difficulty and skill of the run do not stay in it, however the battle ended.
+            if ((difficulty != null && difficulty != kept) || (skill != null && skill != keptSkill))
+            {
+                var stored = won ? null : UserSettings.Load();
+                if (won || stored!.Difficulty != kept || stored.ActiveSkill != keptSkill) progress.Save();
+            }
         }
     }
 

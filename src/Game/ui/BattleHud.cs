@@ -51,9 +51,18 @@ public class BattleHud : Component
     /// <summary>UI units the whole row takes with the boost hint: on a narrower screen the hint is left out.</summary>
     public static float RowWidthWithHint => Margin + 2 * HudSprites.PillSize.X + PillGap + 18f + HudSprites.PadSize.X + 16f + 220f + 12f + HudSprites.BoostSize + Margin;
 
+    /// <summary>UI units the skill button takes in the row, left of the boost button, in a battle with a skill.</summary>
+    public const float SkillWidth = SkillView.Size + 16f;
+
+    private SkillView? _skill;
+
     protected override void Update()
     {
-        if (_hint != null) _hint.GameObject.SetActive(Root.Size.X >= RowWidthWithHint);
+        if (_hint == null) return;
+        // The hint moves left of the skill button when the battle has one.
+        float skill = _skill != null && _skill.GameObject.ActiveSelf ? SkillWidth : 0f;
+        _hint.GameObject.SetActive(Root.Size.X >= RowWidthWithHint + skill);
+        _hint.Transform.LocalPosition = new Vector3(-HudSprites.BoostSize * 0.5f - 12f - skill, 0, 0);
     }
 
     protected override void OnDestroy()
@@ -82,7 +91,7 @@ public class BattleHud : Component
 
         var controls = Panel(root.GameObject, "Controls", 0);
         hud.BuildBoost(controls);
-        SkillView.Build(controls, Margin + HudSprites.BoostSize + 16f);
+        hud._skill = SkillView.Build(controls, Margin + HudSprites.BoostSize + 16f);
         hud.BuildSelectButtons(controls);
         hud.BuildMapPad(controls);
         hud.BuildMoveIndicator(controls);

@@ -1,6 +1,9 @@
 namespace Tarnavel;
 
-/// <summary>The slide show of the tutorial scene: slide k uses the texts of number k.</summary>
+/// <summary>
+/// The slide show of the tutorial scene: a slide shows the texts of its picture's number (slide n those of key
+/// n − 1), so that slides added later can stand anywhere in the show.
+/// </summary>
 public class SceneTutorialController : TutorialControllerBase
 {
     protected override void Start()
@@ -12,7 +15,7 @@ public class SceneTutorialController : TutorialControllerBase
 
     public override void OnClick()
     {
-        TextLocalizationIdx = CurrentIdx;
+        if (CurrentIdx < Slides.Length) TextLocalizationIdx = SlideNumber(Slides[CurrentIdx]) is > 0 and var n ? n - 1 : CurrentIdx;
         base.OnClick();
     }
 

@@ -46,6 +46,9 @@ public static class TutorialScene
         show.EvolutionLabel = MenuWidgets.Label(p, "Evolution caption", "CombineRune", 20, new Vector2(200, 28), 3, new Vector2(0, -152));
         show.EvolutionLabel.Color = MenuStyle.GoldColor;
         show.ProcessSpecial = TutorialSlides.Evolution.Length > 0;
+        // The caption follows the evolution slides wherever they stand in the show.
+        show.EvolutionSlideStart = Array.IndexOf(TutorialSlides.Full, TutorialSlides.Evolution[0]);
+        show.EvolutionSlideEnd = Array.IndexOf(TutorialSlides.Full, TutorialSlides.Evolution[^1]);
         var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(0, -200), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
         next.ClickList.Add(show.OnClick);
         show.Slides = TutorialSlides.Full;

@@ -12,17 +12,22 @@ public static class TutorialSlides
     /// <summary>Skills, and how a battle is won and lost.</summary>
     public static readonly string[] Battle = { "10", "11" };
 
+    /// <summary>Each skill at work, in the order they are won: slime, antibodies, frost, blob, lightning.</summary>
+    public static readonly string[] Skills = { "24", "25", "26", "27", "28" };
+
     /// <summary>The evolution screen: runes, the build, combining and severing.</summary>
     public static readonly string[] Evolution = { "12", "13", "14", "15" };
 
     public const string Closing = "16";
 
-    /// <summary>The full tutorial of the first battle, and of the tutorial scene.</summary>
-    public static string[] Full => Basics.Concat(Battle).Concat(Evolution).Append(Closing).ToArray();
+    /// <summary>The full tutorial of the first battle, and of the tutorial scene: each skill follows the skill bar.</summary>
+    public static string[] Full =>
+        Basics.Append(Battle[0]).Concat(Skills).Concat(Battle.Skip(1)).Concat(Evolution).Append(Closing).ToArray();
 
     /// <summary>
     /// The browsable tutorial: the basics, then the evolution steps (numbered 1 to 4 on their buttons), then
-    /// skills and the end of a battle.
+    /// skills and the end of a battle. The later slides' buttons carry a step number, so the slides of the single
+    /// skills stay out of it: the skill choice tells what each skill does.
     /// </summary>
     public static string[] Folded => Basics.Concat(Evolution).Concat(Battle).ToArray();
 

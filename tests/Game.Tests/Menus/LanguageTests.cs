@@ -69,15 +69,7 @@ public class LanguageTests : MenuFixture
         UIText.Measurer = ShippedFonts();
         Localization.Language = language;
         var problems = new List<string>();
-        void Check(string where)
-        {
-            foreach (var l in ShownLabels())
-            {
-                // A label may shrink its text a little to fit; past that the text is too long for its place.
-                if (l.PrintedFontSize < l.FontSize * 0.72f)
-                    problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
-            }
-        }
+        void Check(string where) => CheckFit(problems, where, ShownLabels());
 
         var panel = LoadMenu();
         Check("menu");
@@ -106,5 +98,57 @@ public class LanguageTests : MenuFixture
         Frames(2);
         Check("battle options");
         Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    /// <summary>A label may shrink its text a little to fit; past that the text is too long for its place.</summary>
+    private static void CheckFit(List<string> problems, string where, IEnumerable<UILabel?> labels)
+    {
+        foreach (var l in labels)
+            if (l != null && l.PrintedFontSize < l.FontSize * 0.72f)
+                problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
+    }
+
+    /// <summary>A slide's headline and text in its panel.</summary>
+    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels) =>
+        CheckFit(problems, $"{where} slide {slide}", labels);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_slide_text_fits_the_tutorial_panels(string language)
+    {
+        UIText.Measurer = ShippedFonts();
+        Localization.Language = language;
+        var problems = new List<string>();
+        RegisterLevels(1);
+        SceneManager.LoadScene("level1");
+        Frames(3);
+
+        DialogsManager.Show(GUIElements.MobileIngameTutorialPanel);
+        Frames(2);
+        var full = SceneManager.FindObjectsOfType<IngameTutorialController>(true).Single();
+        foreach (var slide in TutorialSlides.Full)
+        {
+            CheckSlide(problems, "battle", slide, full.MajorLabel, full.MinorLabel);
+            full.OnClick();
+        }
+
+        DialogsManager.Show(GUIElements.MobileFoldedTutorialPanel);
+        Frames(2);
+        var folded = SceneManager.FindObjectsOfType<FoldedTutorialDialog>(true).Single();
+        foreach (var slide in TutorialSlides.Folded)
+        {
+            folded.Localize(TutorialControllerBase.SlideNumber(slide) - 1);
+            CheckSlide(problems, "folded", slide, folded.MajorLabel, folded.MinorLabel);
+        }
+
+        Utils.LoadTutorial();
+        Frames(3);
+        var scene = SceneManager.FindObjectsOfType<SceneTutorialController>(true).Single();
+        foreach (var slide in TutorialSlides.Full)
+        {
+            CheckSlide(problems, "tutorial scene", slide, scene.MajorLabel, scene.MinorLabel);
+            if (scene.CurrentIdx < TutorialSlides.Full.Length) scene.OnClick();
+        }
+        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
     }
 }

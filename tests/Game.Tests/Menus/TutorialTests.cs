@@ -29,6 +29,7 @@ public class TutorialTests : MenuFixture
     [Theory]
     [InlineData("ingame", new[] { "5", "8", "16" }, new[] { 4, 7, 15 })]
     [InlineData("scene", new[] { "1", "2", "3" }, new[] { 0, 1, 2 })]
+    [InlineData("scene", new[] { "10", "24", "11" }, new[] { 9, 23, 10 })]
     public void Each_click_shows_the_next_slide_with_its_texts_then_one_more_ends_the_show(string kind, string[] slides, int[] keys)
     {
         TutorialControllerBase show = kind == "ingame" ? Show<IngameTutorialController>(slides) : Show<SceneTutorialController>(slides);
@@ -202,7 +203,15 @@ public class TutorialTests : MenuFixture
         Assert.Equal("1", show.MainTexture!.TextureName);
         Assert.Null(RunUntil(FullTutorial, 6f));
         Assert.Equal(1f, Time.TimeScale);
-        for (int i = 0; i < TutorialSlides.Full.Length; i++) show.OnClick();
+        // The evolution caption comes with the first evolution slide, wherever that stands in the show.
+        bool evolution = false;
+        for (int i = 0; i < TutorialSlides.Full.Length; i++)
+        {
+            evolution |= show.MainTexture!.TextureName == TutorialSlides.Evolution[0];
+            Assert.Equal(evolution, show.EvolutionLabel!.GameObject.ActiveSelf);
+            show.OnClick();
+        }
+        Assert.Equal("SeverRune", show.EvolutionLabel!.Key);
         Frames(3);
         Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
 
