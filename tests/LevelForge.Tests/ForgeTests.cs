@@ -52,6 +52,9 @@ public class ForgeTests : FreshGame
                 Assert.True(Vector2.Distance(organisms[i].Pos, organisms[j].Pos) > organisms[i].Radius + organisms[j].Radius, $"organisms {i} and {j} overlap");
             Assert.All(walls, w => Assert.True(w.DistanceTo(organisms[i].Pos) > organisms[i].Radius, $"organism {i} overlaps {w.Name}"));
         }
+        // A swarm of infidels flies fast: it starts well off every side's organism, so no side loses its start to it.
+        foreach (var swarm in scene.Objects.Where(o => o.Template == SceneTemplates.InfidelMaster).Select(o => o.Get("position", Vector2.Zero)))
+            Assert.All(organisms.Where(o => o.Owner != 0), o => Assert.True(Vector2.Distance(o.Pos, swarm) > o.Radius + 36f, $"a swarm starts at {swarm}, beside a side"));
 
         // Reachable: the built level's path grid puts every organism in the player's region.
         SceneManager.RegisterNamedScene("sample", () => SceneBuilder.Build(scene));

@@ -68,7 +68,7 @@ public static class ElementPlacer
             foreach (var spot in spots)
             {
                 if (placed >= count) break;
-                if (!Fits(d, spot, what.Radius)) continue;
+                if (!Fits(d, spot, what.Radius, SwarmKinds.Contains(kind) ? SwarmClearance : SideClearance)) continue;
                 d.Extras.Add(new LevelDesign.Extra(what.Template, $"{what.Template} {++n}", spot, what.Radius, what.Values));
                 placed++;
             }
@@ -102,8 +102,16 @@ public static class ElementPlacer
         return list;
     }
 
+    /// <summary>
+    /// Air between an element and a side's organism: a swarm of infidels flies fast and hits as one, so it starts
+    /// half as far again as the slow creatures do.
+    /// </summary>
+    private const float SideClearance = 24f, SwarmClearance = 36f;
+
+    private static readonly HashSet<string> SwarmKinds = new() { "infidel-master", "infidel" };
+
     /// <summary>Whether an element of the radius fits: inside the field, off the walls, organisms, other elements and the HUD.</summary>
-    private static bool Fits(LevelDesign d, Vector2 at, float radius)
+    private static bool Fits(LevelDesign d, Vector2 at, float radius, float sideClearance)
     {
         float edge = radius + LevelComposer.WallGap + LevelDesign.WallThickness / 2;
         if (MathF.Abs(at.X) > d.Half.X - edge || MathF.Abs(at.Y) > d.Half.Y - edge) return false;
@@ -111,7 +119,7 @@ public static class ElementPlacer
             if (w.DistanceTo(at) < radius + LevelComposer.WallGap) return false;
         // Off every organism, and well away from where a side starts: no side meets an element in its first seconds.
         foreach (var o in d.Organisms)
-            if (Vector2.Distance(o.Position, at) < o.Reach + radius + (o.Owner == 0 ? 4 : 24)) return false;
+            if (Vector2.Distance(o.Position, at) < o.Reach + radius + (o.Owner == 0 ? 4 : sideClearance)) return false;
         foreach (var e in d.Extras)
             if (Vector2.Distance(e.Position, at) < e.Radius + radius + 6) return false;
         return ScreenFit.ClearOfHud(d, at, radius + 4);

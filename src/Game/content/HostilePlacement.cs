@@ -37,6 +37,7 @@ public static class HostilePlacement
             obj.Transform.Position = pos;
             var spawner = obj.AddComponent<AlienSpawner>();
             Spawns(spawner, o);
+            SpawnerLook(obj);
         }
         else
         {
@@ -86,6 +87,24 @@ public static class HostilePlacement
         s.SpawnSpread = o.Get("infidelSpread", 18f);
         s.PointToSpawn = HostileTemplates.Infidel;
         s.MasterToSpawn = HostileTemplates.InfidelMaster;
+    }
+
+    /// <summary>A spawner shows where its creatures hatch: a slowly turning ring over a glow of the stalkers' colour.</summary>
+    private static void SpawnerLook(SceneObject obj)
+    {
+        var glowObject = obj.CreateChild("Glow");
+        var glow = glowObject.AddComponent<Tarnavel.Platform.Rendering.SpriteRenderer>();
+        glow.SpriteName = HostileSprites.NestBackPrefix + 2;
+        glow.SortingLayer = Tarnavel.Platform.Rendering.SortingLayers.Field;
+        glow.SortingOrder = 6;
+        glow.Additive = true;
+        glow.Alpha = 0.6f;
+        var ringObject = obj.CreateChild("Ring");
+        var ring = ringObject.AddComponent<Tarnavel.Platform.Rendering.SpriteRenderer>();
+        ring.SpriteName = HostileSprites.AlienSpawner;
+        ring.SortingLayer = Tarnavel.Platform.Rendering.SortingLayers.Field;
+        ring.SortingOrder = 7;
+        ringObject.AddComponent<RotableObject>().Speed = -25f;
     }
 
     private static void Spawns(AlienSpawner spawner, SceneFile.ObjectEntry o)

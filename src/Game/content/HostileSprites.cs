@@ -37,6 +37,7 @@ public static class HostileSprites
     public const string BlastFlash = "ExplosionFlash";
     public const string Infidel = "Infidel";
     public const string InfidelMaster = "InfidelMaster";
+    public const string AlienSpawner = "AlienSpawner";
     public const string BossBar = "BossHpBar";
     public const string BossBarBack = "BossHpBarBack";
 
@@ -86,6 +87,8 @@ public static class HostileSprites
         yield return new Sprite(Infidel, SpriteBook.AntibodyPixels, SpriteBook.AntibodyPixels,
             SpriteRecipes.Antibody(new Vector4(1f, 0.25f, 0.8f, 1f), SpriteRecipes.AntibodyShape.Star, 0.95f), SpriteBook.AntibodyPixels / SpriteBook.AntibodyWorldSize);
         yield return S(InfidelMaster, 128, 4f, SpriteRecipes.Ring(new Vector4(1f, 0.3f, 0.85f, 0.55f), 0.1f, 8, 0.6f));
+        // The hatching ground of a spawner: a stalker-red ring of six dashes over a warm glow.
+        yield return S(AlienSpawner, 128, 7f, SpriteRecipes.Ring(new Vector4(1f, 0.3f, 0.22f, 0.75f), 0.12f, 6, 0.7f));
         yield return new Sprite(BossBar, 512, 32, SpriteRecipes.Bar(Vector4.One, default, 1f));
         yield return new Sprite(BossBarBack, 528, 48, SpriteRecipes.Panel(new Vector4(0.08f, 0.05f, 0.1f, 0.75f), new Vector4(0.95f, 0.5f, 0.8f, 0.8f), 20f, 3f));
     }
