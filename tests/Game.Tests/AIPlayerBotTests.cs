@@ -212,4 +212,24 @@ public class AIPlayerBotTests : BattleFixture
         Assert.Equal(strikes ? 1 : 0, bot.Attacks);
         if (strikes) Assert.All(points.Where(p => p.Mode == PointMode.Conquer), p => Assert.Same(Get("E"), p.ConquerTarget));
     }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("opponent", 0)]
+    [InlineData("neutral", 0)]
+    public void FullAndFacingOnlyTheLastOpponentItLaysSiegeToItsWeakestOrganism(string more, int sieges)
+    {
+        var objects = new List<string> { Opponent(2), Organism("P", -60, 0, 1, 3), Organism("E", 40, 0, 2, 3), Organism("E2", 40, 30, 2, 2) };
+        if (more == "opponent") objects.AddRange(new[] { Opponent(3), Organism("F", 70, -40, 3, 3) });
+        if (more == "neutral") objects.Add(Organism("N", 70, -40, 0, 3));
+        LoadStill(objects.ToArray());
+        var full = Orbiting(Get("P"), (int)Get("P").spawner!.MaxPoints);
+        Orbiting(Get("E"), 60);
+        Orbiting(Get("E2"), 10);
+        var bot = Bot(1f);
+        bot.Think();
+        // Sixty about E and ten about E2: too many for one counted attack, so only a siege sends the full organism's antibodies.
+        Assert.Equal(sieges, bot.Attacks);
+        if (sieges > 0) Assert.All(full, p => Assert.Same(Get("E2"), p.ConquerTarget));
+    }
 }

@@ -80,14 +80,14 @@ public partial class PlayerBot
     }
 
     /// <summary>
-    /// Against a boss grown too strong to be worn down by one well-counted attack, the bot lays siege: once it
-    /// can hold no more antibodies, it sends them all at the boss's weakest organism, wave after wave, so that
-    /// the boss loses level after level instead of sitting out the battle.
+    /// Against a boss, or the last opponent standing on a field with nothing neutral left, grown too strong to be worn down by one well-counted attack,
+    /// the bot lays siege: once it can hold no more antibodies, it sends them all at the foe's weakest organism,
+    /// wave after wave, so that the foe loses level after level instead of sitting out the battle.
     /// </summary>
     private bool Siege(FieldView field, Sphere[] mine, GameMaster gm)
     {
         var foes = gm.SpheresByID(o => o != Sphere.NeutralIdx && o != field.Player);
-        if (foes.Length == 0 || !foes.All(s => s.IsBoss())) return false;
+        if (foes.Length == 0 || (!foes.All(s => s.IsBoss()) && !LastOpponentStanding(foes, gm))) return false;
         bool full = gm.IsLimitReached(field.Player) || mine.All(ProducerFull);
         if (!full || field.Free.Count < SiegeWave) return false;
         var target = foes.OrderBy(s => s.Level).ThenBy(s => s.Hp).First();
@@ -97,6 +97,10 @@ public partial class PlayerBot
         Attacks++;
         return true;
     }
+
+    /// <summary>Every organism not the player's belongs to one opponent: nothing neutral is left to take.</summary>
+    private static bool LastOpponentStanding(Sphere[] foes, GameMaster gm) =>
+        foes.Select(s => s.Owner).Distinct().Count() == 1 && gm.SpheresByID(o => o == Sphere.NeutralIdx).Length == 0;
 
     /// <summary>The least antibodies a siege sends at once.</summary>
     public const int SiegeWave = 20;
