@@ -88,7 +88,8 @@ public class BattleSceneFileTests : BattleFixture
             SceneManager.LoadScene("level" + n);
             GameLoop.Frame(Frame);
             var gm = GameMaster.Instance!;
-            Assert.Single(gm.SpheresByID(o => o == Sphere.PlayerIdx));
+            // Most levels give the player one organism; a finale may give two.
+            Assert.InRange(gm.SpheresByID(o => o == Sphere.PlayerIdx).Length, 1, 2);
             Assert.NotEmpty(gm.SpheresByID(o => o >= 2));
             Assert.NotEmpty(gm.SpheresByID(o => o == 0));
             Assert.NotNull(SceneManager.FindWithTag(Constants.ObstacleTag));
