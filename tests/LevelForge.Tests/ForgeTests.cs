@@ -54,7 +54,7 @@ public class ForgeTests : FreshGame
         }
         // A swarm of infidels flies fast: it starts well off every side's organism, so no side loses its start to it.
         foreach (var swarm in scene.Objects.Where(o => o.Template == SceneTemplates.InfidelMaster).Select(o => o.Get("position", Vector2.Zero)))
-            Assert.All(organisms.Where(o => o.Owner != 0), o => Assert.True(Vector2.Distance(o.Pos, swarm) > o.Radius + 36f, $"a swarm starts at {swarm}, beside a side"));
+            Assert.All(organisms.Where(o => o.Owner != 0), o => Assert.True(Vector2.Distance(o.Pos, swarm) > o.Radius + ElementPlacer.SwarmClearance, $"a swarm starts at {swarm}, beside a side"));
 
         // Reachable: the built level's path grid puts every organism in the player's region.
         SceneManager.RegisterNamedScene("sample", () => SceneBuilder.Build(scene));

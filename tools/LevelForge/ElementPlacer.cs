@@ -106,7 +106,7 @@ public static class ElementPlacer
     /// Air between an element and a side's organism: a swarm of infidels flies fast and hits as one, so it starts
     /// half as far again as the slow creatures do.
     /// </summary>
-    private const float SideClearance = 24f, SwarmClearance = 36f;
+    public const float SideClearance = 24f, SwarmClearance = 36f;
 
     private static readonly HashSet<string> SwarmKinds = new() { "infidel-master", "infidel" };
 

@@ -80,9 +80,10 @@ public partial class PlayerBot
     }
 
     /// <summary>
-    /// Against a boss, or the last opponent standing on a field with nothing neutral left, grown too strong to be worn down by one well-counted attack,
-    /// the bot lays siege: once it can hold no more antibodies, it sends them all at the foe's weakest organism,
-    /// wave after wave, so that the foe loses level after level instead of sitting out the battle.
+    /// Against a boss, or the last opponent standing on a field with nothing neutral left, grown too strong to be
+    /// worn down by one well-counted attack, the bot lays siege: once it can hold no more antibodies, it sends them
+    /// all at the foe's weakest organism, wave after wave, so that the foe loses level after level instead of
+    /// sitting out the battle.
     /// </summary>
     private bool Siege(FieldView field, Sphere[] mine, GameMaster gm)
     {

@@ -92,19 +92,11 @@ public static class HostilePlacement
     /// <summary>A spawner shows where its creatures hatch: a slowly turning ring over a glow of the stalkers' colour.</summary>
     private static void SpawnerLook(SceneObject obj)
     {
-        var glowObject = obj.CreateChild("Glow");
-        var glow = glowObject.AddComponent<Tarnavel.Platform.Rendering.SpriteRenderer>();
-        glow.SpriteName = HostileSprites.NestBackPrefix + 2;
-        glow.SortingLayer = Tarnavel.Platform.Rendering.SortingLayers.Field;
-        glow.SortingOrder = 6;
+        var glow = HostileTemplates.Picture(obj, HostileSprites.NestBackPrefix + 2, Tarnavel.Platform.Rendering.SortingLayers.Field, 6);
         glow.Additive = true;
         glow.Alpha = 0.6f;
-        var ringObject = obj.CreateChild("Ring");
-        var ring = ringObject.AddComponent<Tarnavel.Platform.Rendering.SpriteRenderer>();
-        ring.SpriteName = HostileSprites.AlienSpawner;
-        ring.SortingLayer = Tarnavel.Platform.Rendering.SortingLayers.Field;
-        ring.SortingOrder = 7;
-        ringObject.AddComponent<RotableObject>().Speed = -25f;
+        var ring = HostileTemplates.Picture(obj, HostileSprites.AlienSpawner, Tarnavel.Platform.Rendering.SortingLayers.Field, 7);
+        ring.GameObject.AddComponent<RotableObject>().Speed = -25f;
     }
 
     private static void Spawns(AlienSpawner spawner, SceneFile.ObjectEntry o)

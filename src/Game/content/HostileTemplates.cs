@@ -403,7 +403,8 @@ public static class HostileTemplates
         wall.AddComponent<CircleCollider2D>().Radius = radius;
     }
 
-    private static SpriteRenderer Picture(SceneObject o, string sprite, string layer, int order)
+    /// <summary>A child picture of the element on the sorting layer, at the order.</summary>
+    internal static SpriteRenderer Picture(SceneObject o, string sprite, string layer, int order)
     {
         var child = o.CreateChild("Picture " + order);
         var r = child.AddComponent<SpriteRenderer>();
