@@ -54,9 +54,10 @@ public class SkillFieldTests : SkillFixture
         var enemies = Enumerable.Range(0, 5).Select(_ => Spawn(Get("E"))).ToArray();
         var own = PlayerPoints(Get("P"), 5);
         Run(2f);
-        Cloud(new Vector2(70, 30), Sphere.PlayerIdx);
+        var cloud = Cloud(new Vector2(70, 30), Sphere.PlayerIdx);
         Cloud(new Vector2(-20, 0), Sphere.PlayerIdx);
-        Run(1.7f);
+        // Each enemy antibody dies after a delay drawn up to the cloud's longest.
+        Run(cloud.PointDestructionDelay.Y + 0.4f);
         Assert.All(enemies, e => Assert.False(e.Exists));
         Assert.All(own, a => Assert.True(a.Exists));
     }

@@ -35,7 +35,21 @@ public static class PoolContent
     };
 
     /// <summary>Builds the scene "pool": a fresh, fair field every time.</summary>
-    public static void Build()
+    public static void Build() => SceneBuilder.Build(Manager().Generate());
+
+    /// <summary>
+    /// The field of a sandbox battle with friends: drawn from the battle's seed like any arena, with the people's
+    /// sides (owners 1 up, each starting as the player does) and the chosen number of computer opponents after them.
+    /// </summary>
+    public static SceneFile Draw(int people, int opponents)
+    {
+        var pool = Manager();
+        pool.People = people;
+        pool.Opponents = opponents;
+        return pool.Generate();
+    }
+
+    private static PoolManager Manager()
     {
         var o = new SceneObject("PoolManager");
         var pool = o.AddComponent<PoolManager>();
@@ -44,6 +58,6 @@ public static class PoolContent
         pool.InnerWallsDensity = 5;
         pool.Spheres = Spheres();
         pool.AI = new[] { 2, 3, 4, 5 }.Select(owner => new PoolManager.AiData(BattleLayers.AntibodyMask(owner), owner)).ToArray();
-        SceneBuilder.Build(pool.Generate());
+        return pool;
     }
 }

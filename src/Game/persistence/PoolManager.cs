@@ -91,9 +91,16 @@ public class PoolManager : Component
     public AIStrategy[] Strategies = { AIStrategy.Defensive, AIStrategy.Offensive, AIStrategy.Rush };
     public int Prespawned = 8;
 
+    /// <summary>Sides played by people, from owner 1 up; each starts as the player's side does. More than one: a battle with friends.</summary>
+    public int People = 1;
+
+    /// <summary>The number of computer opponents, when it is chosen rather than drawn; they take the owners after the people's.</summary>
+    public int? Opponents;
+
     public readonly List<ObstacleArea> _spawnedObstacles = new();
     private SceneFile _scene = new();
     private Arena? _arena;
+    private List<int> _people = new();
 
     /// <summary>The drawn field, as a scene file would describe it.</summary>
     public SceneFile Scene => _scene;
@@ -104,7 +111,7 @@ public class PoolManager : Component
         for (int draw = 1; ; draw++)
         {
             DrawOnce();
-            var problem = Unfair(_scene);
+            var problem = Unfair(_scene, _people);
             if (problem == null) break;
             if (draw >= MaxDraws)
             {
@@ -122,13 +129,25 @@ public class PoolManager : Component
         var wall = CreateWall();
         float r = wall.Radius;
         CreateInnerWalls(r);
-        int k = GameRandom.Range(1, wall.MaxAi + 1);
         var owners = new List<int>();
-        while (owners.Count < k)
+        var people = new List<int> { Sphere.PlayerIdx };
+        if (Opponents is { } chosen)
         {
-            int owner = GameRandom.Range(2, 6);
-            if (!owners.Contains(owner)) owners.Add(owner);
+            // Owners 1 to 5 hold every side there may be: the people's first, then the computers'.
+            int sides = Math.Clamp(People, 1, 5);
+            for (int o = 2; o <= sides; o++) people.Add(o);
+            for (int o = sides + 1; o <= Math.Min(5, sides + chosen); o++) owners.Add(o);
         }
+        else
+        {
+            int k = GameRandom.Range(1, wall.MaxAi + 1);
+            while (owners.Count < k)
+            {
+                int owner = GameRandom.Range(2, 6);
+                if (!owners.Contains(owner)) owners.Add(owner);
+            }
+        }
+        _people = people;
         foreach (int owner in owners)
         {
             var ai = new SceneFile.ObjectEntry { Template = SceneTemplates.Opponent, Place = $"pool.opponent{owner}" };
@@ -140,14 +159,16 @@ public class PoolManager : Component
         {
             if (data.SpheresType == PoolSpheres.Ai)
             {
+                if (owners.Count == 0) continue;
                 int n = data.GenerateSpheresNum(wall, owners.Count);
                 foreach (int owner in owners) GenerateSpheres(owner, n, r, 3);
             }
-            else
+            else if (data.SpheresType == PoolSpheres.Player)
             {
                 int n = data.GenerateSpheresNum(wall, 1);
-                GenerateSpheres(data.SpheresType == PoolSpheres.Player ? Sphere.PlayerIdx : Sphere.NeutralIdx, n, r, 1);
+                foreach (int owner in people) GenerateSpheres(owner, n, r, 1);
             }
+            else GenerateSpheres(Sphere.NeutralIdx, data.GenerateSpheresNum(wall, 1), r, 1);
         }
         CreateObstacles(r, new Bounds2D(-wall.Size / 2f, wall.Size / 2f));
     }
@@ -155,7 +176,10 @@ public class PoolManager : Component
     /// <summary>One of the arenas, uniformly; it becomes the field's outer wall and sets the camera.</summary>
     public Arena CreateWall()
     {
-        var arena = Walls[GameRandom.Range(0, Walls.Length)];
+        // Chosen sides take an arena that holds them all (the largest when none does).
+        var fitting = Opponents is { } chosen ? Walls.Where(w => w.MaxAi + 1 >= People + chosen).ToArray() : Walls;
+        if (fitting.Length == 0) fitting = new[] { Walls.OrderBy(w => w.MaxAi).Last() };
+        var arena = fitting[GameRandom.Range(0, fitting.Length)];
         _arena = arena;
         _scene.WallSize = arena.Size;
         _scene.WallMaxSpheres = arena.MaxSpheres;
@@ -260,7 +284,7 @@ public class PoolManager : Component
     }
 
     /// <summary>Why a drawn arena would not be a fair battle, or null when it is.</summary>
-    public static string? Unfair(SceneFile scene)
+    public static string? Unfair(SceneFile scene, IReadOnlyCollection<int>? people = null)
     {
         var spheres = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).ToList();
         var player = spheres.Where(o => o.Get("owner", 0) == Sphere.PlayerIdx).ToList();
@@ -268,6 +292,9 @@ public class PoolManager : Component
         var opponents = scene.Objects.Where(o => o.Template == SceneTemplates.Opponent).Select(o => o.Get("userId", 2)).ToList();
         foreach (int owner in opponents)
             if (!spheres.Any(o => o.Get("owner", 0) == owner)) return $"opponent {owner} has no organism";
+        // A battle with friends draws a side for every person: each must have an organism too.
+        foreach (int owner in people ?? Array.Empty<int>())
+            if (!spheres.Any(o => o.Get("owner", 0) == owner)) return $"the side of owner {owner} has no organism";
         if (SceneLayout.Check(scene) is { } fault) return $"{fault.Place}: {fault.Reason}";
         if (Unreachable(scene, spheres) is { } lost) return $"{lost} cannot be reached from the player's start";
         // Not hopeless: no opponent organism starts on the doorstep of one of the player's, and the player's own
