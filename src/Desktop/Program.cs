@@ -34,7 +34,7 @@ public static class Program
         {
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
             Console.Error.WriteLine($"Tarnavel: {e.Message}");
             return 1;

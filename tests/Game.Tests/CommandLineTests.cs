@@ -9,6 +9,9 @@ public class CommandLineTests
     [InlineData("--level-file", "")]
     [InlineData("simulate", "--level", "1", "--level-file", "a.json")]
     [InlineData("--frames", "zero")]
+    [InlineData("--edit", "")]
+    [InlineData("--edit", "a.json", "--level-file", "b.json")]
+    [InlineData("simulate", "--edit", "a.json")]
     public void BadArgumentsAreRefusedWithTheReason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -26,6 +29,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--scene", "level1")]
     [InlineData("--level-file", "mine.json")]
+    [InlineData("--edit", "mine.json")]
     [InlineData("--data-dir", "/tmp/x")]
     [InlineData("--windowed")]
     [InlineData("--size", "800x600")]

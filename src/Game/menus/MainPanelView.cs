@@ -382,6 +382,8 @@ public class MainPanelView : Component
         if (!MenuManager.InputEnabled) return;
         // Escape while a skill waits for its target cancels the aim; the battle goes on.
         if (SkillsController.Instance?.ActiveSkill is FrozenSkill { IsTargeting: true }) return;
+        // A level played from the editor goes back to the editor, where it was.
+        if (EditorSession.ReturnToEditor()) return;
         OnPausePress();
         if (Utils.IsMainMenu()) SettingsDialog?.OnExitClick();
     }

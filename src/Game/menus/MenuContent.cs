@@ -21,6 +21,7 @@ public static class MenuContent
         SceneCatalog.StartBuilder = MenuScenes.BuildStart;
         if (!SceneManager.IsRegistered(Utils.LoadingScene)) SceneManager.RegisterNamedScene(Utils.LoadingScene, MenuScenes.BuildLoading);
         if (!SceneManager.IsRegistered(Utils.MenuScene)) SceneManager.RegisterNamedScene(Utils.MenuScene, MenuScenes.BuildMenu);
+        EditorScene.Register();
         // Menus and dialogs switch the battle's input off while they are up.
         MouseController.InputEnabledSource = () => MenuManager.InputEnabled;
         MenuManager.LevelProblem = LevelProblem;

@@ -11,6 +11,7 @@ public sealed class CommandLine
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
+        "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
@@ -23,6 +24,9 @@ public sealed class CommandLine
 
     /// <summary>A scene file of the player's own, played instead of a registered scene.</summary>
     public string? LevelFile { get; private set; }
+
+    /// <summary>A level file to open in the level editor (a new level when the file does not exist yet).</summary>
+    public string? EditFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -88,6 +92,11 @@ public sealed class CommandLine
                         if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
                         c.LevelFile = file;
                         break;
+                    case "--edit" when !c.Simulate:
+                        string edit = Next();
+                        if (string.IsNullOrWhiteSpace(edit)) throw new FormatException("--edit needs a file, not an empty value");
+                        c.EditFile = edit;
+                        break;
                     case "--data-dir":
                         string dir = Next();
                         // An empty value would quietly fall back to the player's own data directory.
@@ -149,8 +158,8 @@ public sealed class CommandLine
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
-            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
-            if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0) + (c.EditFile != null ? 1 : 0);
+            if (sources > 1) throw new FormatException(c.EditFile != null ? "give one of --edit, --scene and --level-file" : "give one of --level, --scene and --level-file");
             if (c.Simulate && sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
             if (!c.Simulate && (c.Level != null || c.Difficulty != null))
             {
