@@ -86,7 +86,7 @@ public class EditorFieldView : Component
                 var colour = SidePalette.Current(owner);
                 var ring = Shape(node, "Reach", Circle(r), colour with { W = 0.45f }, MathF.Max(0.25f, 1.5f * _drawnScale));
                 ring.SortingLayer = SortingLayers.Organisms;
-                Picture(node, "Body", OrganismSprite(owner, level), new Vector2(r * 1.6f), SortingLayers.Organisms, 1);
+                Picture(node, "Body", OrganismSprite(owner, level), new Vector2(r * 1.9f), SortingLayers.Organisms, 1);
                 var mutation = o.Get("mutation", Mutation.None);
                 if (mutation != Mutation.None) Picture(node, "Mutation", HostileSprites.MarkerSprite(mutation), new Vector2(r * 0.7f), SortingLayers.Organisms, 2);
                 return r;
@@ -153,9 +153,9 @@ public class EditorFieldView : Component
     public static string OrganismSprite(int owner, int level)
     {
         level = Math.Clamp(level, 1, SpriteBook.MaxLevel);
-        if (owner == Sphere.PlayerIdx) return GameSettings.GetPlayerSphereTextureName(UserSettings.Instance.PlayerColorIdx, level);
-        string cell = $"{Math.Clamp(owner, 0, SpriteBook.MaxOwner)} {level}";
-        return SpriteCatalog.Contains(cell) ? cell : cell + " Shell";
+        // The shell carries the marks of the organism's level, as in a battle.
+        if (owner == Sphere.PlayerIdx) return GameSettings.GetPlayerSphereTextureName(UserSettings.Instance.PlayerColorIdx, level) + " Shell";
+        return $"{Math.Clamp(owner, 0, SpriteBook.MaxOwner)} {level} Shell";
     }
 
     /// <summary>The end handles of a selected wall (length and turn) and its side handle (thickness), in world space.</summary>

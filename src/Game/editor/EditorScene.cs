@@ -163,7 +163,8 @@ public static class EditorScene
         view.ProofBarWidth = w - 28;
         var track = MenuWidgets.Sprite(panel, "Proof track", MenuStyle.Divider, new Vector2(w - 28, 6), 1, new Vector2(0, proofY - 24));
         track.Alpha = 0.8f;
-        view.ProofBar = MenuWidgets.Sprite(panel, "Proof bar", MenuStyle.Shade, new Vector2(0, 6), 2, new Vector2(-(w - 28) / 2f, proofY - 24));
+        LevelThumbnail.Register();
+        view.ProofBar = MenuWidgets.Sprite(panel, "Proof bar", LevelThumbnail.White, new Vector2(0, 6), 2, new Vector2(-(w - 28) / 2f, proofY - 24));
         view.ProofBar.Pivot = UIPivot.Left;
     }
 

@@ -550,7 +550,8 @@ public class LevelEditorView : Component
 
     private static string TitleOf(LevelDocument.LevelObject o)
     {
-        string kind = o.Template == SceneTemplates.Sphere ? SideName(o.Get("owner", 0)) : Localization.Get("EditorTemplate." + o.Template);
+        string kind = o.Template == SceneTemplates.Sphere ? SideName(o.Get("owner", 0))
+            : Localization.Get(EditorPalette.Entries.FirstOrDefault(e => e.Template == o.Template && (o.Template != SceneTemplates.FieldSpawner || Equals(e.Values.GetValueOrDefault("field"), o.Values.GetValueOrDefault("field"))))?.Key ?? o.Template);
         return o.Values.TryGetValue("name", out var n) ? $"{kind}: {n}" : kind;
     }
 
@@ -704,7 +705,7 @@ public class LevelEditorView : Component
         float f => Show(f),
         int i => i.ToString(CultureInfo.InvariantCulture),
         bool b => Localization.Get(b ? "Yes" : "No"),
-        Enum e => Localization.TryGet("EditorValue." + e, out var t) ? t : e.ToString(),
+        Enum e => Localization.TryGet("Strategy." + e, out var t) ? t : e.ToString(),
         _ => v.ToString() ?? "",
     };
 

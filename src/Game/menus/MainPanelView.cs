@@ -147,6 +147,7 @@ public class MainPanelView : Component
         _escapeSource = MouseController.Instance;
         _escapeSource?.OnEscapeDownSignal.AddListener(_onEscape);
         _listening = true;
+        if (menu) CustomLevelsPage.OpenIfAsked(this);
         if (menu) CheckRateDialog();
     }
 

@@ -14,6 +14,7 @@ public static class MenuContent
         EvolutionPanels.Register();
         EndPanels.Register();
         AchievementsPanels.Register();
+        CustomLevelsPanels.Register();
         TutorialPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
