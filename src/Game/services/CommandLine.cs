@@ -9,7 +9,7 @@ public sealed class CommandLine
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
@@ -41,6 +41,9 @@ public sealed class CommandLine
     /// <summary>The player's skill for a simulation, whatever the save says.</summary>
     public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
+
+    /// <summary>A simulation renders the battle's whole mix, as the window would play it, into this 16-bit stereo WAV file.</summary>
+    public string? AudioOut { get; private set; }
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
     /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
@@ -118,6 +121,11 @@ public sealed class CommandLine
                         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || !(ms > 0) || float.IsInfinity(ms))
                             throw new FormatException($"--max-seconds needs a positive number, not '{s}'");
                         c.MaxSeconds = ms;
+                        break;
+                    case "--audio-out" when c.Simulate:
+                        string wav = Next();
+                        if (string.IsNullOrWhiteSpace(wav)) throw new FormatException("--audio-out needs a file, not an empty value");
+                        c.AudioOut = wav;
                         break;
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;

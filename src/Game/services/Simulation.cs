@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Storage;
 
 namespace Tarnavel;
@@ -47,7 +48,19 @@ public static class Simulation
                 Console.Error.WriteLine(GameRunner.UnknownScene(scene));
                 return 1;
             }
-            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill);
+            OfflineAudio? audio = null;
+            if (options.AudioOut != null)
+            {
+                try { audio = new OfflineAudio(options.AudioOut); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"Tarnavel: cannot write {options.AudioOut}: {e.Message}");
+                    return 1;
+                }
+            }
+            BattleSimulation.Result result;
+            try { result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill); }
+            finally { audio?.Dispose(); }
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());
