@@ -48,11 +48,14 @@ public static class LevelValidation
                     case "--to": o.To = Whole(Next(), a, 1); break;
                     case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
                     case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
-                    case "--out": o.Out = Next(); break;
+                    case "--out":
+                        o.Out = Next();
+                        if (string.IsNullOrWhiteSpace(o.Out)) throw new FormatException("--out needs a file, not an empty value");
+                        break;
                     case "--difficulty":
                         string d = Next();
                         if (d.Equals("all", StringComparison.OrdinalIgnoreCase)) o.Difficulties = Enum.GetValues<DifficultyLevel>();
-                        else if (Enum.TryParse<DifficultyLevel>(d, true, out var one) && Enum.IsDefined(one) && !int.TryParse(d, out _)) o.Difficulties = new[] { one };
+                        else if (CommandLine.TryName<DifficultyLevel>(d, out var one)) o.Difficulties = new[] { one };
                         else throw new FormatException($"unknown difficulty '{d}'");
                         break;
                     default: throw new FormatException($"unknown argument '{a}'");
@@ -75,7 +78,7 @@ public static class LevelValidation
     /// <summary>The command: answers 0 when every level passes, 1 when one fails or cannot be played, 2 on bad arguments.</summary>
     public static int Main(IReadOnlyList<string> args)
     {
-        if (args.Contains("--help"))
+        if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.Out.WriteLine(Usage);
             return 0;
@@ -83,15 +86,22 @@ public static class LevelValidation
         var o = Parse(args, out var error);
         if (o == null)
         {
-            Console.Error.WriteLine($"Tarnavel: {error}");
+            CommandLine.Complain($"{error}");
             Console.Error.WriteLine(Usage);
             return 2;
         }
         int last = CountLevels(SceneCatalog.LevelsFolder);
         int to = o.To ?? last;
-        if (last == 0 || to > last)
+        if (last == 0 || to > last || o.From > last)
         {
-            Console.Error.WriteLine($"Tarnavel: there are {last} level files in {SceneCatalog.LevelsFolder}; level {to} is not among them");
+            CommandLine.Complain($"there are {last} level files in {SceneCatalog.LevelsFolder}; level {Math.Max(to, o.From)} is not among them");
+            return 1;
+        }
+        // The table and the curve are written after hours of battles: where they go is checked first.
+        foreach (var output in new[] { o.Out, Path.ChangeExtension(o.Out, ".png") })
+        {
+            if (OutputCheck.File(output) is not { } why) continue;
+            CommandLine.Complain($"--out {output} cannot be written: {why}");
             return 1;
         }
         var clock = Stopwatch.StartNew();
