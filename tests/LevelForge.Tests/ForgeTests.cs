@@ -25,7 +25,7 @@ public class ForgeTests : FreshGame
         "| 15 | Main | bottleneck | 198x132 | 1+10 | 1+8 1+4 / 1+5 / 1+5 / 1+5 | Rush/Defensive/Offensive/Rush | 10/2/1 | - | 16 | | |",
         "| 16 | Main | fortress | 228x152 | 1+10 | 2+10 1+5 / 1+5 | Defensive/Offensive | 8/3/2 | trap:2, plant:2, grass:1 | 17 | | |",
         "| 17 | Main | spiral | 192x128 | 1+10 | 1+8 | Offensive | 6/2/1 | bomb:2, mutation-armor:2, boss:1 | 18 | | |",
-        "| 18 | Main | open | 200x132 | 1+10 | 1+8 / 1+6 | Rush/Offensive | 6/2/1 | nest:1, alien:2, reaper:1, infidel-master:1, frost:1 | 19 | | |",
+        "| 18 | Main | open | 228x152 | 1+10 | 1+8 / 1+6 | Rush/Offensive | 6/2/1 | nest:1, alien:2, reaper:1, infidel-master:1, frost:1 | 19 | | |",
         "| 9 | Main | ring | 200x132 | 1+10 | - | - | 4/1/0 | lightning-trigger:2, lightning:1, boss:1, boss-organisms:2, frost-spawner:1, lightning-spawner:1 | 20 | | |",
     };
 
@@ -126,6 +126,20 @@ public class ForgeTests : FreshGame
         var e = Assert.Throws<FormatException>(() => CampaignPlan.Parse(Header + line, "plan.md"));
         Assert.StartsWith("plan.md:3: ", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("Stalker", -30, 30, true)]        // on the player's half, nearer the player
+    [InlineData("InfidelMaster", -20, -40, true)]
+    [InlineData("Nest", 20, 40, false)]           // on the opponent's half
+    [InlineData("FieldSpawner", 0, 30, false)]    // as near both sides
+    public void AHazardNearerThePlayerThanAnyOpponentFailsTheCheck(string template, float x, float y, bool unfair)
+    {
+        string extra = template == "FieldSpawner" ? ", \"field\": \"Frost\"" : "";
+        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "hand-tuned.json"))
+            .Replace("{ \"template\": \"Sphere\", \"name\": \"Neutral\"", $"{{ \"template\": \"{template}\", \"name\": \"Hazard\", \"position\": [{x}, {y}]{extra} }},\n    {{ \"template\": \"Sphere\", \"name\": \"Neutral\"");
+        var problems = LevelChecks.Check(json, "hazard");
+        Assert.Equal(unfair, problems.Contains("Hazard starts nearer the player than any opponent"));
     }
 
     [Fact]
