@@ -113,10 +113,36 @@ public class ForgeTests : FreshGame
         var outcome = Forge.Run(plan, Path.Combine(root, "data", "levels"), checkOnly: true);
         Assert.Empty(outcome.Failures);
         Assert.Empty(outcome.Differences);
+        // Each campaign: layouts of their own, none back within five levels, starts that move, ideas that do not repeat.
+        Assert.Empty(CampaignChecks.Check(plan, Path.Combine(root, "data", "levels")));
     }
 
     [Theory]
-    [InlineData("| 1 | Main | maze | 160x108 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "unknown layout family 'maze'")]
+    [InlineData("two nests in a cul-de-sac and a rushing opponent", "nest:2", "")]
+    [InlineData("three nests and two opponents", "nest:2", "the idea says \"three nests\" but the level has 2; the idea says \"two opponents\" but the level has 1")]
+    [InlineData("a stalker spawner and two frost crystals", "alien-spawner:1, frost-trigger:2, lightning-trigger:2", "")]
+    [InlineData("an alien at the gate; you start with two organisms", "nest:1", "the idea says \"an alien\" but the level has 0; the idea says \"you start with two organisms\" but the level has 1")]
+    public void AnIdeaThatNamesACountTheLevelDoesNotHaveIsCaught(string idea, string elements, string problems)
+    {
+        var row = Row($"| 30 | Main | open | 200x132 | 1+10 | 1+8 | Rush | 6/1/0 | {elements} | 3 | | {idea} |");
+        Assert.Equal(problems, string.Join("; ", CampaignChecks.IdeaCounts(row)));
+    }
+
+    [Fact]
+    public void AMirroredLayoutIsTheSameLayoutAndTheStartIsMirroredWithIt()
+    {
+        string Forged(string start) => Forge.Make(CampaignPlan.Parse(Header.Replace("idea |", "idea | start |").Replace("---|\n", "---|---|\n")
+            + $"| 12 | Main | bottleneck | 200x132 | 1+10 | 1+8 | Defensive | 6/1/0 | - | 13 | | | {start} |").Single());
+        var west = SceneFileLoader.Parse(Forged("west"), "w.json", "w");
+        var east = SceneFileLoader.Parse(Forged("east"), "e.json", "e");
+        var corner = SceneFileLoader.Parse(Forged("south-east"), "c.json", "c");
+        Assert.Equal(CampaignChecks.Layout(west), CampaignChecks.Layout(east));
+        Assert.Equal(CampaignChecks.Layout(west), CampaignChecks.Layout(corner));
+        Assert.Equal((3, 5, 8), (CampaignChecks.Zone(west), CampaignChecks.Zone(east), CampaignChecks.Zone(corner)));
+    }
+
+    [Theory]
+    [InlineData("| 1 | Main | labyrinth | 160x108 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "unknown layout family 'labyrinth'")]
     [InlineData("| 1 | Main | open | 160 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "size '160' is not WIDTHxHEIGHT")]
     [InlineData("| 1 | Main | open | 160x108 | 4 | 1 | Defensive | 4/0/0 | - | 1 | | |", "organism level 4 is not 1 to 3")]
     [InlineData("| 1 | Main | open | 160x108 | 1 | 1 / 1 | Defensive | 4/0/0 | - | 1 | | |", "2 opponents but 1 strategies")]
