@@ -51,13 +51,22 @@ public class SkillFieldTests : SkillFixture
     public void EnemyAntibodiesThatStayInACloudDieAndItsOwnersLive()
     {
         Battle(PlayerSkill.Undefined);
+        var centre = new Vector2(70, 30);
         var enemies = Enumerable.Range(0, 5).Select(_ => Spawn(Get("E"))).ToArray();
         var own = PlayerPoints(Get("P"), 5);
-        Run(2f);
-        Cloud(new Vector2(70, 30), Sphere.PlayerIdx);
+        Run(4f);
+        Cloud(centre, Sphere.PlayerIdx);
         Cloud(new Vector2(-20, 0), Sphere.PlayerIdx);
-        Run(1.7f);
-        Assert.All(enemies, e => Assert.False(e.Exists));
+        // Antibodies orbit their organism and some swing out past the cloud's edge; those that never do must die
+        // within the longest delay.
+        var stayed = enemies.ToHashSet();
+        for (int frame = 0; frame < (int)(1.7f / Frame); frame++)
+        {
+            GameLoop.Frame(Frame);
+            stayed.RemoveWhere(e => e.Exists && Vector2.Distance(new Vector2(e.Transform.Position.X, e.Transform.Position.Y), centre) > SkillTemplates.CloudRadius);
+        }
+        Assert.NotEmpty(stayed);
+        Assert.All(stayed, e => Assert.False(e.Exists));
         Assert.All(own, a => Assert.True(a.Exists));
     }
 

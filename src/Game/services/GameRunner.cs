@@ -38,7 +38,11 @@ public static class GameRunner
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         // A recorded session needs a known seed to be replayed: one is chosen when none is given.
         Seed = options.Seed ?? (options.Record != null ? Random.Shared.Next(1, 1_000_000) : null);
-        if (Seed is { } seed) GameRandom.Seed(seed);
+        if (Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+            SoundRandom.Seed(seed);
+        }
         AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
         {
