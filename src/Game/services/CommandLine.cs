@@ -9,7 +9,7 @@ public sealed class CommandLine
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
@@ -109,7 +109,7 @@ public sealed class CommandLine
                         break;
                     case "--player" when c.Simulate:
                         string p = Next();
-                        if (p != "bot" && p != "idle") throw new FormatException($"--player is bot or idle, not '{p}'");
+                        if (p is not ("bot" or "novice" or "idle")) throw new FormatException($"--player is bot, novice or idle, not '{p}'");
                         c.Player = p;
                         break;
                     case "--max-seconds" when c.Simulate:
