@@ -38,8 +38,6 @@ public static class SwarmBench
             alive = Math.Max(alive, GameMaster.Instance?.Points?.Count ?? 0);
         }
         FrameProfile.Enabled = false;
-        if (Environment.GetEnvironmentVariable("SWARM_MODES") == "1")
-            Console.WriteLine(string.Join(", ", GameMaster.Instance!.Points!.GroupBy(p => p.Mode).Select(g => $"{g.Key} {g.Count()} tail playing {g.Count(p => p.Tail!.IsPlaying)}")));
         // The step alone, a few more times after the frames.
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < 60; i++) physics.Step(Time.FixedDeltaTime);
