@@ -66,7 +66,7 @@ public static class FrameBench
         }, out var failure);
         if (!ok)
         {
-            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            CommandLine.Complain($"the window could not be opened: {failure}");
             return 1;
         }
         Scenery.Enabled = sceneryWas;

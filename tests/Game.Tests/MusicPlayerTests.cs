@@ -70,4 +70,22 @@ public class MusicPlayerTests : FreshGame
         Assert.False(second.GameObject.Exists);
         Assert.Same(first, MusicPlayer.Instance);
     }
+
+    [Fact]
+    public void EveryTrackOfAListIsDrawnWithAnEqualChance()
+    {
+        for (int i = 0; i < 3; i++) Resources.Register("Music/Game/T" + i, Silent("T" + i, 1f));
+        SceneManager.LoadScene("level1");
+        GameLoop.Frame(0.02f);
+        var mp = MakePlayer();
+        var counts = new Dictionary<string, int>();
+        const int draws = 3000;
+        for (int i = 0; i < draws; i++)
+        {
+            mp.PlayRandomTrack();
+            counts[mp.CurrentClip!.Name] = counts.GetValueOrDefault(mp.CurrentClip.Name) + 1;
+        }
+        Assert.Equal(3, counts.Count);
+        Assert.All(counts.Values, c => Assert.InRange(c, 850, 1150));
+    }
 }

@@ -105,9 +105,8 @@ public class MusicPlayer : Component
             : !Utils.IsMainMenu() && _gameMusic is { Count: > 0 } ? _gameMusic
             : _allMusic;
         if (list == null || list.Count == 0) return;
-        // The last track is drawn only when the draw is exactly 1.
-        int index = (int)MathF.Floor(GameRandom.Value * (list.Count - 1));
-        Play(list[index]);
+        // Every track of the list equally likely (a draw over count − 1 would never reach the last one).
+        Play(list[SoundRandom.Index(list.Count)]);
     }
 
     public void SyncVolume() => _tragetVolume = UserSettings.Instance.MusicVolume;

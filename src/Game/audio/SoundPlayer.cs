@@ -83,7 +83,7 @@ public class SoundPlayer : Component
         if (!Variants.TryGetValue(name, out var matches))
             Variants[name] = matches = NamesContaining(_soundNames, name);
         if (matches.Length == 0) return null;
-        int i = Math.Min((int)(GameRandom.Value * matches.Length), matches.Length - 1);
+        int i = SoundRandom.Index(matches.Length);
         return matches[i];
     }
 
@@ -148,7 +148,7 @@ public class SoundPlayer : Component
             return;
         }
         if (AdditionalChannels.Count == 0) return;
-        int i = GameRandom.Range(0, AdditionalChannels.Count - 1);
+        int i = SoundRandom.Index(AdditionalChannels.Count - 1);
         AdditionalChannels[i].PlayOneShot(clip);
     }
 

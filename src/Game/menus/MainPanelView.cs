@@ -59,6 +59,9 @@ public class MainPanelView : Component
     public float _inertiaDecriment;
     public static float[]? _pageCachedPositions;
     public static int _evolutionNextLevel = -1;
+
+    /// <summary>The level handed to the evolution screen is the one just lost, to be tried again.</summary>
+    public static bool _evolutionReplay;
     public static bool _showEvolutionOnLoad;
     public Vector3 _tooltipOffset;
 
@@ -91,6 +94,7 @@ public class MainPanelView : Component
             CurrentLevelPage = 0;
             _pageCachedPositions = null;
             _evolutionNextLevel = -1;
+            _evolutionReplay = false;
             _showEvolutionOnLoad = false;
         });
     }
@@ -413,9 +417,10 @@ public class MainPanelView : Component
         var onClose = new Signal();
         onClose.AddOnce(MobileEvolutionEscape);
         var evolution = EvolutionDialog?.GetComponent<EvolutionPanelView>();
-        if (evolution != null) evolution.Initialize(onClose, _evolutionNextLevel);
+        if (evolution != null) evolution.Initialize(onClose, _evolutionNextLevel, _evolutionReplay);
         else EvolutionDialog?.GetComponent<ComingNextMenu>()?.Initialize(onClose);
         _evolutionNextLevel = -1;
+        _evolutionReplay = false;
         HideTooltip();
         foreach (var page in LevelPages) page.Page?.SetActive(false);
     }
@@ -455,10 +460,11 @@ public class MainPanelView : Component
         ShowPage(CurrentLevelPage);
     }
 
-    public static void LoadWithEvolution(int nextLevelIdx)
+    public static void LoadWithEvolution(int nextLevelIdx, bool replay = false)
     {
         _showEvolutionOnLoad = true;
         _evolutionNextLevel = nextLevelIdx;
+        _evolutionReplay = replay && nextLevelIdx >= 0;
         Utils.LoadMainMenu();
     }
 

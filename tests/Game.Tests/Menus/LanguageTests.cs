@@ -126,7 +126,7 @@ public class LanguageTests : MenuFixture
         DialogsManager.Show(GUIElements.MobileIngameTutorialPanel);
         Frames(2);
         var full = SceneManager.FindObjectsOfType<IngameTutorialController>(true).Single();
-        foreach (var slide in TutorialSlides.Full)
+        foreach (var slide in TutorialSlides.FirstBattle)
         {
             CheckSlide(problems, "battle", slide, full.MajorLabel, full.MinorLabel);
             full.OnClick();
@@ -144,10 +144,12 @@ public class LanguageTests : MenuFixture
         Utils.LoadTutorial();
         Frames(3);
         var scene = SceneManager.FindObjectsOfType<SceneTutorialController>(true).Single();
-        foreach (var slide in TutorialSlides.Full)
+        // Every slide in turn, without doing what each asks.
+        scene.TaskSource = null;
+        foreach (var slide in TutorialSlides.Lesson)
         {
             CheckSlide(problems, "tutorial scene", slide, scene.MajorLabel, scene.MinorLabel);
-            if (scene.CurrentIdx < TutorialSlides.Full.Length) scene.OnClick();
+            if (scene.CurrentIdx < TutorialSlides.Lesson.Length) scene.OnClick();
         }
         Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
     }
