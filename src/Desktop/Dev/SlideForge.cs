@@ -404,7 +404,7 @@ public static class SlideForge
         // The marks and the pointer are placed for this window; a full screen of another size would misplace them.
         if (!options.Windowed || options.Size != (Width, Height))
         {
-            Console.Error.WriteLine($"Tarnavel: --make-slides needs --windowed --size {Width}x{Height}");
+            CommandLine.Complain($"--make-slides needs --windowed --size {Width}x{Height}");
             return 2;
         }
         GameRunner.Setup(options);
@@ -493,7 +493,7 @@ public static class SlideForge
         }, out var failure);
         if (!ok)
         {
-            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            CommandLine.Complain($"the window could not be opened: {failure}");
             return 1;
         }
         foreach (var m in made) Console.WriteLine(m);

@@ -30,7 +30,7 @@ public static class Simulation
             try { GameRunner.Setup(options); }
             catch (SceneFileException e)
             {
-                Console.Error.WriteLine($"Tarnavel: {e.Message}");
+                CommandLine.Complain($"{e.Message}");
                 return 1;
             }
             SettingsStore.Reload();
@@ -44,10 +44,11 @@ public static class Simulation
             SkillScenes.TryRegister(scene);
             if (!SceneManager.IsRegistered(scene))
             {
-                Console.Error.WriteLine(GameRunner.UnknownScene(scene));
+                CommandLine.Complain(GameRunner.UnknownScene(scene));
                 return 1;
             }
-            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill);
+            float strength = options.Player == "novice" ? PlayerBot.NoviceStrength : PlayerBot.DefaultStrength;
+            var result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill);
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());
