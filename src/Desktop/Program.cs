@@ -70,7 +70,7 @@ public static class Program
         {
             // The bot plays on: no tutorial or hint stops its battles (for this run; nothing is saved for it).
             UserSettings.Instance.TutorShown = true;
-            Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+            UserSettings.Instance.SkipSingleTutors();
         }
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         // A scene that is unknown or cannot be built is told before any window opens.
