@@ -264,8 +264,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             _script.Apply(_frame);
             if (_script.QuitRequested)
             {
-                _frame--;
-                Exit();
+                StopBeforeThisFrame();
                 return;
             }
         }
@@ -275,7 +274,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             if (_script != null)
             {
                 foreach (var e in _script.Due(_frame)) SdlEvents.Push(ToWindowEvent(e));
-                if (_script.QuitRequested) { Exit(); return; }
+                if (_script.QuitRequested) { StopBeforeThisFrame(); return; }
             }
             _input.Read(this, height, followFocus: _script == null);
         }
@@ -283,7 +282,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         // With --bot the built-in bot joins every battle, as in simulate.
         if (_options.Bot && GameMaster.Instance is { Exists: true, Enabled: true } && !Utils.IsMainMenu() && SceneManager.FindObjectOfType<PlayerBot>() == null)
             new SceneObject("PlayerBot").AddComponent<PlayerBot>();
-        if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { Exit(); return; }
+        if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { StopBeforeThisFrame(); return; }
         float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
@@ -501,6 +500,16 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         else { psi.FileName = "xdg-open"; }
         psi.ArgumentList.Add(uri.AbsoluteUri);
         Process.Start(psi)?.Dispose();
+    }
+
+    /// <summary>
+    /// Leaves without running the frame just counted, so the frame count is the frames that ran: a recording of
+    /// the session then quits where it stopped, and its replay runs no frame more.
+    /// </summary>
+    private void StopBeforeThisFrame()
+    {
+        _frame--;
+        Exit();
     }
 
     protected override void UnloadContent()

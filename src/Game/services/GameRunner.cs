@@ -96,7 +96,7 @@ public static class GameRunner
         string name = scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
         {
-            Console.Error.WriteLine(UnknownScene(name));
+            CommandLine.Complain(UnknownScene(name));
             return false;
         }
         if (!SceneManager.LoadScene(name)) return false;
@@ -105,7 +105,7 @@ public static class GameRunner
     }
 
     /// <summary>The message for a scene name nothing is registered under: it names the scenes there are.</summary>
-    public static string UnknownScene(string name) => $"Tarnavel: there is no scene '{name}'; the scenes are {SceneCatalog.Describe()}";
+    public static string UnknownScene(string name) => $"there is no scene '{LogText.Excerpt(name, 80)}'; the scenes are {SceneCatalog.Describe()}";
 
     /// <summary>Runs headless frames: each frame plays its script events, then steps the loop.</summary>
     public static void RunHeadless(int frames, InputScript? script, bool fixedDt)

@@ -31,7 +31,7 @@ public static class Simulation
             try { GameRunner.Setup(options); }
             catch (SceneFileException e)
             {
-                Console.Error.WriteLine($"Tarnavel: {e.Message}");
+                CommandLine.Complain($"{e.Message}");
                 return 1;
             }
             SettingsStore.Reload();
@@ -45,7 +45,7 @@ public static class Simulation
             SkillScenes.TryRegister(scene);
             if (!SceneManager.IsRegistered(scene))
             {
-                Console.Error.WriteLine(GameRunner.UnknownScene(scene));
+                CommandLine.Complain(GameRunner.UnknownScene(scene));
                 return 1;
             }
             OfflineAudio? audio = null;
@@ -54,12 +54,13 @@ public static class Simulation
                 try { audio = new OfflineAudio(options.AudioOut); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
                 {
-                    Console.Error.WriteLine($"Tarnavel: cannot write {options.AudioOut}: {e.Message}");
+                    CommandLine.Complain($"cannot write {options.AudioOut}: {e.Message}");
                     return 1;
                 }
             }
+            float strength = options.Player == "novice" ? PlayerBot.NoviceStrength : PlayerBot.DefaultStrength;
             BattleSimulation.Result result;
-            try { result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill); }
+            try { result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill); }
             finally { audio?.Dispose(); }
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
