@@ -58,8 +58,8 @@ public sealed class LevelProof
     /// <summary>The battles of a proof of the level file: the bot on each seed, then the idle player.</summary>
     public static List<LevelRun> Plan(string file)
     {
-        var runs = Enumerable.Range(1, Seeds).Select(seed => new LevelRun(0, Difficulty, seed, false, file)).ToList();
-        runs.Add(new LevelRun(0, Difficulty, 1, true, file));
+        var runs = Enumerable.Range(1, Seeds).Select(seed => new LevelRun(0, Difficulty, seed, false, File: file)).ToList();
+        runs.Add(new LevelRun(0, Difficulty, 1, true, File: file));
         return runs;
     }
 

@@ -94,14 +94,16 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     public void LoadNext()
     {
         TimeController.NormalizeTime();
-        if (Utils.IsFinalLevel()) Utils.LoadMainMenu();
-        else SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+        Utils.LoadNextLevel();
     }
 
-    /// <summary>The menu with the evolution screen open, from which the next level can be started.</summary>
+    /// <summary>
+    /// The menu with the evolution screen open, from which the battle goes on: the next level after a victory, the
+    /// same one again after a defeat, nothing after the sandbox.
+    /// </summary>
     public void OnEvolutionClick()
     {
         TimeController.NormalizeTime();
-        MainPanelView.LoadWithEvolution(Utils.IsFinalLevel() ? -1 : SceneManager.ActiveSceneIndex + 1);
+        MainPanelView.LoadWithEvolution(Utils.ContinuationLevelIdx(Result), Result == LevelResult.Defeat);
     }
 }

@@ -9,7 +9,7 @@ public sealed class CommandLine
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
@@ -45,6 +45,9 @@ public sealed class CommandLine
     /// <summary>The player's skill for a simulation, whatever the save says.</summary>
     public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
+
+    /// <summary>A simulation renders the battle's whole mix, as the window would play it, into this 16-bit stereo WAV file.</summary>
+    public string? AudioOut { get; private set; }
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
     /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
@@ -107,26 +110,30 @@ public sealed class CommandLine
                     case "--level": c.Level = Int(Next(), a, 1); break;
                     case "--difficulty":
                         string d = Next();
-                        if (!Enum.TryParse<DifficultyLevel>(d, true, out var diff) || !Enum.IsDefined(diff) || int.TryParse(d, out _))
-                            throw new FormatException($"unknown difficulty '{d}'");
+                        if (!TryName<DifficultyLevel>(d, out var diff)) throw new FormatException($"unknown difficulty '{d}' (Easy, Simple, Normal or Hard)");
                         c.Difficulty = diff;
                         break;
                     case "--skill" when c.Simulate:
                         string k = Next();
-                        if (!Enum.TryParse<PlayerSkill>(k, true, out var skill) || !Enum.IsDefined(skill) || skill == PlayerSkill.Undefined || int.TryParse(k, out _))
+                        if (!TryName<PlayerSkill>(k, out var skill) || skill == PlayerSkill.Undefined)
                             throw new FormatException($"unknown skill '{k}' (Slime, Antibodies, Frozen, Blob or Lightning)");
                         c.Skill = skill;
                         break;
-                    case "--player":
+                    case "--player" when c.Simulate:
                         string p = Next();
-                        if (p != "bot" && p != "idle") throw new FormatException($"--player is bot or idle, not '{p}'");
+                        if (p is not ("bot" or "novice" or "idle")) throw new FormatException($"--player is bot, novice or idle, not '{p}'");
                         c.Player = p;
                         break;
-                    case "--max-seconds":
+                    case "--max-seconds" when c.Simulate:
                         string s = Next();
                         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || !(ms > 0) || float.IsInfinity(ms))
                             throw new FormatException($"--max-seconds needs a positive number, not '{s}'");
                         c.MaxSeconds = ms;
+                        break;
+                    case "--audio-out" when c.Simulate:
+                        string wav = Next();
+                        if (string.IsNullOrWhiteSpace(wav)) throw new FormatException("--audio-out needs a file, not an empty value");
+                        c.AudioOut = wav;
                         break;
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
@@ -140,13 +147,13 @@ public sealed class CommandLine
                         c.Seconds = secs;
                         break;
                     case "--version" when !c.Simulate: c.Version = true; break;
-                    case "--write-icons" when !c.Simulate: c.WriteIcons = Next(); break;
-                    case "--make-slides" when !c.Simulate: c.MakeSlides = Next(); break;
+                    case "--write-icons" when !c.Simulate: c.WriteIcons = NonEmpty(Next(), a); break;
+                    case "--make-slides" when !c.Simulate: c.MakeSlides = NonEmpty(Next(), a); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
-                    case "--screenshot" when !c.Simulate: c.Screenshot = Next(); break;
-                    case "--input-script" when !c.Simulate: c.InputScript = Next(); break;
-                    case "--record" when !c.Simulate: c.Record = Next(); break;
-                    case "--report" when !c.Simulate: c.Report = Next(); break;
+                    case "--screenshot" when !c.Simulate: c.Screenshot = NonEmpty(Next(), a); break;
+                    case "--input-script" when !c.Simulate: c.InputScript = NonEmpty(Next(), a); break;
+                    case "--record" when !c.Simulate: c.Record = NonEmpty(Next(), a); break;
+                    case "--report" when !c.Simulate: c.Report = NonEmpty(Next(), a); break;
                     case "--size" when !c.Simulate:
                         string v = Next();
                         var parts = v.Split('x', 'X');
@@ -155,6 +162,10 @@ public sealed class CommandLine
                             throw new FormatException($"--size needs WIDTHxHEIGHT (at least 320x240), not '{v}'");
                         c.Size = (w, h);
                         break;
+                    case "--player" or "--max-seconds" or "--skill": throw new FormatException($"{a} belongs to simulate");
+                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons"
+                        or "--make-slides" or "--frames" or "--screenshot" or "--input-script" or "--record" or "--report" or "--size":
+                        throw new FormatException($"{a} does not belong to simulate");
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
@@ -173,6 +184,46 @@ public sealed class CommandLine
         }
         return c;
     }
+
+    /// <summary>
+    /// An enumeration value given by its name, in any case: "Simple,Normal", numbers and names with spaces are
+    /// not names, so they never slip through as some other value.
+    /// </summary>
+    public static bool TryName<T>(string s, out T value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (!string.Equals(name, s, StringComparison.OrdinalIgnoreCase)) continue;
+            value = Enum.Parse<T>(name);
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Why a file or directory the run is to write cannot be written, asked before the run does its work;
+    /// null when every one can.
+    /// </summary>
+    public string? OutputProblem()
+    {
+        foreach (var (option, path, folder) in new[]
+                 {
+                     ("--screenshot", Screenshot, false), ("--report", Report, false), ("--record", Record, false),
+                     ("--write-icons", WriteIcons, true), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
+                 })
+        {
+            if (path == null) continue;
+            if ((folder ? OutputCheck.Folder(path) : OutputCheck.File(path)) is { } why) return $"{option} {path} cannot be written: {why}";
+        }
+        return null;
+    }
+
+    /// <summary>One line on standard error for the person at the terminal: outside text in it cut short and escaped.</summary>
+    public static void Complain(string message) => Console.Error.WriteLine("Tarnavel: " + LogText.Excerpt(message, 1000));
+
+    private static string NonEmpty(string s, string option) =>
+        string.IsNullOrWhiteSpace(s) ? throw new FormatException($"{option} needs a name, not an empty value") : s;
 
     private static int Int(string s, string option, int min)
     {

@@ -38,7 +38,11 @@ public static class GameRunner
         if (options.DataDir != null) DataPaths.SetOverride(options.DataDir);
         // A recorded session needs a known seed to be replayed: one is chosen when none is given.
         Seed = options.Seed ?? (options.Record != null ? Random.Shared.Next(1, 1_000_000) : null);
-        if (Seed is { } seed) GameRandom.Seed(seed);
+        if (Seed is { } seed)
+        {
+            GameRandom.Seed(seed);
+            SoundRandom.Seed(seed);
+        }
         AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
         {
@@ -98,7 +102,7 @@ public static class GameRunner
         string name = scene ?? DefaultScene;
         if (!SceneManager.IsRegistered(name))
         {
-            Console.Error.WriteLine(UnknownScene(name));
+            CommandLine.Complain(UnknownScene(name));
             return false;
         }
         if (!SceneManager.LoadScene(name)) return false;
@@ -107,7 +111,7 @@ public static class GameRunner
     }
 
     /// <summary>The message for a scene name nothing is registered under: it names the scenes there are.</summary>
-    public static string UnknownScene(string name) => $"Tarnavel: there is no scene '{name}'; the scenes are {SceneCatalog.Describe()}";
+    public static string UnknownScene(string name) => $"there is no scene '{LogText.Excerpt(name, 80)}'; the scenes are {SceneCatalog.Describe()}";
 
     /// <summary>Runs headless frames: each frame plays its script events, then steps the loop.</summary>
     public static void RunHeadless(int frames, InputScript? script, bool fixedDt)
