@@ -14,7 +14,7 @@ public static class Program
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Tarnavel: {error}");
+            CommandLine.Complain($"{error}");
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -29,6 +29,12 @@ public static class Program
             Console.WriteLine($"Tarnavel {GameVersion.Text}");
             return 0;
         }
+        // What the run is to write is checked before its work, so nothing made is lost at the end.
+        if (options.OutputProblem() is { } problem)
+        {
+            CommandLine.Complain(problem);
+            return 1;
+        }
         if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
         if (options.MakeSlides != null) return Dev.SlideForge.Make(options, options.MakeSlides);
         if (options.Simulate) return Simulation.Run(options);
@@ -36,9 +42,9 @@ public static class Program
         {
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
-            Console.Error.WriteLine($"Tarnavel: {e.Message}");
+            CommandLine.Complain($"{e.Message}");
             return 1;
         }
     }
@@ -52,7 +58,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Tarnavel: the icons could not be written to {dir}: {e.Message}");
+            CommandLine.Complain($"the icons could not be written to {dir}: {e.Message}");
             return 1;
         }
     }
@@ -66,7 +72,7 @@ public static class Program
         {
             // The bot plays on: no tutorial or hint stops its battles (for this run; nothing is saved for it).
             UserSettings.Instance.TutorShown = true;
-            Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+            UserSettings.Instance.SkipSingleTutors();
         }
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         // A scene that is unknown or cannot be built is told before any window opens.
@@ -74,7 +80,7 @@ public static class Program
         if (!CheckDisplay()) return 1;
         if (!OpenAndRun(() => new TarnavelGame(options, script), out var failure))
         {
-            Console.Error.WriteLine($"Tarnavel: the window could not be opened: {failure}");
+            CommandLine.Complain($"the window could not be opened: {failure}");
             return 1;
         }
         if (options.Report != null) GameRunner.WriteReport(options.Report);

@@ -88,8 +88,8 @@ public class BattleSceneFileTests : BattleFixture
             SceneManager.LoadScene("level" + n);
             GameLoop.Frame(Frame);
             var gm = GameMaster.Instance!;
-            // Most levels give the player one organism; a finale may give two.
-            Assert.InRange(gm.SpheresByID(o => o == Sphere.PlayerIdx).Length, 1, 2);
+            // Most levels give the player one organism; some give two, a finale three.
+            Assert.InRange(gm.SpheresByID(o => o == Sphere.PlayerIdx).Length, 1, 3);
             Assert.NotEmpty(gm.SpheresByID(o => o >= 2));
             Assert.NotEmpty(gm.SpheresByID(o => o == 0));
             Assert.NotNull(SceneManager.FindWithTag(Constants.ObstacleTag));

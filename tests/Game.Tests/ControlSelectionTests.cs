@@ -21,6 +21,36 @@ public class ControlSelectionTests : ControlFixture
         InputState.SetKey(KeyCode.LeftShift, false);
     }
 
+    [Fact]
+    public void A_double_click_on_an_own_organism_selects_the_antibodies_circling_it_and_the_next_click_sends_them()
+    {
+        var selector = Battle();
+        var mine = PlayerPoints(Get("P"), 3);
+        var others = PlayerPoints(Get("Q"), 2);
+        Click(ScreenOf(Get("P")));
+        Assert.Equal(new[] { Get("P") }, selector.SelectedSpheres);
+        Click(ScreenOf(Get("P")));
+        Assert.False(selector.HasSphereSelected);
+        Assert.Equal(mine.OrderBy(p => p.GetHashCode()), selector.SelectedPoints.OrderBy(p => p.GetHashCode()));
+        Assert.All(others, p => Assert.False(Enlarged(p)));
+        // The next click is the order: the orbit sets off to the neutral organism.
+        Click(ScreenOf(Get("N")));
+        Assert.All(mine, p => Assert.Equal(PointMode.Conquer, p.Mode));
+        Assert.All(others, p => Assert.NotEqual(PointMode.Conquer, p.Mode));
+    }
+
+    [Fact]
+    public void Two_clicks_on_an_own_organism_far_apart_in_time_only_select_the_organism()
+    {
+        var selector = Battle();
+        PlayerPoints(Get("P"), 3);
+        Click(ScreenOf(Get("P")));
+        Run(TouchSelector.DoubleClickSeconds + 0.2f);
+        Click(ScreenOf(Get("P")));
+        Assert.Equal(new[] { Get("P") }, selector.SelectedSpheres);
+        Assert.False(selector.HasPointsSelected);
+    }
+
     [Theory]
     [InlineData("E")]
     [InlineData(null)]

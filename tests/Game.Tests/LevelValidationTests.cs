@@ -23,6 +23,8 @@ public class LevelValidationTests : FreshGame
         { "too long", "lasts 640 s, over ten minutes" },
         { "a broken level", "Normal seed 1: level8.json: $.objects[0]: unknown template" },
         { "a Hard defeat", null },
+        { "the idle player survives", "the idle player still stands after ten minutes on Normal" },
+        { "a short boss level", "a boss level or finale lasts 150 s on Normal, not four to eight minutes" },
     };
 
     [Theory]
@@ -42,16 +44,30 @@ public class LevelValidationTests : FreshGame
             _ => Normal(8, 4, 150),
         };
         results.AddRange(level);
-        results.Add(Idle(8, fault == "the idle player wins" ? BattleOutcome.Victory : BattleOutcome.Defeat));
+        results.Add(Idle(8, fault switch { "the idle player wins" => BattleOutcome.Victory, "the idle player survives" => BattleOutcome.Timeout, _ => BattleOutcome.Defeat }));
         if (fault == "a loss on Easy")
             results.AddRange(Enumerable.Range(1, 5).Select(s => Bot(8, DifficultyLevel.Easy, s, s == 3 ? BattleOutcome.Defeat : BattleOutcome.Victory, 100)));
         if (fault == "a Hard defeat")
             results.AddRange(Enumerable.Range(1, 5).Select(s => Bot(8, DifficultyLevel.Hard, s, BattleOutcome.Timeout, 660)));
 
-        var verdict = LevelRules.Judge(results).Single(v => v.Level == 8);
+        var verdict = LevelRules.Judge(results, l => fault == "a short boss level" && l == 8).Single(v => v.Level == 8);
 
         Assert.Equal(reason == null, verdict.Passed);
         if (reason != null) Assert.Contains(verdict.Failures, f => f.Contains(reason));
+    }
+
+    [Fact]
+    public void ACampaignWhoseHardTheBotBeatsOnFewerThanNineLevelsInTenFails()
+    {
+        // Main: Hard beaten on 9 of 10 levels; New Life (73 to 82): on 8 of 10.
+        var results = new List<LevelRunResult>();
+        foreach (int n in Enumerable.Range(1, 10).Concat(Enumerable.Range(73, 10)))
+        {
+            bool beaten = n is not (5 or 74 or 80);
+            results.AddRange(Enumerable.Range(1, 5).Select(s => Bot(n, DifficultyLevel.Hard, s, beaten && s == 2 ? BattleOutcome.Victory : BattleOutcome.Defeat, 200)));
+        }
+        var problems = LevelRules.JudgeCampaigns(LevelRules.Judge(results));
+        Assert.Equal(new[] { "New Life: the bot beats Hard on 8 of 10 levels, fewer than nine in ten" }, problems);
     }
 
     [Fact]
@@ -82,17 +98,21 @@ public class LevelValidationTests : FreshGame
             return new LevelRunResult(run, run.Idle ? BattleOutcome.Defeat : BattleOutcome.Victory, 120 + run.Level, 50);
         }, null);
 
-        Assert.Equal(2 * 4 * (2 + 1), played.Count);
+        // Easy, Normal and Hard with two seeds and the idle player each, and the novice on Normal with two seeds.
+        Assert.Equal(2 * (3 * (2 + 1) + 2), played.Count);
+        Assert.Equal(4, played.Count(r => r.Novice));
+        Assert.All(played.Where(r => r.Novice), r => Assert.Equal((DifficultyLevel.Normal, false), (r.Difficulty, r.Idle)));
         Assert.Equal(new[] { 2, 3 }, verdicts.Select(v => v.Level));
         Assert.All(verdicts, v => Assert.True(v.Passed));
 
         var table = new StringWriter();
         LevelValidation.Report(verdicts, options, table);
-        Assert.Contains("    2  Main           2/2    2/2    2/2   2/2  Defeat    2:02    2:02    50  pass", table.ToString());
+        Assert.Contains("    2  Main           2/2      -    2/2   2/2    2/2  Defeat    2:02    2:02   2:02    50  pass", table.ToString());
         LevelValidation.WriteCsv(options.Out, verdicts, options.Difficulties);
         var csv = File.ReadAllLines(options.Out);
         Assert.Equal(1 + 2 * 4, csv.Length);
-        Assert.Equal("2,Main,Normal,2,2,0,122.0,122.0,50,Defeat,pass,\"\"", csv[3]);
+        Assert.Equal("2,Main,Normal,2,2,0,122.0,122.0,50,Defeat,pass,\"\"", csv[2]);
+        Assert.Equal("2,Main,Novice,2,2,0,122.0,122.0,50,-,pass,\"\"", csv[4]);
         string png = Path.ChangeExtension(options.Out, ".png");
         CurveChart.Write(png, verdicts, options.Difficulties);
         Assert.Equal(new byte[] { 137, 80, 78, 71 }, File.ReadAllBytes(png)[..4]);
@@ -107,6 +127,22 @@ public class LevelValidationTests : FreshGame
     {
         Assert.Null(LevelValidation.Parse(args.Split(' '), out var error));
         Assert.Equal(reason, error);
+    }
+
+    [Theory]
+    [InlineData(0, "-h")]
+    [InlineData(2, "--difficulty", "Normal,Hard|Easy")]
+    [InlineData(2, "--out", "")]
+    [InlineData(1, "--from", "274")]
+    [InlineData(1, "--from", "1", "--to", "1", "--out", "{file}/below/table.csv")]
+    public void TheCheckStopsBeforeAnyBattleWhenItCouldPlayNothingOrKeepNothing(int status, params string[] args)
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(status, LevelValidation.Main(args.Select(a => a.Replace("{file}", file)).ToArray()));
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

@@ -51,14 +51,22 @@ public class SkillFieldTests : SkillFixture
     public void EnemyAntibodiesThatStayInACloudDieAndItsOwnersLive()
     {
         Battle(PlayerSkill.Undefined);
+        var centre = new Vector2(70, 30);
         var enemies = Enumerable.Range(0, 5).Select(_ => Spawn(Get("E"))).ToArray();
         var own = PlayerPoints(Get("P"), 5);
-        Run(2f);
-        var cloud = Cloud(new Vector2(70, 30), Sphere.PlayerIdx);
+        Run(4f);
+        Cloud(centre, Sphere.PlayerIdx);
         Cloud(new Vector2(-20, 0), Sphere.PlayerIdx);
-        // Each enemy antibody dies after a delay drawn up to the cloud's longest.
-        Run(cloud.PointDestructionDelay.Y + 0.4f);
-        Assert.All(enemies, e => Assert.False(e.Exists));
+        // Antibodies orbit their organism and some swing out past the cloud's edge; those that never do must die
+        // within the longest delay.
+        var stayed = enemies.ToHashSet();
+        for (int frame = 0; frame < (int)(1.7f / Frame); frame++)
+        {
+            GameLoop.Frame(Frame);
+            stayed.RemoveWhere(e => e.Exists && Vector2.Distance(new Vector2(e.Transform.Position.X, e.Transform.Position.Y), centre) > SkillTemplates.CloudRadius);
+        }
+        Assert.NotEmpty(stayed);
+        Assert.All(stayed, e => Assert.False(e.Exists));
         Assert.All(own, a => Assert.True(a.Exists));
     }
 
@@ -136,6 +144,43 @@ public class SkillFieldTests : SkillFixture
         Assert.Null(n.GetComponent<FixedTransform>());
         Assert.Equal(Vector4.One, enemy.PointRenderer!.Color);
         Assert.Empty(FrozenFieldBase.ActiveFields);
+    }
+
+    [Theory]
+    [InlineData(true, "OrganismSpeed")]
+    [InlineData(false, "AntibodiesSpeed")]
+    public void AThawedElementGetsBackItsSpeedModificationsAndGoesOnWithItsOrder(bool organism, string mutation)
+    {
+        Battle(PlayerSkill.Undefined, Organism("M", 40, -30, 2, 1, $", \"mutation\": \"{mutation}\""));
+        var goal = new Vector3(-60, -30, 0);
+        SceneElementBase e;
+        if (organism)
+        {
+            var m = Get("M");
+            m.Move(goal);
+            e = m;
+        }
+        else e = Send(Get("M"), new Vector2(goal.X, goal.Y));
+        Run(0.2f);
+        float speed = e.CurrentSpeed;
+        Assert.NotEqual(e.Speed, speed);
+        // A timed change that runs out while the element stands frozen is not given back.
+        e.AddSpeedModifier(new SpeedModification(0.5f, ModificationType.Relative, ManageMode.Timer, 0.5f));
+        var field = Place<FrozenField>(SkillTemplates.FrostField!, e.Transform.Position2D, 1.5f, Sphere.PlayerIdx);
+        Assert.True(RunUntil(() => e.IgnoreMoveCommands, 1f));
+        Assert.Equal(0f, e.CurrentSpeed);
+        Run(1f);
+        var at = e.Transform.Position;
+
+        field.Enabled = false;
+        GameLoop.Frame(Frame);
+        GameLoop.Frame(Frame);
+        Assert.False(e.IgnoreMoveCommands);
+        Assert.Equal(speed, e.CurrentSpeed, 3);
+        Assert.True(e.OnMove, "the thawed element goes on with its order");
+        Assert.Equal(goal, e.DestinationPoint);
+        Run(1.5f);
+        Assert.True(Vector3.Distance(e.Transform.Position, goal) < Vector3.Distance(at, goal) - 1f);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class ForgeTests : FreshGame
         "| 15 | Main | bottleneck | 198x132 | 1+10 | 1+8 1+4 / 1+5 / 1+5 / 1+5 | Rush/Defensive/Offensive/Rush | 10/2/1 | - | 16 | | |",
         "| 16 | Main | fortress | 228x152 | 1+10 | 2+10 1+5 / 1+5 | Defensive/Offensive | 8/3/2 | trap:2, plant:2, grass:1 | 17 | | |",
         "| 17 | Main | spiral | 192x128 | 1+10 | 1+8 | Offensive | 6/2/1 | bomb:2, mutation-armor:2, boss:1 | 18 | | |",
-        "| 18 | Main | open | 200x132 | 1+10 | 1+8 / 1+6 | Rush/Offensive | 6/2/1 | nest:1, alien:2, reaper:1, infidel-master:1, frost:1 | 19 | | |",
+        "| 18 | Main | open | 228x152 | 1+10 | 1+8 / 1+6 | Rush/Offensive | 6/2/1 | nest:1, alien:2, reaper:1, infidel-master:1, frost:1 | 19 | | |",
         "| 9 | Main | ring | 200x132 | 1+10 | - | - | 4/1/0 | lightning-trigger:2, lightning:1, boss:1, boss-organisms:2, frost-spawner:1, lightning-spawner:1 | 20 | | |",
     };
 
@@ -113,10 +113,36 @@ public class ForgeTests : FreshGame
         var outcome = Forge.Run(plan, Path.Combine(root, "data", "levels"), checkOnly: true);
         Assert.Empty(outcome.Failures);
         Assert.Empty(outcome.Differences);
+        // Each campaign: layouts of their own, none back within five levels, starts that move, ideas that do not repeat.
+        Assert.Empty(CampaignChecks.Check(plan, Path.Combine(root, "data", "levels")));
     }
 
     [Theory]
-    [InlineData("| 1 | Main | maze | 160x108 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "unknown layout family 'maze'")]
+    [InlineData("two nests in a cul-de-sac and a rushing opponent", "nest:2", "")]
+    [InlineData("three nests and two opponents", "nest:2", "the idea says \"three nests\" but the level has 2; the idea says \"two opponents\" but the level has 1")]
+    [InlineData("a stalker spawner and two frost crystals", "alien-spawner:1, frost-trigger:2, lightning-trigger:2", "")]
+    [InlineData("an alien at the gate; you start with two organisms", "nest:1", "the idea says \"an alien\" but the level has 0; the idea says \"you start with two organisms\" but the level has 1")]
+    public void AnIdeaThatNamesACountTheLevelDoesNotHaveIsCaught(string idea, string elements, string problems)
+    {
+        var row = Row($"| 30 | Main | open | 200x132 | 1+10 | 1+8 | Rush | 6/1/0 | {elements} | 3 | | {idea} |");
+        Assert.Equal(problems, string.Join("; ", CampaignChecks.IdeaCounts(row)));
+    }
+
+    [Fact]
+    public void AMirroredLayoutIsTheSameLayoutAndTheStartIsMirroredWithIt()
+    {
+        string Forged(string start) => Forge.Make(CampaignPlan.Parse(Header.Replace("idea |", "idea | start |").Replace("---|\n", "---|---|\n")
+            + $"| 12 | Main | bottleneck | 200x132 | 1+10 | 1+8 | Defensive | 6/1/0 | - | 13 | | | {start} |").Single());
+        var west = SceneFileLoader.Parse(Forged("west"), "w.json", "w");
+        var east = SceneFileLoader.Parse(Forged("east"), "e.json", "e");
+        var corner = SceneFileLoader.Parse(Forged("south-east"), "c.json", "c");
+        Assert.Equal(CampaignChecks.Layout(west), CampaignChecks.Layout(east));
+        Assert.Equal(CampaignChecks.Layout(west), CampaignChecks.Layout(corner));
+        Assert.Equal((3, 5, 8), (CampaignChecks.Zone(west), CampaignChecks.Zone(east), CampaignChecks.Zone(corner)));
+    }
+
+    [Theory]
+    [InlineData("| 1 | Main | labyrinth | 160x108 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "unknown layout family 'labyrinth'")]
     [InlineData("| 1 | Main | open | 160 | 1 | 1 | Defensive | 4/0/0 | - | 1 | | |", "size '160' is not WIDTHxHEIGHT")]
     [InlineData("| 1 | Main | open | 160x108 | 4 | 1 | Defensive | 4/0/0 | - | 1 | | |", "organism level 4 is not 1 to 3")]
     [InlineData("| 1 | Main | open | 160x108 | 1 | 1 / 1 | Defensive | 4/0/0 | - | 1 | | |", "2 opponents but 1 strategies")]
@@ -126,6 +152,20 @@ public class ForgeTests : FreshGame
         var e = Assert.Throws<FormatException>(() => CampaignPlan.Parse(Header + line, "plan.md"));
         Assert.StartsWith("plan.md:3: ", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData("Stalker", -30, 30, true)]        // on the player's half, nearer the player
+    [InlineData("InfidelMaster", -20, -40, true)]
+    [InlineData("Nest", 20, 40, false)]           // on the opponent's half
+    [InlineData("FieldSpawner", 0, 30, false)]    // as near both sides
+    public void AHazardNearerThePlayerThanAnyOpponentFailsTheCheck(string template, float x, float y, bool unfair)
+    {
+        string extra = template == "FieldSpawner" ? ", \"field\": \"Frost\"" : "";
+        string json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "hand-tuned.json"))
+            .Replace("{ \"template\": \"Sphere\", \"name\": \"Neutral\"", $"{{ \"template\": \"{template}\", \"name\": \"Hazard\", \"position\": [{x}, {y}]{extra} }},\n    {{ \"template\": \"Sphere\", \"name\": \"Neutral\"");
+        var problems = LevelChecks.Check(json, "hazard");
+        Assert.Equal(unfair, problems.Contains("Hazard starts nearer the player than any opponent"));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public static class CampaignPlan
 {
     public static readonly string[] Columns = { "level", "campaign", "family", "size", "you", "foes", "strategies", "neutrals", "elements", "seed", "tuned", "idea" };
 
+    /// <summary>Columns a plan may leave out: the player's start (west when missing).</summary>
+    public static readonly string[] Optional = { "start" };
+
     /// <summary>The default plan beside the repository's sources.</summary>
     public static string DefaultPath(string repository) => Path.Combine(repository, "tools", "LevelForge", "campaign-plan.md");
 
@@ -36,12 +39,17 @@ public static class CampaignPlan
             if (cells.All(c => c.Length > 0 && c.All(ch => ch is '-' or ':'))) continue;
             if (order == null)
             {
-                order = Columns.Select(c => Array.FindIndex(cells, x => x.Equals(c, StringComparison.OrdinalIgnoreCase))).ToArray();
+                order = Columns.Concat(Optional).Select(c => Array.FindIndex(cells, x => x.Equals(c, StringComparison.OrdinalIgnoreCase))).ToArray();
                 int missing = Array.IndexOf(order, -1);
-                if (missing >= 0) throw new FormatException($"{file}:{lineNo}: the table has no column '{Columns[missing]}'");
+                if (missing >= 0 && missing < Columns.Length) throw new FormatException($"{file}:{lineNo}: the table has no column '{Columns[missing]}'");
                 continue;
             }
-            string Cell(string name) => cells.ElementAtOrDefault(order[Array.IndexOf(Columns, name)]) ?? "";
+            string Cell(string name)
+            {
+                int at = Array.IndexOf(Columns, name);
+                int column = at >= 0 ? order[at] : order[Columns.Length + Array.IndexOf(Optional, name)];
+                return column < 0 ? "" : cells.ElementAtOrDefault(column) ?? "";
+            }
             try { rows.Add(ParseRow(Cell)); }
             catch (FormatException e) { throw new FormatException($"{file}:{lineNo}: {e.Message}"); }
         }
@@ -60,6 +68,9 @@ public static class CampaignPlan
             HandTuned = cell("tuned").Equals("hand", StringComparison.OrdinalIgnoreCase),
             Idea = cell("idea"),
         };
+        string start = cell("start").Replace("-", "");
+        if (start.Length > 0 && (!Enum.TryParse(start, true, out r.Place) || !Enum.IsDefined(r.Place)))
+            throw new FormatException($"unknown start '{cell("start")}' (known: west, east, north-west, south-west, north-east, south-east, north, south, centre, between)");
         if (!Enum.TryParse(cell("family"), true, out r.Family) || !Enum.IsDefined(r.Family))
             throw new FormatException($"unknown layout family '{cell("family")}' (known: {string.Join(", ", Enum.GetNames<LayoutFamily>()).ToLowerInvariant()})");
         var size = cell("size").Split('x');
@@ -115,11 +126,15 @@ public static class CampaignPlan
             SideText(r.You), r.Foes.Count == 0 ? "-" : string.Join(" / ", r.Foes.Select(SideText)),
             r.Strategies.Count == 0 ? "-" : string.Join("/", r.Strategies), string.Join("/", r.Neutrals),
             r.Elements.Count == 0 ? "-" : string.Join(", ", r.Elements.Select(e => $"{e.Kind}:{e.Count}")),
-            r.Seed.ToString(CultureInfo.InvariantCulture), r.HandTuned ? "hand" : "", r.Idea,
+            r.Seed.ToString(CultureInfo.InvariantCulture), r.HandTuned ? "hand" : "", r.Idea, StartName(r.Place),
         };
         return "| " + string.Join(" | ", cells) + " |";
     }
 
     public static string Header() =>
-        "| " + string.Join(" | ", Columns) + " |\n|" + string.Concat(Columns.Select(_ => "---|"));
+        "| " + string.Join(" | ", Columns.Concat(Optional)) + " |\n|" + string.Concat(Columns.Concat(Optional).Select(_ => "---|"));
+
+    /// <summary>A start as the plan writes it: "north-west", "centre".</summary>
+    public static string StartName(PlanRow.StartPlace s) =>
+        string.Concat(s.ToString().Select((c, i) => i > 0 && char.IsUpper(c) ? "-" + char.ToLowerInvariant(c) : char.ToLowerInvariant(c).ToString()));
 }

@@ -2,7 +2,8 @@ namespace Tarnavel.LevelForge;
 
 /// <summary>
 /// Places the plan's further elements: terrain, free bombs and creatures in pairs turned half a turn about the
-/// centre (what lies near one side lies as near the other), mutations on neutral organisms, a boss as the
+/// centre (what lies near one side lies as near the other), a hazard (creature, nest, spawner, swarm, falling field)
+/// never nearer the player's organisms than the nearest opponent's, mutations on neutral organisms, a boss as the
 /// level's clear foe with its frost and lightning, frost and lightning fields that fall now and then over an area or
 /// burst from a trigger. A kind the game's scene files do not have yet is kept as pending: the level is written
 /// without it and names it in its first lines.
@@ -69,6 +70,7 @@ public static class ElementPlacer
             {
                 if (placed >= count) break;
                 if (!Fits(d, spot, what.Radius, SwarmKinds.Contains(kind) ? SwarmClearance : SideClearance)) continue;
+                if (LevelChecks.Hazards.Contains(what.Template) && !LevelChecks.FairHazard(spot, d.Organisms.Select(o => (o.Position, o.Owner)))) continue;
                 d.Extras.Add(new LevelDesign.Extra(what.Template, $"{what.Template} {++n}", spot, what.Radius, what.Values));
                 placed++;
             }

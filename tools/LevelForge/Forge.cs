@@ -10,8 +10,10 @@ public static class Forge
     {
         var design = LevelComposer.Compose(row);
         ElementPlacer.Place(design);
+        Layouts.ApplyMirror(design);
         string json = LevelJson.Write(design);
         var problems = LevelChecks.Check(json, "level" + row.Level);
+        problems.AddRange(CampaignChecks.IdeaCounts(row));
         if (problems.Count > 0) throw new FormatException($"level {row.Level}: " + string.Join("; ", problems));
         return json;
     }

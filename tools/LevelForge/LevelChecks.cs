@@ -9,6 +9,40 @@ namespace Tarnavel.LevelForge;
 /// </summary>
 public static class LevelChecks
 {
+    /// <summary>The hazards that hunt or strike whoever comes near: creatures, nests, spawners, swarms and falling fields.</summary>
+    public static readonly HashSet<string> Hazards = new()
+    {
+        SceneTemplates.Alien, SceneTemplates.Stalker, SceneTemplates.Reaper, SceneTemplates.Nest, SceneTemplates.AlienSpawner,
+        SceneTemplates.InfidelMaster, SceneTemplates.FieldSpawner,
+    };
+
+    /// <summary>Slack on the hazard rule, in world units: a hazard as near both sides is placed fairly.</summary>
+    public const float HazardSlack = 1f;
+
+    /// <summary>
+    /// A hazard starts no nearer the player's organisms than the nearest opponent's organism, or on the opponents' half
+    /// of the field (beyond the line through the centre square to the player's first organism): whatever it does first,
+    /// it does to an opponent at least as soon as to the player. With no opponent on the field every place is fair.
+    /// </summary>
+    public static bool FairHazard(Vector2 at, IEnumerable<(Vector2 Pos, int Owner)> organisms)
+    {
+        float player = float.MaxValue, opponent = float.MaxValue;
+        Vector2? first = null;
+        foreach (var (pos, owner) in organisms)
+        {
+            float d = Vector2.Distance(pos, at);
+            if (owner == Sphere.PlayerIdx)
+            {
+                first ??= pos;
+                player = MathF.Min(player, d);
+            }
+            else if (owner >= 2) opponent = MathF.Min(opponent, d);
+        }
+        if (opponent == float.MaxValue || player + HazardSlack >= opponent) return true;
+        // The player's first organism in the middle has no half of its own.
+        return first is { } home && home.LengthSquared() > 1 && Vector2.Dot(at, home) < 0;
+    }
+
     /// <summary>The problems of a level file's text; empty when it holds.</summary>
     public static List<string> Check(string json, string sceneName)
     {
@@ -24,7 +58,7 @@ public static class LevelChecks
             Body: 5f * OrganismTemplate.ColliderMultipliers[o.Get("level", 1)] * Size(o),
             Reach: (OrganismTemplate.OrbitChange * (o.Get("level", 1) + 1) + 2f) * Size(o))).ToList();
         var elements = scene.Objects.Where(o => o.Template is not (SceneTemplates.Sphere or SceneTemplates.Opponent or SceneTemplates.InnerWall))
-            .Select(o => (Name: o.Get("name", o.Place), Pos: o.Get("position", Vector2.Zero))).ToList();
+            .Select(o => (Name: o.Get("name", o.Place), Pos: o.Get("position", Vector2.Zero), o.Template)).ToList();
         var walls = scene.Objects.Where(o => o.Template == SceneTemplates.InnerWall).Select(o =>
         {
             var size = o.Get("size", Vector2.One);
@@ -47,6 +81,10 @@ public static class LevelChecks
                 if (Vector2.Distance(a.Pos, e.Pos) < a.Body) problems.Add($"{a.Name} overlaps {e.Name}");
         }
 
+
+        var sides = organisms.Select(o => (o.Pos, o.Owner)).ToList();
+        foreach (var e in elements.Where(e => Hazards.Contains(e.Template) && !FairHazard(e.Pos, sides)))
+            problems.Add($"{e.Name} starts nearer the player than any opponent");
 
         var player = organisms.Where(o => o.Owner == Sphere.PlayerIdx).ToList();
         if (player.Count == 0) problems.Add("the player has no organism");

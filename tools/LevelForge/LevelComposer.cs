@@ -29,7 +29,7 @@ public static class LevelComposer
         var d = new LevelDesign { Row = row, Width = row.Width, Height = row.Height };
         ScreenFit.Fit(d);
         var rng = new Random(row.Seed);
-        var homes = Layouts.Homes(row.Family, row.Foes.Count, d.Half);
+        var homes = Layouts.Homes(row.Family, row.Foes.Count, d.Half, row.Place);
         var prizes = Layouts.Build(d, homes, rng);
 
         // The sides.

@@ -21,6 +21,14 @@ public sealed class PlanRow
     public bool HandTuned;
     /// <summary>The level's idea in one sentence.</summary>
     public string Idea = "";
+    /// <summary>Where the player's first organism starts.</summary>
+    public StartPlace Place = StartPlace.West;
+
+    /// <summary>
+    /// The player's start: an edge's middle, a corner, the middle of the field, or between two opponents (on the south
+    /// edge's middle, the opponents to the west and east). The sides' other homes are set round it.
+    /// </summary>
+    public enum StartPlace { West, East, NorthWest, SouthWest, NorthEast, SouthEast, North, South, Centre, Between }
 
     /// <summary>An organism a side starts with: its level and the antibodies it starts with.</summary>
     public readonly record struct Start(int Level, int Prespawned);

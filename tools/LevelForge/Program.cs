@@ -51,6 +51,8 @@ public static class Program
                     return 1;
                 }
                 var outcome = Forge.Run(rows, levels, command == "check", from, to);
+                // The campaigns are judged whole, once every file is written.
+                if (from == 1 && to == int.MaxValue) outcome.Failures.AddRange(CampaignChecks.Check(rows, levels));
                 foreach (var f in outcome.Failures) Console.Error.WriteLine("LevelForge: " + f);
                 foreach (var d in outcome.Differences) Console.Error.WriteLine("LevelForge: " + d);
                 Console.Out.WriteLine($"{outcome.Written} written, {outcome.Unchanged} unchanged, {outcome.HandTuned} tuned by hand, " +

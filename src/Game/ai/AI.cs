@@ -52,6 +52,8 @@ public class AI : Component
     public Sphere? _attackedSphere;
     private float _updateTime;
     private float _strategyTimer;
+    /// <summary>Game seconds this opponent has played in the battle.</summary>
+    private float _battleSeconds;
 
     /// <summary>Owner index of the opponent that last ordered an attack on a player organism.</summary>
     public static int LastPlayerAttackAi = -1;
@@ -123,6 +125,7 @@ public class AI : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
+        _battleSeconds += dt;
         _updateTimeDefenceSelf = GameSettings.AIUpdateTimeDefenceSelf;
         _updateTimerDefenceSelf += dt;
         if (_updateTimerDefenceSelf >= _updateTimeDefenceSelf)
@@ -131,7 +134,7 @@ public class AI : Component
             _updateTimerDefenceSelf = 0;
         }
 
-        if (_updateTime < GameSettings.GetAiUpdateInterval())
+        if (_updateTime < GameSettings.GetAiUpdateInterval(_battleSeconds))
         {
             _updateTime += dt;
             return;
@@ -264,7 +267,7 @@ public class AI : Component
         var enemies = GetEnemySpheres();
         var playerTargets = enemies.Where(s => s.IsPlayerSphere()).ToList();
 
-        if (GameRandom.Value < GameSettings.GetAiRageChance() && available)
+        if (GameRandom.Value < GameSettings.GetAiRageChance(_battleSeconds) && available)
         {
             if (playerTargets.Count == 0) return;
             float weakest = playerTargets.Min(s => s.Hp);

@@ -19,6 +19,13 @@ public partial class PlayerBot : Component
     /// <summary>The strength a simulation's bot plays with: a good player's.</summary>
     public const float DefaultStrength = 1f;
 
+    /// <summary>
+    /// A beginner's strength: a look at the field every two and a half seconds, one order at a look, attacks sent
+    /// with too few, no gathering. The level check's novice column plays with it on Normal, to show the curve as a
+    /// new player meets it.
+    /// </summary>
+    public const float NoviceStrength = 0.25f;
+
     /// <summary>The owner index whose organisms and antibodies the bot commands.</summary>
     public int Player = Sphere.PlayerIdx;
 

@@ -78,10 +78,16 @@ public class GameMaster : Component
         foreach (var ai in AIList) ai.InitializeRunes();
     }
 
-    public AI? GetAI(int userId)
+    public AI? GetAI(int userId) => GetAI(userId, false);
+
+    /// <summary>
+    /// The opponent of that id; with <paramref name="alsoOut"/> also one that has stopped for want of organisms
+    /// (its antibodies may still take one, which then fights with that opponent's runes).
+    /// </summary>
+    public AI? GetAI(int userId, bool alsoOut)
     {
         foreach (var ai in AIList)
-            if (ai.Exists && ai.GameObject.ActiveInHierarchy && ai.UserID == userId) return ai;
+            if (ai.Exists && (alsoOut || ai.GameObject.ActiveInHierarchy) && ai.UserID == userId) return ai;
         return null;
     }
 

@@ -243,7 +243,7 @@ public class Point : Bouncer, IAttackable
         StopParent();
         SceneManager.Destroy(GameObject);
         if (battle && DeathParticle != null) SceneManager.Instantiate(DeathParticle, Transform.Position, Quaternion.Identity);
-        SoundPlayer.PlayNamed("battle");
+        SoundPlayer.PlayNamedAt("battle", Transform.Position);
     }
 
     public Transform GetTransform() => CachedTransform;

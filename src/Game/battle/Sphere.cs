@@ -201,7 +201,7 @@ public class Sphere : Bouncer, IAttackable
         }
         else if (!IsNetrualSphere())
         {
-            var ai = GameMaster.Instance?.GetAI(Owner);
+            var ai = GameMaster.Instance?.GetAI(Owner, alsoOut: true);
             if (ai == null)
             {
                 Log.Error($"AI not found for UserID {Owner}");

@@ -64,6 +64,8 @@ public static class HostilePlacement
         }
         var wander = obj.GetComponent<RandomMover>();
         wander?.SetBounds(field);
+        var hatchery = obj.GetComponent<AlienSpawner>();
+        if (hatchery != null) hatchery.WanderLimits = field;
         return obj;
     }
 

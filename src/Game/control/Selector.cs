@@ -156,6 +156,20 @@ public class Selector : Component
         if (obj.Owner == Player) SelectSphere(obj, exclusive);
     }
 
+    /// <summary>
+    /// The double-click on an own organism: the antibodies circling it become the selection (added to it when
+    /// <paramref name="exclusive"/> is false); the organism itself is let go, so the next click sends them.
+    /// </summary>
+    public void SelectOrbit(Sphere obj, bool exclusive)
+    {
+        if (obj.Owner != Player) return;
+        if (exclusive) UnselectAllPoints();
+        UnselectSpheres();
+        ClearSelection();
+        foreach (var p in GetPlayerPoints())
+            if (p.parentSphere == obj && p.Mode is PointMode.KeepOrbit or PointMode.Spawn) SelectPoint(p);
+    }
+
     public void ClickAttack(IAttackable obj)
     {
         Attack(obj);

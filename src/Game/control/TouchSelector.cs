@@ -18,7 +18,19 @@ public static class TouchSelector
     /// <summary>Screen point where the running area drag began (the corner the selection rectangle grows from).</summary>
     public static Vector2? DragStartScreenPoint { get; private set; }
 
-    static TouchSelector() => SceneManager.RegisterReset(() => { _selectStarted = false; DragStartScreenPoint = null; });
+    /// <summary>Seconds of real time within which a second tap on the same own organism is a double-click.</summary>
+    public const float DoubleClickSeconds = 0.4f;
+
+    private static Sphere? _lastTapped;
+    private static float _lastTapTime = float.NegativeInfinity;
+
+    static TouchSelector() => SceneManager.RegisterReset(() =>
+    {
+        _selectStarted = false;
+        DragStartScreenPoint = null;
+        _lastTapped = null;
+        _lastTapTime = float.NegativeInfinity;
+    });
 
     /// <summary>An area drag has begun and not ended.</summary>
     public static bool SelectStarted => _selectStarted;
@@ -33,6 +45,18 @@ public static class TouchSelector
         if (selector == null || camera == null) return;
         var world = camera.ScreenToWorldPoint(new Vector2(point.X, point.Y));
         var hits = HitsAt(new Vector2(world.X, world.Y));
+
+        // A second tap on the same own organism soon after a first that selected it selects the antibodies
+        // circling it instead.
+        var own = OwnSphereAmong(hits, selector.Player);
+        bool twice = own != null && own == _lastTapped && Time.RealTime - _lastTapTime <= DoubleClickSeconds;
+        _lastTapped = !twice && btn == MouseButton.Left ? own : null;
+        _lastTapTime = Time.RealTime;
+        if (twice)
+        {
+            selector.SelectOrbit(own!, !InputState.GetKey(UserSettings.Instance.PlusSphereKey));
+            return;
+        }
 
         if (btn == MouseButton.Right)
         {
@@ -108,6 +132,14 @@ public static class TouchSelector
         _selectStarted = false;
         DragStartScreenPoint = null;
         Selector.Instance?.ClearSelection();
+    }
+
+    private static Sphere? OwnSphereAmong(Collider2D[] hits, int player)
+    {
+        foreach (var hit in hits)
+            if (hit.Exists && hit.GameObject.Tag == Constants.SphereTag && hit.GameObject.GetComponent<Sphere>() is { } s && s.Owner == player)
+                return s;
+        return null;
     }
 
     /// <summary>Every collider that contains the world point, in the physics query's order.</summary>

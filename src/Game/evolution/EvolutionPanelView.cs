@@ -43,8 +43,8 @@ public class EvolutionPanelView : BaseMenu
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>Opens the screen.</summary>
-    public void Initialize(Signal? onEscapeClose, int continuationLevelIdx)
+    /// <summary>Opens the screen; its level button plays the level given (again, when replay is set), or is hidden for -1.</summary>
+    public void Initialize(Signal? onEscapeClose, int continuationLevelIdx, bool replay = false)
     {
         _escapeSignal = onEscapeClose;
         ShowTooltipSignal.AddListener(ShowTooltip);
@@ -69,6 +69,8 @@ public class EvolutionPanelView : BaseMenu
         {
             NextLevelBtn.GameObject.SetActive(continuationLevelIdx != -1);
             NextLevelBtn.ClickList.Set(OnNextLevel);
+            var caption = NextLevelBtn.GetComponentInChildren<UILabel>(true);
+            if (caption != null) caption.Key = replay ? "RestartLabel" : "NextLabel";
         }
         IsOpen = true;
         OnShow();

@@ -115,20 +115,26 @@ public class RuneCombiner : Component
         }
         ResultRuneContainer.DisposeRune();
         CombinedRune = null;
-        CombinationButton?.ClickList.Clear();
-        SetCombinationButtonActive(false);
+        // The result slot is empty and the row holds the three runes severed: the button combines again.
+        CombineMode();
         ShowEffect(RuneSeverEffect);
     }
 
     /// <summary>A rune put in a combiner slot: the button combines again; a rune waiting in the result slot goes to the inventory.</summary>
     public void OnRunePlaced(RuneSlot slot)
     {
+        CombineMode();
+        ResultRuneContainer?.EjectRune();
+        CombinedRune = null;
+    }
+
+    /// <summary>The button combines the row, enabled when the row combines.</summary>
+    private void CombineMode()
+    {
         IsSeverMode = false;
         CombinationButton?.ClickList.Set(Combine);
         SetCaption(CombineKey);
         Refresh();
-        ResultRuneContainer?.EjectRune();
-        CombinedRune = null;
     }
 
     /// <summary>A rune put in the result slot: the row empties to the inventory and the button severs runes above level 1.</summary>

@@ -27,11 +27,33 @@ public static partial class Utils
         else SceneManager.LoadScene(SceneManager.ActiveSceneName);
     }
 
-    /// <summary>The next campaign level, or the main menu after the last registered scene.</summary>
+    /// <summary>
+    /// The scene index of the campaign level after the loaded one, or -1 after the last one and in scenes outside
+    /// the campaign (the sandbox, the tutorial, a level file), whose index means nothing to the campaign.
+    /// </summary>
+    public static int NextLevelIdx()
+    {
+        int idx = SceneManager.ActiveSceneIndex;
+        return idx < 0 || IsFinalLevel() ? -1 : idx + 1;
+    }
+
+    /// <summary>
+    /// The level a battle's end leads on to: the next one after a victory, the same one after a defeat (the next may
+    /// still be locked), and none outside the campaign.
+    /// </summary>
+    public static int ContinuationLevelIdx(LevelResult result)
+    {
+        int idx = SceneManager.ActiveSceneIndex;
+        if (idx < 0) return -1;
+        return result == LevelResult.Defeat ? idx : NextLevelIdx();
+    }
+
+    /// <summary>The next campaign level, or the main menu when there is none.</summary>
     public static void LoadNextLevel()
     {
-        if (IsFinalLevel()) LoadMainMenu();
-        else SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+        int next = NextLevelIdx();
+        if (next < 0) LoadMainMenu();
+        else SceneManager.LoadScene(next);
     }
 
     public static void LoadTutorial()

@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Physics;
 using Tarnavel.Platform.Tweening;
 
 namespace Tarnavel;
@@ -10,6 +11,9 @@ public class AlienSpawner : BaseObject
     public int MaxSpawnedOnScreen = 10;
     public bool UseScaleTween = true;
     public float ScaleDelay = 0.5f;
+
+    /// <summary>The rectangle its hatchlings roam; set where the spawner is placed on the field.</summary>
+    public Bounds2D? WanderLimits;
 
     private static int _nextId;
     private int _id;
@@ -44,6 +48,10 @@ public class AlienSpawner : BaseObject
         var o = SceneManager.Instantiate(TargetTemplate, CachedTransform.Position, Quaternion.Identity);
         var alien = o.GetComponent<Alien>();
         if (alien != null) alien.SpawnedBy = _id;
+        // A template's wanderer knows no field: a hatchling roams the spawner's field, or failing that the
+        // rectangle the level's wall gives, never a point at the centre.
+        if (o.GetComponent<RandomMover>() is { } wander && (WanderLimits ?? Utils.FindWall()?.CameraLimits) is { } limits)
+            wander.SetBounds(limits);
         if (UseScaleTween)
         {
             var scale = o.Transform.LocalScale;

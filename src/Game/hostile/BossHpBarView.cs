@@ -92,10 +92,11 @@ public class BossHpBarView : Component
         if (_capPending)
         {
             // A boss starts with a full bar: the whole of what it may grow to is more than it holds at the start.
-            // Taken at the first frame, once every organism has its hit points.
+            // Taken at the first frame, once every organism has its hit points; from then on the bar's full mark
+            // is the most the boss has held, so it stays full while the boss grows and shows every loss after.
             _capPending = false;
             float start = TotalHealth();
-            if (start > 0) _maxHealth = MathF.Min(_maxHealth, start);
+            if (start > 0) _maxHealth = start;
             UpdateHealth(false);
             return;
         }
@@ -126,7 +127,8 @@ public class BossHpBarView : Component
     public void UpdateHealth(bool animated)
     {
         if (_maxHealth <= 0) return;
-        float h = MathF.Min(TotalHealth(), _maxHealth);
+        float h = TotalHealth();
+        if (h > _maxHealth) _maxHealth = h;
         health = h;
         float f = h / _maxHealth;
         if (MathF.Abs(f - Value) < 1e-4f) return;

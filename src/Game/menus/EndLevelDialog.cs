@@ -38,7 +38,16 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
 
         // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
         var us = UserSettings.Instance;
-        if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
+        // A custom level is no campaign level: it gives no runes and no skill; its best result is kept instead.
+        bool custom = CustomLevels.IsCustomScene(SceneManager.ActiveSceneName);
+        if (custom)
+        {
+            SkillFrame?.SetActive(false);
+            CustomLevels.RecordResult(SceneManager.ActiveSceneName, result == LevelResult.Victory, BattleRecord.Current?.Length ?? 0f);
+            if (ConditionLabel != null) ConditionLabel.Key = "RestartLabel";
+            if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+        }
+        else if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
         {
             SkillFrame?.SetActive(true);
         }
@@ -78,21 +87,23 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     public void OnConditionalClick()
     {
         TimeController.NormalizeTime();
-        if (Result == LevelResult.Defeat || Utils.IsPoolLevel()) Utils.RestartLevel();
+        if (Result == LevelResult.Defeat || Utils.IsPoolLevel() || CustomLevels.IsCustomScene(SceneManager.ActiveSceneName)) Utils.RestartLevel();
         else LoadNext();
     }
 
     public void LoadNext()
     {
         TimeController.NormalizeTime();
-        if (Utils.IsFinalLevel()) Utils.LoadMainMenu();
-        else SceneManager.LoadScene(SceneManager.ActiveSceneIndex + 1);
+        Utils.LoadNextLevel();
     }
 
-    /// <summary>The menu with the evolution screen open, from which the next level can be started.</summary>
+    /// <summary>
+    /// The menu with the evolution screen open, from which the battle goes on: the next level after a victory, the
+    /// same one again after a defeat, nothing after the sandbox.
+    /// </summary>
     public void OnEvolutionClick()
     {
         TimeController.NormalizeTime();
-        MainPanelView.LoadWithEvolution(Utils.IsFinalLevel() ? -1 : SceneManager.ActiveSceneIndex + 1);
+        MainPanelView.LoadWithEvolution(Utils.ContinuationLevelIdx(Result), Result == LevelResult.Defeat);
     }
 }

@@ -29,7 +29,7 @@ public class LevelEndPanel : BaseMenu, IEndLevelDialog, IGameEndDialog
         NextBtn?.ClickList.Set(OnNext);
         RestartBtn?.ClickList.Set(OnRestart);
         MenuBtn?.ClickList.Set(OnMenu);
-        if (NextBtn != null) NextBtn.GameObject.SetActive(result == LevelResult.Victory && !Utils.IsFinalLevel());
+        if (NextBtn != null) NextBtn.GameObject.SetActive(result == LevelResult.Victory && Utils.NextLevelIdx() >= 0);
         // The buttons on show stand one under the other from the top of their column.
         var buttons = new[] { NextBtn, RestartBtn, MenuBtn };
         int shown = buttons.Count(b => b != null && b.GameObject.ActiveSelf);

@@ -100,10 +100,6 @@ public class OptionsDialog : FoldedDialog
         Mark(RectSelection, s.SelectionMode == SelectionType.Rect);
         Mark(CircleCursor, s.Cursor == CursorShape.Circle);
         Mark(RectCursor, s.Cursor == CursorShape.Triangle);
-        Mark(DifficultyEasy, s.Difficulty == DifficultyLevel.Easy);
-        Mark(DifficultySimple, s.Difficulty == DifficultyLevel.Simple);
-        Mark(DifficultyNormal, s.Difficulty == DifficultyLevel.Normal);
-        Mark(DifficultyHard, s.Difficulty == DifficultyLevel.Hard);
         ShowKey(AllAntibodiesBtn, s.AllAntibodiesKey);
         ShowKey(AllSpheresBtn, s.AllSpheresKey);
         ShowKey(PlusSphereBtn, s.PlusSphereKey);
@@ -150,9 +146,15 @@ public class OptionsDialog : FoldedDialog
         if (QualityLabel != null) QualityLabel.Key = "Quality" + (Quality)_qualityIdx;
     }
 
+    /// <summary>The difficulty's caption and its lit button, whichever control changed it.</summary>
     private void ShowDifficulty()
     {
-        if (DifficultyLabelLocalize != null) DifficultyLabelLocalize.Key = "Difficulty" + Settings.Difficulty;
+        var d = Settings.Difficulty;
+        Mark(DifficultyEasy, d == DifficultyLevel.Easy);
+        Mark(DifficultySimple, d == DifficultyLevel.Simple);
+        Mark(DifficultyNormal, d == DifficultyLevel.Normal);
+        Mark(DifficultyHard, d == DifficultyLevel.Hard);
+        if (DifficultyLabelLocalize != null) DifficultyLabelLocalize.Key = "Difficulty" + d;
     }
 
     // ---- Volumes ----

@@ -2,7 +2,7 @@ using Tarnavel.Platform.UI;
 
 namespace Tarnavel.UI;
 
-/// <summary>Asks before the whole progress is wiped; yes resets it and reloads the menu, no only closes.</summary>
+/// <summary>Asks before the whole progress is wiped; yes resets it (achievements too) and reloads the menu, no only closes.</summary>
 public class ResetProgressDialog : BaseMenu
 {
     public UIButton? YesBtn;
@@ -18,6 +18,8 @@ public class ResetProgressDialog : BaseMenu
     public void OnConfirm()
     {
         UserSettings.Instance.Reset();
+        // A fresh start earns its achievements anew.
+        Achievements.ResetAll();
         Close();
         Utils.LoadMainMenu();
     }

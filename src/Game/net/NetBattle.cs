@@ -63,6 +63,7 @@ public sealed class NetBattle : IOrderRelay
     private DifficultyLevel _keptDifficulty;
     private bool _closed;
     private readonly int _maxTicks;
+    private Action? _afterBuild;
 
     private NetBattle(LockstepClient client)
     {
@@ -183,12 +184,18 @@ public sealed class NetBattle : IOrderRelay
         Sides.SetNetworked(colours, LocalOwner);
         scene.Name = SceneName;
         SceneBuilder.Build(scene);
+        _afterBuild?.Invoke();
     }
 
     private SceneFile ReadMap(int people)
     {
         string map = Settings.Map;
-        if (map == LobbyState.PoolMap) return PoolContent.Draw(people, Settings.Opponents);
+        if (map == LobbyState.PoolMap)
+        {
+            var pool = PoolContent.Draw(people, Settings.Opponents);
+            _afterBuild = pool.ApplyMoverLimits;
+            return pool.Scene;
+        }
         if (map.StartsWith(LobbyState.CustomPrefix, StringComparison.Ordinal))
             return SceneFileLoader.Parse(Client.MapText, "the custom level " + map[LobbyState.CustomPrefix.Length..], SceneName);
         if (NetMaps.CampaignLevel(map) is { } n) return SceneFileLoader.Load(Path.Combine(SceneCatalog.LevelsFolder, $"level{n}.json"));

@@ -173,9 +173,22 @@ public static class GameSettings
         _ => 1f,
     };
 
-    public static float GetAiUpdateInterval()
+    /// <summary>
+    /// Battle seconds an opponent on Easy waits before it plays at Simple's pace: an Easy battle is a gentle one, but
+    /// the opponents come for the player in the end, so that nobody wins by waiting.
+    /// </summary>
+    public const float EasyPatience = 120f;
+
+    /// <summary>The difficulty whose pace an opponent plays at after the battle seconds given.</summary>
+    public static DifficultyLevel AiPace(float battleSeconds)
     {
-        float v = (int)UserSettings.Instance.Difficulty switch
+        var d = UserSettings.Instance.Difficulty;
+        return d == DifficultyLevel.Easy && battleSeconds >= EasyPatience ? DifficultyLevel.Simple : d;
+    }
+
+    public static float GetAiUpdateInterval(float battleSeconds = 0)
+    {
+        float v = (int)AiPace(battleSeconds) switch
         {
             0 => 50f,
             1 => 20f,
@@ -192,9 +205,9 @@ public static class GameSettings
         };
     }
 
-    public static float GetAiRageChance()
+    public static float GetAiRageChance(float battleSeconds = 0)
     {
-        float v = (int)UserSettings.Instance.Difficulty switch
+        float v = (int)AiPace(battleSeconds) switch
         {
             0 => 0f,
             1 => 0.1f,

@@ -9,7 +9,7 @@ namespace Tarnavel;
 /// </summary>
 public static class JsonDotNetConverter
 {
-    private static readonly JsonSerializerOptions Options = new()
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = true,

@@ -35,13 +35,16 @@ public class QualityController : Component
     public IReadOnlyList<SceneObject> Grass => _grass;
     public SceneObject? Background => _backgroundManager;
 
-    /// <summary>Finds the backdrop and the grass decorations (not those that carry a trigger spawner, which are part of play).</summary>
+    /// <summary>
+    /// Finds the backdrop and the grass decorations: not those that carry a trigger spawner or a body of the field
+    /// (a collider, like the grass patches organisms bump into), which are part of play.
+    /// </summary>
     public void CollectTargets()
     {
         // The background manager removes itself once it starts; its object, the backdrop, stays the target.
         _backgroundManager = SceneManager.FindObjectOfType<SimpleBackgroundManager>(true)?.GameObject ?? _backgroundManager;
         _grass = SceneManager.AllObjects()
-            .Where(o => o.ActiveInHierarchy && o.Name.Contains("Grass", StringComparison.Ordinal) && !HasTriggerSpawner(o))
+            .Where(o => o.ActiveInHierarchy && o.Name.Contains("Grass", StringComparison.Ordinal) && !HasTriggerSpawner(o) && !IsPartOfPlay(o))
             .ToArray();
     }
 
@@ -52,6 +55,9 @@ public class QualityController : Component
             if (c.GetType().Name == TriggerSpawnerName) return true;
         return false;
     }
+
+    /// <summary>Anything with a collider on it or below it takes part in the battle.</summary>
+    private static bool IsPartOfPlay(SceneObject o) => o.GetComponentInChildren<Tarnavel.Platform.Physics.Collider2D>(true) != null;
 
     private const string TriggerSpawnerName = "TriggerSpawner";
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Tarnavel.Platform.Input;
@@ -16,7 +17,7 @@ public class UserSettings
     public const string FileName = "data.sav";
     public const string PlayerBuild = "Build";
     public const int BuildSlots = 20;
-    public const int SingleTutorCount = 9;
+    public const int SingleTutorCount = 16;
     private const string DevPresetPrefix = "Preset_";
 
     private static UserSettings? _instance;
@@ -58,6 +59,24 @@ public class UserSettings
     public PlayerSkill ActiveSkill = PlayerSkill.Undefined;
     public bool[] SingleTutorShown = new bool[SingleTutorCount];
 
+    /// <summary>Whether the one-off hint of that slot has been shown (slots past a shorter, older list have not).</summary>
+    public bool IsSingleTutorShown(int slot) => slot >= 0 && slot < SingleTutorShown.Length && SingleTutorShown[slot];
+
+    /// <summary>Marks the one-off hint of that slot as shown, making room for it in an older, shorter list.</summary>
+    public void MarkSingleTutorShown(int slot)
+    {
+        if (slot < 0) return;
+        if (slot >= SingleTutorShown.Length) Array.Resize(ref SingleTutorShown, Math.Max(slot + 1, SingleTutorCount));
+        SingleTutorShown[slot] = true;
+    }
+
+    /// <summary>Every one-off hint counted as shown (battles for a look or a test, where none should open).</summary>
+    public void SkipSingleTutors()
+    {
+        if (SingleTutorShown.Length < SingleTutorCount) Array.Resize(ref SingleTutorShown, SingleTutorCount);
+        Array.Fill(SingleTutorShown, true);
+    }
+
     /// <summary>The record, loaded on first use.</summary>
     public static UserSettings Instance => _instance ??= Load();
 
@@ -68,68 +87,161 @@ public class UserSettings
     public static string BackupPath => FilePath + ".bak";
 
     /// <summary>Forgets the record held in memory; the next use of <see cref="Instance"/> loads it again.</summary>
-    internal static void ResetInstanceForTests() => _instance = null;
+    internal static void ResetInstanceForTests()
+    {
+        _instance = null;
+        _saveToBackup = false;
+        ReadText = ReadBounded;
+    }
+
+    /// <summary>How a progress file's text is read; a test stands in a file the player may not read.</summary>
+    internal static Func<string, string> ReadText = ReadBounded;
+
+    private static string ReadBounded(string path) => BoundedFile.ReadAllText(path, MaxFileBytes);
 
     /// <summary>
-    /// Reads the save file. Without one, builds the record from the legacy keys and saves it. A file that
-    /// cannot be read (or a directory where it belongs) is moved aside; the backup is loaded when it is good,
-    /// else the record is built as on a first start; either way it is saved. A record that needed repairs
-    /// (<see cref="Repair"/>) is used repaired, the file as it was kept beside it. Nothing damaged is ever
+    /// Reads the save file. A sound file is the record; one that needed repairs (<see cref="Repair"/>) is used
+    /// mended, the file as it was kept beside it. Without a readable file the newest readable of the backup and the
+    /// copies kept aside earlier is used (a start after a write cut short, a failed rename or a deleted file loses
+    /// nothing); only when there is none is the record built from the legacy keys, as on a first start. A damaged
+    /// file (or a directory where it belongs) is moved aside; a file the game may not read is left as it is and
+    /// never written over, so saving goes to the backup until it can be read again. Nothing damaged is ever
     /// overwritten: each kept copy has a name of its own and one log line.
     /// </summary>
     public static UserSettings Load()
     {
         string path = FilePath;
+        _saveToBackup = false;
         MoveDirectoryAside(BackupPath);
-        string? reason;
-        if (Directory.Exists(path)) reason = "it is a directory";
-        else if (!File.Exists(path)) return FromPrefs();
-        else
+        var main = Read(path);
+        switch (main.Status)
         {
-            var record = TryRead(path, out reason, out var repairs);
-            if (record != null)
+            case ReadStatus.Good:
+                return main.Record!;
+            case ReadStatus.Repaired:
             {
-                if (repairs.Count == 0) return record;
                 string keptAs = MoveAside(path, "repaired");
-                Log.Warning($"Progress file {path} was repaired: {string.Join("; ", repairs)}. The file as it was is kept as {keptAs}.");
-                record.Save();
-                return record;
+                Log.Warning($"Progress file {path} was repaired: {Describe(main.Repairs)}. The file as it was is kept as {keptAs}.");
+                main.Record!.Save();
+                return main.Record;
             }
         }
 
-        string kept = MoveAside(path);
-        UserSettings? backup = null;
-        string instead = "Progress is rebuilt from the settings store.";
-        if (File.Exists(BackupPath))
+        string what = main.Status switch
         {
-            backup = TryRead(BackupPath, out string? backupReason, out var backupRepairs);
-            if (backup == null)
-            {
-                Log.Error($"The backup progress file could not be loaded either ({backupReason}); it is kept as {MoveAside(BackupPath)}.");
-            }
-            else if (backupRepairs.Count == 0)
-            {
-                instead = $"The backup {BackupPath} is loaded instead.";
-            }
-            else
-            {
-                // The backup is used repaired; as it was, it is kept like any damaged file.
-                instead = $"The backup is loaded instead, repaired ({string.Join("; ", backupRepairs)}); as it was it is kept as {MoveAside(BackupPath, "repaired")}.";
-            }
+            ReadStatus.Missing => $"Progress file {path} is missing.",
+            ReadStatus.Unreadable => $"Progress file {path} cannot be read ({main.Reason}); it is left as it is, and progress is saved to {BackupPath} until it can be read.",
+            _ => $"Progress file could not be loaded ({main.Reason}); it is kept as {MoveAside(path)}.",
+        };
+        if (main.Status == ReadStatus.Unreadable) _saveToBackup = true;
+        var (from, found) = Newest(path);
+        if (found == null)
+        {
+            if (main.Status == ReadStatus.Missing) return FromPrefs(); // the first start
+            Log.Error(what + " Progress is rebuilt from the settings store.");
+            return FromPrefs();
         }
-        Log.Error($"Progress file could not be loaded ({reason}); it is kept as {kept}. {instead}");
-        if (backup == null) return FromPrefs();
-        backup.Save();
-        return backup;
+        string instead = $"{from} is loaded instead";
+        if (found.Repairs.Count > 0)
+        {
+            instead += $", repaired ({Describe(found.Repairs)})";
+            // The backup is written over at the next save: as it was, it is kept like any damaged file.
+            if (from == BackupPath) instead += $"; as it was it is kept as {MoveAside(BackupPath, "repaired")}";
+        }
+        Log.Error($"{what} {instead}.");
+        found.Record!.Save();
+        return found.Record;
+    }
+
+    /// <summary>Saving goes to the backup: the save file stands but cannot be read, and is not written over.</summary>
+    private static bool _saveToBackup;
+
+    /// <summary>
+    /// The newest readable of the backup and the copies of the save file kept aside, by the time each was
+    /// written; the backup first when two are as new.
+    /// </summary>
+    private static (string? From, ReadResult? Result) Newest(string path)
+    {
+        var candidates = new List<string>();
+        if (File.Exists(BackupPath)) candidates.Add(BackupPath);
+        string? dir = Path.GetDirectoryName(path);
+        try
+        {
+            if (dir != null && Directory.Exists(dir))
+                candidates.AddRange(Directory.GetFiles(dir, Path.GetFileName(path) + ".*")
+                    .Where(f => f != BackupPath && f.StartsWith(path + ".", StringComparison.Ordinal)
+                                && !f.Contains(AtomicFile.TempMark, StringComparison.Ordinal)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        foreach (var file in candidates.OrderByDescending(WrittenAt).ThenBy(f => f == BackupPath ? 0 : 1))
+        {
+            var r = Read(file);
+            if (r.Status is ReadStatus.Good or ReadStatus.Repaired) return (file, r);
+        }
+        return (null, null);
+    }
+
+    private static DateTime WrittenAt(string file)
+    {
+        try { return File.GetLastWriteTimeUtc(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return DateTime.MinValue; }
     }
 
     private static UserSettings FromPrefs()
     {
         var record = new UserSettings();
         record.LoadFromPrefs();
+        var fixes = record.Repair();
+        if (fixes.Count > 0) Log.Warning($"Progress imported from the settings store was repaired: {Describe(fixes)}.");
         record.Save();
         return record;
     }
+
+    /// <summary>The repairs of a record, for one log line: the first few, then how many more.</summary>
+    private static string Describe(List<string> repairs)
+    {
+        const int shown = 12;
+        string text = string.Join("; ", repairs.Take(shown));
+        return repairs.Count > shown ? $"{text}; and {repairs.Count - shown} more" : text;
+    }
+
+    internal enum ReadStatus { Missing, Good, Repaired, Damaged, Unreadable }
+
+    internal sealed record ReadResult(ReadStatus Status, UserSettings? Record, string? Reason, List<string> Repairs);
+
+    /// <summary>What stands at the path: missing, a record (sound or repaired), damaged, or a file that may not be read.</summary>
+    internal static ReadResult Read(string path)
+    {
+        var repairs = new List<string>();
+        if (Directory.Exists(path)) return new(ReadStatus.Damaged, null, "it is a directory", repairs);
+        if (!File.Exists(path)) return new(ReadStatus.Missing, null, "it does not exist", repairs);
+        string raw;
+        try { raw = ReadText(path); }
+        catch (FileNotFoundException) { return new(ReadStatus.Missing, null, "it does not exist", repairs); }
+        catch (NotAFileException e) { return new(ReadStatus.Damaged, null, e.Message, repairs); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new(ReadStatus.Unreadable, null, LogText.Excerpt(e.Message), repairs);
+        }
+        try
+        {
+            string text = AES.Decrypt(raw, AES.SavePassword);
+            var record = RecordReader.Read<UserSettings>(text, repairs);
+            if (record == null) return new(ReadStatus.Damaged, null, "it holds no record", repairs);
+            repairs.AddRange(record.Repair());
+            return new(repairs.Count == 0 ? ReadStatus.Good : ReadStatus.Repaired, record, null, repairs);
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or JsonException or NotSupportedException
+                                      or ArgumentException or InvalidOperationException or DecoderFallbackException)
+        {
+            return new(ReadStatus.Damaged, null, e.GetType().Name + ": " + LogText.Excerpt(e.Message), repairs);
+        }
+    }
+
+    /// <summary>The largest save file read: far more than any inventory the game can reach.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
 
     /// <summary>The record in the file, or null with the reason when it cannot be read, deciphered or parsed.</summary>
     internal static UserSettings? TryRead(string path, out string? reason) => TryRead(path, out reason, out _);
@@ -137,41 +249,45 @@ public class UserSettings
     /// <summary>As <see cref="TryRead(string, out string?)"/>, also telling what had to be repaired in the record read.</summary>
     internal static UserSettings? TryRead(string path, out string? reason, out List<string> repairs)
     {
-        reason = null;
-        repairs = new List<string>();
-        try
-        {
-            string text = AES.Decrypt(File.ReadAllText(path), AES.SavePassword);
-            var record = JsonDotNetConverter.To<UserSettings>(text);
-            if (record == null) { reason = "it holds no record"; return null; }
-            repairs = record.Repair();
-            return record;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException
-                                      or CryptographicException or JsonException or NotSupportedException
-                                      or ArgumentException or InvalidOperationException)
-        {
-            reason = e.GetType().Name + ": " + e.Message;
-            return null;
-        }
+        var r = Read(path);
+        reason = r.Reason;
+        repairs = r.Repairs;
+        return r.Record;
     }
 
+    /// <summary>The most inventory positions a record keeps: far beyond what a campaign can win.</summary>
+    public const int MaxInventoryRunes = 10_000;
+
+    /// <summary>The most a battle counter holds, so adding to it never wraps.</summary>
+    public const int MaxCount = 1_000_000_000;
+
     /// <summary>
-    /// Mends a record read from disk without losing progress: null members get their empty values; the player's
-    /// build gets its <see cref="BuildSlots"/> slots (runes past the last slot go back to the inventory, texts
-    /// that are not runes become empty slots); inventory entries that are not runes are dropped and every stored
-    /// one is within <see cref="RunesTotal"/>; enumeration values outside their range and numbers that are not
-    /// finite get their defaults. Answers what was mended, in words for the log (nothing for a sound record).
+    /// Mends a record read from disk (or imported from the settings store) without losing progress: null members
+    /// get their empty values; every number is brought into the range the game can reach (volumes 0 to 1, rune
+    /// bonuses 0 to a kind's ceiling and one rune more, counters not negative and never near wrapping, colours and
+    /// keys among those that exist), enumeration values outside their range and numbers that are not finite get
+    /// their defaults; repeated levels and skills are kept once; the player's build gets its
+    /// <see cref="BuildSlots"/> slots (runes past the last slot go back to the inventory, texts that are not runes
+    /// become empty slots); inventory entries that are not runes are dropped, runes outside the inventory's
+    /// positions move into free ones, and every one is within <see cref="RunesTotal"/>. Answers what was mended,
+    /// in words for the log (nothing for a sound record).
     /// </summary>
     internal List<string> Repair()
     {
         var fixes = new List<string>();
         var fresh = new UserSettings();
         PassedLevels ??= new();
-        PassedLevels.RemoveAll(n => n == null);
+        if (PassedLevels.RemoveAll(n => n == null) is > 0 and var nulls) fixes.Add($"{nulls} empty passed levels removed");
+        int passed = PassedLevels.Count;
+        PassedLevels = PassedLevels.Distinct(StringComparer.Ordinal).ToList();
+        if (PassedLevels.Count != passed) fixes.Add($"{passed - PassedLevels.Count} repeated passed levels removed");
         RuneBonus ??= new();
         InventoryRunes ??= new();
-        foreach (var idx in InventoryRunes.Where(p => p.Value == null).Select(p => p.Key).ToList()) InventoryRunes.Remove(idx);
+        foreach (var idx in InventoryRunes.Where(p => p.Value == null).Select(p => p.Key).ToList())
+        {
+            InventoryRunes.Remove(idx);
+            fixes.Add($"empty inventory entry at slot {idx} removed");
+        }
         ActiveRunes ??= new();
         foreach (var preset in ActiveRunes.Where(p => p.Value == null).Select(p => p.Key).ToList()) ActiveRunes[preset] = new();
         AvailableSkills ??= new();
@@ -190,8 +306,34 @@ public class UserSettings
         Language = Enum(Language, fresh.Language, nameof(Language));
         ActiveSkill = Enum(ActiveSkill, fresh.ActiveSkill, nameof(ActiveSkill));
         int skills = AvailableSkills.Count;
-        AvailableSkills = AvailableSkills.Where(System.Enum.IsDefined).Distinct().ToList();
+        AvailableSkills = AvailableSkills.Where(k => k != PlayerSkill.Undefined && System.Enum.IsDefined(k)).Distinct().ToList();
         if (AvailableSkills.Count != skills) fixes.Add($"{skills - AvailableSkills.Count} unknown or repeated skills removed");
+
+        int Count(int value, int high, int fallback, string name)
+        {
+            if (value >= 0 && value <= high) return value;
+            int mended = value < 0 ? fallback : high;
+            fixes.Add($"{name} {value} set to {mended}");
+            return mended;
+        }
+        PoolWins = Count(PoolWins, MaxCount, 0, nameof(PoolWins));
+        PoolLoses = Count(PoolLoses, MaxCount, 0, nameof(PoolLoses));
+        if (!GameSettings.PlayerGlowColors.ContainsKey(PlayerColorIdx))
+        {
+            fixes.Add($"{nameof(PlayerColorIdx)} {PlayerColorIdx}, which is no colour, set back to {fresh.PlayerColorIdx}");
+            PlayerColorIdx = fresh.PlayerColorIdx;
+        }
+        int Key(int value, int fallback, string name)
+        {
+            if (KeyCode.AllCodes.Contains(value)) return value;
+            fixes.Add($"{name} {value}, which is no key, set back to {KeyCode.NameOf(fallback)}");
+            return fallback;
+        }
+        AllAntibodiesKey = Key(AllAntibodiesKey, fresh.AllAntibodiesKey, nameof(AllAntibodiesKey));
+        AllSpheresKey = Key(AllSpheresKey, fresh.AllSpheresKey, nameof(AllSpheresKey));
+        PlusSphereKey = Key(PlusSphereKey, fresh.PlusSphereKey, nameof(PlusSphereKey));
+        SkillHotKey = Key(SkillHotKey, fresh.SkillHotKey, nameof(SkillHotKey));
+        TimeBoostKey = Key(TimeBoostKey, fresh.TimeBoostKey, nameof(TimeBoostKey));
 
         float Volume(float value, float fallback, string name)
         {
@@ -204,21 +346,33 @@ public class UserSettings
         MusicVolume = Volume(MusicVolume, fresh.MusicVolume, nameof(MusicVolume));
         foreach (var (type, bonus) in RuneBonus.ToList())
         {
-            if (!System.Enum.IsDefined(type)) { RuneBonus.Remove(type); fixes.Add($"rune bonus of unknown kind {(int)type} removed"); }
-            else if (!float.IsFinite(bonus)) { RuneBonus[type] = 0f; fixes.Add($"{type} rune bonus {bonus.ToString(CultureInfo.InvariantCulture)} set to 0"); }
+            if (!System.Enum.IsDefined(type)) { RuneBonus.Remove(type); fixes.Add($"rune bonus of unknown kind {(int)type} removed"); continue; }
+            float most = MaxRuneBonus(type);
+            if (float.IsFinite(bonus) && bonus >= 0f && bonus <= most) continue;
+            float mended = float.IsFinite(bonus) ? Math.Clamp(bonus, 0f, most) : 0f;
+            RuneBonus[type] = mended;
+            fixes.Add($"{type} rune bonus {bonus.ToString(CultureInfo.InvariantCulture)} set to {mended.ToString(CultureInfo.InvariantCulture)}");
         }
 
-        foreach (var (idx, rune) in InventoryRunes.ToList())
+        _freeSlot = 0;
+        int lost = 0;
+        var misplaced = new List<(int Idx, Pair<RuneType, int> Rune)>();
+        foreach (var (idx, rune) in InventoryRunes.OrderBy(p => p.Key).ToList())
         {
             bool isRune = System.Enum.IsDefined(rune.Key) && rune.Value >= 1 && rune.Value <= Runes.MaxStoredLevel;
-            if (isRune && idx >= 0) continue;
+            if (isRune && idx >= 0 && idx < MaxInventoryRunes) continue;
             InventoryRunes.Remove(idx);
-            if (isRune) fixes.Add($"inventory rune {Utils.RuneToString(rune.Key, rune.Value)} at slot {idx} moved to slot {PutInInventory(rune.Key, rune.Value)}");
+            if (isRune) misplaced.Add((idx, rune));
             else fixes.Add($"inventory slot {idx} holding kind {(int)rune.Key} level {rune.Value}, which is not a rune, emptied");
         }
-        if (RunesTotal < 0 || InventoryRunes.Count > 0 && InventoryRunes.Keys.Max() >= RunesTotal)
+        foreach (var (idx, rune) in misplaced)
         {
-            int total = Math.Max(0, InventoryRunes.Count == 0 ? 0 : Math.Max(RunesTotal, InventoryRunes.Keys.Max() + 1));
+            if (PutInInventory(rune.Key, rune.Value) is int to) fixes.Add($"inventory rune {Utils.RuneToString(rune.Key, rune.Value)} at slot {idx} moved to slot {to}");
+            else lost++;
+        }
+        if (RunesTotal < 0 || RunesTotal > MaxInventoryRunes || InventoryRunes.Count > 0 && InventoryRunes.Keys.Max() >= RunesTotal)
+        {
+            int total = InventoryRunes.Count == 0 ? 0 : Math.Clamp(Math.Max(RunesTotal, InventoryRunes.Keys.Max() + 1), 0, MaxInventoryRunes);
             fixes.Add($"{nameof(RunesTotal)} {RunesTotal} set to {total} to show every inventory rune");
             RunesTotal = total;
         }
@@ -228,7 +382,7 @@ public class UserSettings
             for (int i = 0; i < slots.Count; i++)
             {
                 if (string.IsNullOrEmpty(slots[i]) || Utils.TryRuneFromString(slots[i], out _)) continue;
-                fixes.Add($"build '{preset}' slot {i + 1} holding '{LogText.Excerpt(slots[i]!, 40)}', which is not a rune, emptied");
+                if (i < BuildSlots) fixes.Add($"build '{LogText.Excerpt(preset, 40)}' slot {i + 1} holding '{LogText.Excerpt(slots[i]!, 40)}', which is not a rune, emptied");
                 slots[i] = null;
             }
         }
@@ -238,26 +392,39 @@ public class UserSettings
             fixes.Add($"build '{PlayerBuild}' of {build.Count} slots padded to {BuildSlots}");
             while (build.Count < BuildSlots) build.Add(null);
         }
-        else if (build.Count > BuildSlots)
+        foreach (var (preset, slots) in ActiveRunes)
         {
+            if (slots.Count <= BuildSlots) continue;
             int returned = 0;
-            foreach (var text in build.Skip(BuildSlots))
+            foreach (var text in slots.Skip(BuildSlots))
             {
                 if (!Utils.TryRuneFromString(text, out var rune)) continue;
-                PutInInventory(rune.Key, rune.Value);
-                returned++;
+                if (PutInInventory(rune.Key, rune.Value) != null) returned++;
+                else lost++;
             }
-            fixes.Add($"build '{PlayerBuild}' of {build.Count} slots cut to {BuildSlots}, {returned} runes past the last slot put back in the inventory");
-            build.RemoveRange(BuildSlots, build.Count - BuildSlots);
+            fixes.Add($"build '{LogText.Excerpt(preset, 40)}' of {slots.Count} slots cut to {BuildSlots}, {returned} runes past the last slot put back in the inventory");
+            slots.RemoveRange(BuildSlots, slots.Count - BuildSlots);
         }
+        if (lost > 0) fixes.Add($"{lost} runes that no longer fit in the inventory's {MaxInventoryRunes} slots dropped");
         return fixes;
     }
 
-    /// <summary>Puts a rune in the first free inventory slot, growing the inventory when every slot is taken.</summary>
-    private int PutInInventory(RuneType type, int level)
+    /// <summary>The most the runes of a kind can add: its ceiling, which the last rune placed may pass by its own worth.</summary>
+    public static float MaxRuneBonus(RuneType type) =>
+        Runes.Stats.TryGetValue(type, out var data) ? data.TotalMaxValue + (data.Values is { Length: > 0 } v ? v.Max() : 0f) : 0f;
+
+    /// <summary>Where the search for a free inventory slot goes on (the slots before it are taken).</summary>
+    private int _freeSlot;
+
+    /// <summary>
+    /// Puts a rune in the first free inventory slot, growing the inventory when every slot is taken; answers the
+    /// slot, or null when the inventory is full.
+    /// </summary>
+    private int? PutInInventory(RuneType type, int level)
     {
-        int idx = 0;
-        while (InventoryRunes.ContainsKey(idx)) idx++;
+        while (_freeSlot < MaxInventoryRunes && InventoryRunes.ContainsKey(_freeSlot)) _freeSlot++;
+        if (_freeSlot >= MaxInventoryRunes) return null;
+        int idx = _freeSlot;
         SaveInventoryRune(type, level, idx);
         RunesTotal = Math.Max(RunesTotal, idx + 1);
         return idx;
@@ -328,23 +495,24 @@ public class UserSettings
 
     /// <summary>
     /// Writes the whole record: the new file beside the old, then renamed over it; the old file, when good,
-    /// becomes the backup. A refused write is skipped silently, any other failure is logged; the settings
+    /// becomes the backup. While the save file stands but may not be read, the record goes to the backup and the
+    /// save file is left alone. A refused write is skipped silently, any other failure is logged; the settings
     /// store is flushed in every case.
     /// </summary>
     public void Save()
     {
-        string path = FilePath;
+        string path = _saveToBackup ? BackupPath : FilePath;
         try
         {
-            MoveDirectoryAside(path);
+            if (!_saveToBackup) MoveDirectoryAside(FilePath);
             MoveDirectoryAside(BackupPath);
             string text = AES.Encrypt(JsonDotNetConverter.From(this), AES.SavePassword);
-            if (File.Exists(path) && TryRead(path, out _) != null)
+            if (!_saveToBackup && File.Exists(path) && Read(path).Record != null)
             {
                 // The good file becomes the backup; a damaged backup it would replace is kept first.
-                if (File.Exists(BackupPath) && TryRead(BackupPath, out string? reason) == null)
-                    Log.Error($"The backup progress file could not be read ({reason}); it is kept as {MoveAside(BackupPath)}.");
-                AtomicFile.WriteAllBytes(BackupPath, File.ReadAllBytes(path));
+                if (File.Exists(BackupPath) && Read(BackupPath) is { Record: null, Status: not ReadStatus.Unreadable } bad)
+                    Log.Error($"The backup progress file could not be read ({bad.Reason}); it is kept as {MoveAside(BackupPath)}.");
+                AtomicFile.WriteAllBytes(BackupPath, BoundedFile.ReadAllBytes(path, MaxFileBytes));
             }
             AtomicFile.WriteAllText(path, text);
         }
@@ -354,7 +522,7 @@ public class UserSettings
         }
         catch (IOException e)
         {
-            Log.Warning($"Progress could not be saved to {path}: {e.Message}");
+            Log.Warning($"Progress could not be saved to {path}: {LogText.Excerpt(e.Message)}");
         }
         finally
         {
@@ -362,11 +530,15 @@ public class UserSettings
         }
     }
 
-    /// <summary>Deletes the save file (and its backup), loads the record afresh and makes it the instance.</summary>
+    /// <summary>
+    /// Deletes the save file (and its backup), builds the record afresh from the settings store and makes it the
+    /// instance; the copies kept aside stay, but a reset never loads them.
+    /// </summary>
     public void Reset()
     {
         RemoveSaveFile();
-        _instance = Load();
+        _saveToBackup = false;
+        _instance = File.Exists(FilePath) || Directory.Exists(FilePath) ? Load() : FromPrefs();
     }
 
     /// <summary>Deletes the save file and its backup.</summary>

@@ -59,8 +59,8 @@ public static class Achievements
         var us = UserSettings.Instance;
         return a switch
         {
-            Achievement.Continuation => (Math.Min(us.PassedLevels.Count, ContinuationLevels), ContinuationLevels),
-            Achievement.Midway => (Math.Min(us.PassedLevels.Count, MidwayLevels), MidwayLevels),
+            Achievement.Continuation => (Math.Min(CampaignLevelsPassed(us), ContinuationLevels), ContinuationLevels),
+            Achievement.Midway => (Math.Min(CampaignLevelsPassed(us), MidwayLevels), MidwayLevels),
             Achievement.Champion => (CampaignFinales.Count(us.IsLevelPassed), CampaignFinales.Length),
             Achievement.Invader => (Math.Min(_conquests, InvaderConquests), InvaderConquests),
             Achievement.Conqueror => (Math.Min(_takes, ConquerorTakes), ConquerorTakes),
@@ -85,8 +85,8 @@ public static class Achievements
         bool campaign = scene.StartsWith("level", StringComparison.Ordinal);
         if (record != null)
         {
-            _conquests += record.NeutralsConquered;
-            _takes += record.TakenFromOpponents;
+            _conquests = Add(_conquests, record.NeutralsConquered);
+            _takes = Add(_takes, record.TakenFromOpponents);
             Check(Achievement.Overlord, record.PlayerPeakOrganisms >= OverlordOrganisms);
         }
         Check(Achievement.Invader, _conquests >= InvaderConquests);
@@ -107,13 +107,24 @@ public static class Achievements
             var gm = GameMaster.Instance;
             Check(Achievement.Dominator, gm != null && gm.Spheres.Length > 0 && gm.Spheres.All(s => s == null || !s.Exists || s.Owner == Sphere.PlayerIdx));
         }
-        Check(Achievement.Continuation, us.PassedLevels.Count >= ContinuationLevels);
-        Check(Achievement.Midway, us.PassedLevels.Count >= MidwayLevels);
+        int passed = CampaignLevelsPassed(us);
+        Check(Achievement.Continuation, passed >= ContinuationLevels);
+        Check(Achievement.Midway, passed >= MidwayLevels);
         Check(Achievement.Champion, CampaignFinales.All(us.IsLevelPassed));
         Save();
         foreach (var a in now) EarnedSignal.Dispatch(a);
         return now;
     }
+
+    /// <summary>The campaign's levels among the passed ones, each once: other names in the record earn nothing.</summary>
+    private static int CampaignLevelsPassed(UserSettings us) =>
+        us.PassedLevels.Where(n => n != null && n.StartsWith("level", StringComparison.Ordinal)
+                                   && int.TryParse(n.AsSpan(5), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int l)
+                                   && l >= 1 && l <= GameSettings.HotColdLastLevel && n == "level" + l)
+            .Distinct().Count();
+
+    /// <summary>A counter and what a battle adds to it, kept well short of wrapping.</summary>
+    private static int Add(int counter, int more) => (int)Math.Clamp((long)counter + Math.Max(0, more), 0, UserSettings.MaxCount);
 
     private static string PathOf() => Path.Combine(DataPaths.PersistentDataPath, FileName);
 
@@ -125,16 +136,21 @@ public static class Achievements
         EarnedAt.Clear();
         _conquests = _takes = 0;
         string path = PathOf();
+        if (Directory.Exists(path))
+        {
+            Log.Warning($"{path} is a directory, where the achievements file belongs; it is kept as {DamagedFile.MoveAside(path)}, starting afresh.");
+            return;
+        }
         if (!File.Exists(path)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not an object");
+            var root = JsonNode.Parse(BoundedFile.ReadAllText(path, 1024 * 1024)) as JsonObject ?? throw new JsonException("not an object");
             if (root["earned"] is JsonObject earned)
                 foreach (var (name, when) in earned)
                     if (Enum.TryParse<Achievement>(name, out var a) && Enum.IsDefined(a) && !int.TryParse(name, out _))
                         EarnedAt[a] = when?.GetValue<DateTime>() ?? DateTime.UtcNow;
-            _conquests = Math.Max(0, (int?)root["conquests"] ?? 0);
-            _takes = Math.Max(0, (int?)root["takes"] ?? 0);
+            _conquests = Add(0, (int?)root["conquests"] ?? 0);
+            _takes = Add(0, (int?)root["takes"] ?? 0);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {

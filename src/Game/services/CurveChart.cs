@@ -20,6 +20,8 @@ public static class CurveChart
         [DifficultyLevel.Hard] = (230, 70, 70),
     };
 
+    private static readonly (byte R, byte G, byte B) NoviceColour = (200, 120, 230);
+
     public static void Write(string path, List<LevelVerdict> verdicts, DifficultyLevel[] played)
     {
         var c = new Canvas(Width, Height);
@@ -34,7 +36,7 @@ public static class CurveChart
         int plotW = Width - Left - Right;
         int X(double level) => Left + (int)Math.Round(last == first ? plotW / 2.0 : (level - first) * plotW / (last - first));
         int winTop = Top, lenTop = Top + PanelHeight + Gap;
-        double maxMinutes = Math.Max(10, Math.Ceiling(verdicts.SelectMany(v => played.Select(v.MeanSeconds)).Where(x => !double.IsNaN(x)).DefaultIfEmpty(0).Max() / 60));
+        double maxMinutes = Math.Max(10, Math.Ceiling(verdicts.SelectMany(v => played.Select(v.MeanSeconds).Append(v.NoviceMeanSeconds)).Where(x => !double.IsNaN(x)).DefaultIfEmpty(0).Max() / 60));
         int WinY(double rate) => winTop + PanelHeight - (int)Math.Round(rate * PanelHeight);
         int LenY(double seconds) => lenTop + PanelHeight - (int)Math.Round(Math.Min(seconds / 60, maxMinutes) / maxMinutes * PanelHeight);
 
@@ -81,13 +83,17 @@ public static class CurveChart
             _ = b;
         }
 
-        foreach (var d in played)
+        // One line a difficulty, and the novice's (the bot at a beginner's strength on Normal) when it was played.
+        var series = played.Select(d => (Name: d.ToString().ToUpperInvariant(), Colour: Colours[d], Rate: (Func<LevelVerdict, double>)(v => v.WinRate(d)),
+            Mean: (Func<LevelVerdict, double>)(v => v.MeanSeconds(d)))).ToList();
+        if (verdicts.Any(v => v.Novice.Count > 0))
+            series.Add(("NOVICE", NoviceColour, v => v.NoviceWinRate, v => v.NoviceMeanSeconds));
+        foreach (var (_, col, rateOf, meanOf) in series)
         {
-            var col = Colours[d];
             (int, int)? prevWin = null, prevLen = null;
             foreach (var v in verdicts)
             {
-                double rate = v.WinRate(d), mean = v.MeanSeconds(d);
+                double rate = rateOf(v), mean = meanOf(v);
                 if (!double.IsNaN(rate))
                 {
                     var p = (X(v.Level), WinY(rate));
@@ -102,15 +108,20 @@ public static class CurveChart
                     c.Fill(p.Item1 - 2, p.Item2 - 2, 5, 5, col);
                     prevLen = p;
                 }
-                if (!v.Passed && d == played[0]) c.Fill(X(v.Level) - 3, winTop + PanelHeight + 4, 7, 7, (255, 40, 40));
             }
         }
-        // Legend.
-        int lx = Width - Right - 150 * played.Length;
-        foreach (var d in played)
+        foreach (var v in verdicts)
         {
-            c.Fill(lx, 20, 14, 14, Colours[d]);
-            c.Text(lx + 20, 22, d.ToString().ToUpperInvariant(), (220, 220, 230), 2);
+            if (!v.Passed) c.Fill(X(v.Level) - 3, winTop + PanelHeight + 4, 7, 7, (255, 40, 40));
+            // Boss levels and finales are marked under the length panel.
+            if (v.Showpiece) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, (230, 200, 255));
+        }
+        // Legend.
+        int lx = Width - Right - 150 * series.Count;
+        foreach (var (name, col, _, _) in series)
+        {
+            c.Fill(lx, 20, 14, 14, col);
+            c.Text(lx + 20, 22, name, (220, 220, 230), 2);
             lx += 150;
         }
     }

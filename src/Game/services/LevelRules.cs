@@ -4,7 +4,10 @@ namespace Tarnavel;
 /// The rules every campaign level meets: on Normal the bot wins at least four battles in five, on Easy every
 /// one; the idle player never wins; no bot battle runs out of time; a battle on Normal lasts between one and
 /// ten minutes of game time; and no level is far easier than its neighbours in its campaign (the first two of a
-/// campaign open it gently and are exempt). Hard and Simple are reported, not required.
+/// campaign open it gently and are exempt). The idle player falls within the ten minutes it is watched on every
+/// difficulty, Easy too. A boss level or a finale is an event: its battle on Normal lasts four to eight minutes.
+/// Over a campaign, the bot beats Hard at least once on nine levels in ten. The novice column (the bot at a
+/// beginner's strength on Normal) and Simple are reported, not required.
 /// </summary>
 public static class LevelRules
 {
@@ -16,6 +19,10 @@ public static class LevelRules
     public const double FarEasierShare = 0.4;
     /// <summary>Levels on each side, within the campaign, that count as neighbours.</summary>
     public const int Neighbours = 2;
+    /// <summary>The mean battle on Normal of a boss level or a finale, in game seconds.</summary>
+    public const float ShortestShowpiece = 240f, LongestShowpiece = 480f;
+    /// <summary>Share of a campaign's levels on which the bot must win at least one battle on Hard.</summary>
+    public const double HardBeatenShare = 0.9;
 
     /// <summary>The campaign a level belongs to, by the game's campaign bounds.</summary>
     public static string CampaignOf(int level) =>
@@ -37,13 +44,18 @@ public static class LevelRules
     public const int GentleOpening = 2;
 
     /// <summary>Groups the battles by level and judges each level; levels in order.</summary>
-    public static List<LevelVerdict> Judge(IEnumerable<LevelRunResult> results)
+    public static List<LevelVerdict> Judge(IEnumerable<LevelRunResult> results, Func<int, bool>? showpiece = null)
     {
         var byLevel = new SortedDictionary<int, LevelVerdict>();
         foreach (var r in results)
         {
             if (!byLevel.TryGetValue(r.Run.Level, out var v))
-                byLevel[r.Run.Level] = v = new LevelVerdict { Level = r.Run.Level, Campaign = CampaignOf(r.Run.Level) };
+                byLevel[r.Run.Level] = v = new LevelVerdict { Level = r.Run.Level, Campaign = CampaignOf(r.Run.Level), Showpiece = showpiece?.Invoke(r.Run.Level) ?? false };
+            if (r.Run.Novice)
+            {
+                v.Novice.Add(r);
+                continue;
+            }
             var table = r.Run.Idle ? v.Idle : v.Bot;
             if (!table.TryGetValue(r.Run.Difficulty, out var list)) table[r.Run.Difficulty] = list = new List<LevelRunResult>();
             list.Add(r);
@@ -58,8 +70,12 @@ public static class LevelRules
     {
         foreach (var r in v.Bot.Values.SelectMany(x => x).Concat(v.Idle.Values.SelectMany(x => x)))
             if (r.Error != null) v.Failures.Add($"{r.Run.Difficulty} seed {r.Run.Seed}{(r.Run.Idle ? " idle" : "")}: {r.Error}");
+        foreach (var r in v.Novice.Where(r => r.Error != null)) v.Failures.Add($"novice seed {r.Run.Seed}: {r.Error}");
         foreach (var (d, runs) in v.Idle)
+        {
             if (runs.Any(r => r.Won)) v.Failures.Add($"the idle player wins on {d}");
+            else if (runs.Any(r => r.Error == null && r.Outcome == BattleOutcome.Timeout)) v.Failures.Add($"the idle player still stands after ten minutes on {d}");
+        }
         foreach (var (d, runs) in v.Bot)
         {
             bool required = d is DifficultyLevel.Easy or DifficultyLevel.Normal;
@@ -78,7 +94,28 @@ public static class LevelRules
                 if (r.GameSeconds < ShortestNormalBattle) v.Failures.Add($"Normal seed {r.Run.Seed} is over in {r.GameSeconds:0} s, under a minute");
                 else if (r.GameSeconds > LongestNormalBattle) v.Failures.Add($"Normal seed {r.Run.Seed} lasts {r.GameSeconds:0} s, over ten minutes");
             }
+            double mean = v.MeanSeconds(DifficultyLevel.Normal);
+            if (v.Showpiece && !double.IsNaN(mean) && (mean < ShortestShowpiece || mean > LongestShowpiece))
+                v.Failures.Add($"a boss level or finale lasts {mean:0} s on Normal, not four to eight minutes");
         }
+    }
+
+    /// <summary>
+    /// The campaigns that break a rule over their levels: the bot beats Hard at least once on nine levels in ten.
+    /// Answers a line for each, empty when all hold or Hard was not played.
+    /// </summary>
+    public static List<string> JudgeCampaigns(IEnumerable<LevelVerdict> verdicts)
+    {
+        var problems = new List<string>();
+        foreach (var g in verdicts.GroupBy(v => v.Campaign))
+        {
+            var played = g.Where(v => v.Runs(DifficultyLevel.Hard) > 0).ToList();
+            if (played.Count == 0) continue;
+            int beaten = played.Count(v => v.Wins(DifficultyLevel.Hard) > 0);
+            if (beaten < Math.Ceiling(played.Count * HardBeatenShare - 1e-9))
+                problems.Add($"{g.Key}: the bot beats Hard on {beaten} of {played.Count} levels, fewer than nine in ten");
+        }
+        return problems;
     }
 
     /// <summary>A level whose Normal battles end far sooner than its neighbours' while the bot wins there at least as often.</summary>

@@ -13,7 +13,10 @@ namespace Tarnavel;
 public static class LevelValidation
 {
     public const string Usage =
-        "usage: Tarnavel validate-levels [--from N] [--to M] [--difficulty Easy|Simple|Normal|Hard|all] [--seeds K] [--jobs J] [--out FILE]";
+        "usage: Tarnavel validate-levels [--from N] [--to M] [--difficulty Easy|Simple|Normal|Hard|Novice[,...]|all] [--seeds K] [--jobs J] [--out FILE]";
+
+    /// <summary>What `--difficulty all` plays: the difficulties the campaign is judged on, and the novice column.</summary>
+    public static readonly DifficultyLevel[] AllJudged = { DifficultyLevel.Easy, DifficultyLevel.Normal, DifficultyLevel.Hard };
 
     /// <summary>Game seconds a bot battle may last before it counts as run out of time (the longest allowed, and a minute more).</summary>
     public const float BotMaxSeconds = LevelRules.LongestNormalBattle + 60f;
@@ -27,6 +30,8 @@ public static class LevelValidation
         public int From = 1;
         public int? To;
         public DifficultyLevel[] Difficulties = { DifficultyLevel.Normal };
+        /// <summary>Whether the novice column is played: the bot at a beginner's strength on Normal.</summary>
+        public bool Novice;
         public int Seeds = 5;
         public int Jobs = Environment.ProcessorCount;
         public string Out = "validate-levels.csv";
@@ -48,12 +53,30 @@ public static class LevelValidation
                     case "--to": o.To = Whole(Next(), a, 1); break;
                     case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
                     case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
-                    case "--out": o.Out = Next(); break;
+                    case "--out":
+                        o.Out = Next();
+                        if (string.IsNullOrWhiteSpace(o.Out)) throw new FormatException("--out needs a file, not an empty value");
+                        break;
                     case "--difficulty":
                         string d = Next();
-                        if (d.Equals("all", StringComparison.OrdinalIgnoreCase)) o.Difficulties = Enum.GetValues<DifficultyLevel>();
-                        else if (Enum.TryParse<DifficultyLevel>(d, true, out var one) && Enum.IsDefined(one) && !int.TryParse(d, out _)) o.Difficulties = new[] { one };
-                        else throw new FormatException($"unknown difficulty '{d}'");
+                        if (d.Equals("all", StringComparison.OrdinalIgnoreCase))
+                        {
+                            o.Difficulties = AllJudged;
+                            o.Novice = true;
+                            break;
+                        }
+                        var chosen = new List<DifficultyLevel>();
+                        o.Novice = false;
+                        foreach (var name in d.Split(',', StringSplitOptions.TrimEntries))
+                        {
+                            if (name.Equals("novice", StringComparison.OrdinalIgnoreCase)) o.Novice = true;
+                            else if (CommandLine.TryName<DifficultyLevel>(name, out var one))
+                            {
+                                if (!chosen.Contains(one)) chosen.Add(one);
+                            }
+                            else throw new FormatException($"unknown difficulty '{name}'");
+                        }
+                        o.Difficulties = chosen.OrderBy(x => x).ToArray();
                         break;
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
@@ -75,7 +98,7 @@ public static class LevelValidation
     /// <summary>The command: answers 0 when every level passes, 1 when one fails or cannot be played, 2 on bad arguments.</summary>
     public static int Main(IReadOnlyList<string> args)
     {
-        if (args.Contains("--help"))
+        if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.Out.WriteLine(Usage);
             return 0;
@@ -83,27 +106,52 @@ public static class LevelValidation
         var o = Parse(args, out var error);
         if (o == null)
         {
-            Console.Error.WriteLine($"Tarnavel: {error}");
+            CommandLine.Complain($"{error}");
             Console.Error.WriteLine(Usage);
             return 2;
         }
         int last = CountLevels(SceneCatalog.LevelsFolder);
         int to = o.To ?? last;
-        if (last == 0 || to > last)
+        if (last == 0 || to > last || o.From > last)
         {
-            Console.Error.WriteLine($"Tarnavel: there are {last} level files in {SceneCatalog.LevelsFolder}; level {to} is not among them");
+            CommandLine.Complain($"there are {last} level files in {SceneCatalog.LevelsFolder}; level {Math.Max(to, o.From)} is not among them");
+            return 1;
+        }
+        // The table and the curve are written after hours of battles: where they go is checked first.
+        foreach (var output in new[] { o.Out, Path.ChangeExtension(o.Out, ".png") })
+        {
+            if (OutputCheck.File(output) is not { } why) continue;
+            CommandLine.Complain($"--out {output} cannot be written: {why}");
             return 1;
         }
         var clock = Stopwatch.StartNew();
-        var verdicts = Run(o, to, RunInProcess, Console.Error);
+        var verdicts = Run(o, to, RunInProcess, Console.Error, IsShowpiece);
         Report(verdicts, o, Console.Out);
+        var campaignProblems = LevelRules.JudgeCampaigns(verdicts);
+        foreach (var p in campaignProblems) Console.Out.WriteLine("FAIL: " + p);
         WriteCsv(o.Out, verdicts, o.Difficulties);
         string png = Path.ChangeExtension(o.Out, ".png");
         CurveChart.Write(png, verdicts, o.Difficulties);
         int failing = verdicts.Count(v => !v.Passed);
-        Console.Out.WriteLine($"{verdicts.Count} levels, {failing} failing; {clock.Elapsed.TotalMinutes:0.0} minutes on {o.Jobs} jobs; " +
-                              $"table {o.Out}, curve {png}");
-        return failing == 0 ? 0 : 1;
+        Console.Out.WriteLine($"{verdicts.Count} levels, {failing} failing, {campaignProblems.Count} campaign rules broken; " +
+                              $"{clock.Elapsed.TotalMinutes:0.0} minutes on {o.Jobs} jobs; table {o.Out}, curve {png}");
+        return failing == 0 && campaignProblems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Whether the campaign level is a boss level (a boss side's organism in its file) or its campaign's finale (its
+    /// last level).
+    /// </summary>
+    public static bool IsShowpiece(int level)
+    {
+        if (level == GameSettings.HotColdLastLevel || LevelRules.CampaignStart(level + 1) == level + 1) return true;
+        string path = Path.Combine(SceneCatalog.LevelsFolder, $"level{level}.json");
+        try
+        {
+            var scene = SceneFileLoader.Parse(File.ReadAllText(path), path, $"level{level}");
+            return scene.Objects.Any(x => x.Template == SceneTemplates.Sphere && x.Get("owner", 0) >= 6);
+        }
+        catch (Exception e) when (e is IOException or SceneFileException) { return false; }
     }
 
     private static int CountLevels(string folder)
@@ -113,36 +161,56 @@ public static class LevelValidation
         return n;
     }
 
-    /// <summary>The battles of a check: for each level and difficulty, the bot on every seed and the idle player once.</summary>
+    /// <summary>
+    /// The battles of a check: for each level and difficulty, the bot on every seed and the idle player once; with the
+    /// novice column, the novice bot on Normal on every seed too.
+    /// </summary>
     public static List<LevelRun> Plan(Options o, int to)
     {
         var runs = new List<LevelRun>();
         for (int level = o.From; level <= to; level++)
+        {
             foreach (var d in o.Difficulties)
             {
                 for (int seed = 1; seed <= o.Seeds; seed++) runs.Add(new LevelRun(level, d, seed, false));
                 runs.Add(new LevelRun(level, d, 1, true));
             }
-        return runs;
+            if (o.Novice)
+                for (int seed = 1; seed <= o.Seeds; seed++) runs.Add(new LevelRun(level, DifficultyLevel.Normal, seed, false, Novice: true));
+        }
+        // The longest battles first, so that the last minutes are not spent waiting on one long process.
+        return runs.OrderBy(r => r.Idle ? 0 : 1).ToList();
     }
 
     /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
-    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress)
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null) =>
+        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece);
+
+    /// <summary>
+    /// Plays the battles, as many at a time as asked, with a progress line on the writer and a call after each
+    /// battle (battles done, battles in all); the results in the order of the runs.
+    /// </summary>
+    public static LevelRunResult[] Play(IReadOnlyList<LevelRun> runs, int jobs, Func<LevelRun, LevelRunResult> play, TextWriter? progress,
+        Action<int, int>? onDone = null, CancellationToken cancel = default)
     {
-        var runs = Plan(o, to);
         var results = new LevelRunResult[runs.Count];
         int done = 0, lost = 0;
         var clock = Stopwatch.StartNew();
         var gate = new object();
         long lastShown = -1;
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
+            if (cancel.IsCancellationRequested)
+            {
+                results[i] = new LevelRunResult(runs[i], BattleOutcome.Timeout, 0, 0, "stopped");
+                return;
+            }
             var r = play(runs[i]);
             results[i] = r;
             lock (gate)
             {
                 done++;
-                if (!r.Run.Idle && r.Run.Difficulty == DifficultyLevel.Normal && !r.Won) lost++;
+                if (!r.Run.Idle && !r.Run.Novice && r.Run.Difficulty == DifficultyLevel.Normal && !r.Won) lost++;
                 long second = (long)clock.Elapsed.TotalSeconds;
                 // On a terminal the line is redrawn each second; into a file a line goes every fifteen.
                 bool terminal = progress == Console.Error && !Console.IsErrorRedirected;
@@ -156,18 +224,22 @@ public static class LevelValidation
                     if (terminal && done == runs.Count) progress.WriteLine();
                     progress.Flush();
                 }
+                onDone?.Invoke(done, runs.Count);
             }
         });
-        return LevelRules.Judge(results);
+        return results;
     }
 
     /// <summary>One battle in a `simulate` process of this program.</summary>
-    public static LevelRunResult RunInProcess(LevelRun run)
+    public static LevelRunResult RunInProcess(LevelRun run) => RunInProcess(run, CancellationToken.None);
+
+    /// <summary>One battle in a `simulate` process of this program, stopped when the token is cancelled.</summary>
+    public static LevelRunResult RunInProcess(LevelRun run, CancellationToken cancel)
     {
         var args = new List<string>
         {
-            "simulate", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
-            "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Idle ? "idle" : "bot",
+            "simulate", run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+            "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
             "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
         };
         var start = SelfStart(args);
@@ -177,10 +249,13 @@ public static class LevelValidation
             if (process == null) return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "the simulation did not start");
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ProcessTimeoutSeconds * 1000))
+            var clock = Stopwatch.StartNew();
+            while (!process.WaitForExit(250))
             {
+                bool late = clock.Elapsed.TotalSeconds > ProcessTimeoutSeconds;
+                if (!late && !cancel.IsCancellationRequested) continue;
                 try { process.Kill(true); } catch (InvalidOperationException) { }
-                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, $"the simulation took more than {ProcessTimeoutSeconds} s");
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, late ? $"the simulation took more than {ProcessTimeoutSeconds} s" : "stopped");
             }
             string line = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
             if (process.ExitCode != 0 || line.Length == 0)
@@ -239,15 +314,16 @@ public static class LevelValidation
     public static void Report(List<LevelVerdict> verdicts, Options o, TextWriter w)
     {
         var m = Measured(o.Difficulties);
-        w.WriteLine($"{"level",5}  {"campaign",-12} {"Easy",5} {"Simple",6} {"Normal",6} {"Hard",5}  {"idle",-8} {"mean",5} {"longest",7} {"peak",5}  verdict");
+        w.WriteLine($"{"level",5}  {"campaign",-12} {"Easy",5} {"Simple",6} {"Normal",6} {"Hard",5} {"novice",6}  {"idle",-8} {"mean",5} {"longest",7} {"novice",6} {"peak",5}  verdict");
         foreach (var v in verdicts)
         {
+            string novice = v.Novice.Count == 0 ? "-" : $"{v.NoviceWins}/{v.Novice.Count}";
             w.WriteLine($"{v.Level,5}  {v.Campaign,-12} {Wins(v, DifficultyLevel.Easy),5} {Wins(v, DifficultyLevel.Simple),6} {Wins(v, DifficultyLevel.Normal),6} " +
-                        $"{Wins(v, DifficultyLevel.Hard),5}  {v.IdleResult(m),-8} {Minutes(v.MeanSeconds(m)),5} {Minutes(v.LongestSeconds(m)),7} " +
-                        $"{v.PeakAntibodies(m),5}  {(v.Passed ? "pass" : "FAIL: " + string.Join("; ", v.Failures))}");
+                        $"{Wins(v, DifficultyLevel.Hard),5} {novice,6}  {v.IdleResult(m),-8} {Minutes(v.MeanSeconds(m)),5} {Minutes(v.LongestSeconds(m)),7} " +
+                        $"{Minutes(v.NoviceMeanSeconds),6} {v.PeakAntibodies(m),5}  {(v.Passed ? "pass" : "FAIL: " + string.Join("; ", v.Failures))}");
         }
         w.WriteLine();
-        w.WriteLine($"{"campaign",-12} {"levels",6} {"pass",5} {"bot wins by difficulty",-40} {"mean " + m,-12} {"longest",7}");
+        w.WriteLine($"{"campaign",-12} {"levels",6} {"pass",5} {"bot wins by difficulty",-52} {"Hard beaten",11} {"mean " + m,-12} {"longest",7} {"showpieces",-11}");
         foreach (var g in verdicts.GroupBy(v => v.Campaign))
         {
             var list = g.ToList();
@@ -255,11 +331,15 @@ public static class LevelValidation
             {
                 int runs = list.Sum(v => v.Runs(d)), wins = list.Sum(v => v.Wins(d));
                 return $"{d} {wins}/{runs}";
-            }));
+            }).Concat(o.Novice ? new[] { $"novice {list.Sum(v => v.NoviceWins)}/{list.Sum(v => v.Novice.Count)}" } : Array.Empty<string>()));
+            var hard = list.Where(v => v.Runs(DifficultyLevel.Hard) > 0).ToList();
+            string beaten = hard.Count == 0 ? "-" : $"{hard.Count(v => v.Wins(DifficultyLevel.Hard) > 0)}/{hard.Count}";
             var means = list.Select(v => v.MeanSeconds(m)).Where(x => !double.IsNaN(x)).ToList();
             string range = means.Count == 0 ? "-" : $"{Minutes(means.Min())}-{Minutes(means.Max())}";
             double longest = list.Select(v => v.LongestSeconds(m)).Where(x => !double.IsNaN(x)).DefaultIfEmpty(double.NaN).Max();
-            w.WriteLine($"{g.Key,-12} {list.Count,6} {list.Count(v => v.Passed),5} {rates,-40} {range,-12} {Minutes(longest),7}");
+            var shows = list.Where(v => v.Showpiece).Select(v => v.MeanSeconds(m)).Where(x => !double.IsNaN(x)).ToList();
+            string showRange = shows.Count == 0 ? "-" : $"{Minutes(shows.Min())}-{Minutes(shows.Max())}";
+            w.WriteLine($"{g.Key,-12} {list.Count,6} {list.Count(v => v.Passed),5} {rates,-52} {beaten,11} {range,-12} {Minutes(longest),7} {showRange,-11}");
         }
     }
 
@@ -269,6 +349,7 @@ public static class LevelValidation
         var sb = new StringBuilder("level,campaign,difficulty,battles,wins,timeouts,mean_seconds,longest_seconds,peak_antibodies,idle,verdict,reasons\n");
         var inv = CultureInfo.InvariantCulture;
         foreach (var v in verdicts)
+        {
             foreach (var d in played)
             {
                 var runs = v.Bot.GetValueOrDefault(d) ?? new List<LevelRunResult>();
@@ -276,6 +357,16 @@ public static class LevelValidation
                 sb.Append(inv, $"{v.MeanSeconds(d):0.0},{v.LongestSeconds(d):0.0},{v.PeakAntibodies(d)},{v.IdleResult(d)},{(v.Passed ? "pass" : "fail")},");
                 sb.Append('"').Append(string.Join("; ", v.Failures).Replace("\"", "'")).Append("\"\n");
             }
+            if (v.Novice.Count > 0)
+            {
+                var ok = v.Novice.Where(r => r.Error == null).ToList();
+                double longest = ok.Count == 0 ? double.NaN : ok.Max(r => r.GameSeconds);
+                int peak = v.Novice.Max(r => r.PeakAntibodies);
+                sb.Append(inv, $"{v.Level},{v.Campaign},Novice,{v.Novice.Count},{v.NoviceWins},{v.Novice.Count(r => r.Outcome == BattleOutcome.Timeout)},");
+                sb.Append(inv, $"{v.NoviceMeanSeconds:0.0},{longest:0.0},{peak},-,{(v.Passed ? "pass" : "fail")},");
+                sb.Append('"').Append(string.Join("; ", v.Failures).Replace("\"", "'")).Append("\"\n");
+            }
+        }
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
         AtomicFile.WriteAllText(path, sb.ToString());

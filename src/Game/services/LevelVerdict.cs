@@ -9,7 +9,19 @@ public sealed class LevelVerdict
     public readonly SortedDictionary<DifficultyLevel, List<LevelRunResult>> Bot = new();
     /// <summary>Idle-player battles by difficulty.</summary>
     public readonly SortedDictionary<DifficultyLevel, List<LevelRunResult>> Idle = new();
+    /// <summary>The novice bot's battles on Normal.</summary>
+    public readonly List<LevelRunResult> Novice = new();
+    /// <summary>A boss level or its campaign's finale: the longest, hardest battle of the campaign.</summary>
+    public bool Showpiece;
     public readonly List<string> Failures = new();
+
+    public int NoviceWins => Novice.Count(x => x.Won);
+
+    /// <summary>Share of the novice's battles won; NaN when none was played.</summary>
+    public double NoviceWinRate => Novice.Count == 0 ? double.NaN : (double)NoviceWins / Novice.Count;
+
+    /// <summary>Mean game seconds of the novice's battles; NaN when none was played.</summary>
+    public double NoviceMeanSeconds => Novice.Any(x => x.Error == null) ? Novice.Where(x => x.Error == null).Average(x => x.GameSeconds) : double.NaN;
 
     public bool Passed => Failures.Count == 0;
 

@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Storage;
 
 namespace Tarnavel;
@@ -30,7 +31,7 @@ public static class Simulation
             try { GameRunner.Setup(options); }
             catch (SceneFileException e)
             {
-                Console.Error.WriteLine($"Tarnavel: {e.Message}");
+                CommandLine.Complain($"{e.Message}");
                 return 1;
             }
             SettingsStore.Reload();
@@ -44,10 +45,23 @@ public static class Simulation
             SkillScenes.TryRegister(scene);
             if (!SceneManager.IsRegistered(scene))
             {
-                Console.Error.WriteLine(GameRunner.UnknownScene(scene));
+                CommandLine.Complain(GameRunner.UnknownScene(scene));
                 return 1;
             }
-            var result = Play(scene, options.Difficulty, options.Player == "bot", options.MaxSeconds, PlayerBot.DefaultStrength, out _, options.Skill);
+            OfflineAudio? audio = null;
+            if (options.AudioOut != null)
+            {
+                try { audio = new OfflineAudio(options.AudioOut); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    CommandLine.Complain($"cannot write {options.AudioOut}: {e.Message}");
+                    return 1;
+                }
+            }
+            float strength = options.Player == "novice" ? PlayerBot.NoviceStrength : PlayerBot.DefaultStrength;
+            BattleSimulation.Result result;
+            try { result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill); }
+            finally { audio?.Dispose(); }
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());

@@ -113,7 +113,7 @@ public class FoldedTutorialDialog : FoldedDialog
             if (label == null) continue;
             label.Key = key + idx + _pr;
             label.Localize();
-            label.Text = label.Text.Replace(IngameTutorialController.ButtonNameMark, SkillView.KeyName(UserSettings.Instance.TimeBoostKey));
+            label.Text = TutorialControllerBase.FillMarks(label.Text);
         }
     }
 

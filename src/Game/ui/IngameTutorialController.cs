@@ -10,8 +10,6 @@ namespace Tarnavel;
 /// </summary>
 public class IngameTutorialController : TutorialControllerBase, ISingleTutorial
 {
-    public const string ButtonNameMark = "%button_name%";
-
     /// <summary>Reads "{0} / {1}": the slide shown and how many there are (optional).</summary>
     public UILabel? FramesCounterLabel;
 
@@ -38,9 +36,36 @@ public class IngameTutorialController : TutorialControllerBase, ISingleTutorial
             FramesCounterLabel.Text = string.Format("{0} / {1}", Math.Clamp(CurrentIdx, 0, Slides.Length), Slides.Length);
         if (MinorLabel != null)
         {
-            MinorLabel.Text = MinorLabel.Text.Replace(ButtonNameMark, SkillView.KeyName(UserSettings.Instance.TimeBoostKey));
+            MinorLabel.Text = FillMarks(MinorLabel.Text);
             MinorLabel.AutoLocalize = false;
         }
+    }
+
+    private bool _backPending;
+
+    /// <summary>The "back" control: fades the picture and shows the slide before.</summary>
+    public void StartBack()
+    {
+        if (ShownIdx < 1) return;
+        if (_transitionTweens.Length == 0)
+        {
+            Back();
+            return;
+        }
+        _backPending = true;
+        foreach (var t in _transitionTweens) t.Restart();
+        if (MainTexture != null) MainTexture.Color = Vector4.One;
+    }
+
+    /// <summary>The end of the picture's fade: the slide changes, forwards or back.</summary>
+    public void OnFaded()
+    {
+        if (_backPending)
+        {
+            _backPending = false;
+            Back();
+        }
+        else OnClick();
     }
 
     /// <summary>Shows the single hint number idx of the pool (from 1).</summary>
@@ -59,6 +84,7 @@ public class IngameTutorialController : TutorialControllerBase, ISingleTutorial
     /// <summary>The "next" control: fades the picture and changes the slide; after the last one, ends the show.</summary>
     public void StartTransition()
     {
+        _backPending = false;
         if (IsFinished() || _transitionTweens.Length == 0)
         {
             OnClick();

@@ -1,8 +1,9 @@
 namespace Tarnavel.UI;
 
 /// <summary>
-/// The full tutorial over the player's first battle: the game stands still while it is up, and it cannot be
-/// closed before its last slide; then the progress remembers that it was seen.
+/// The tutorial over the player's first battle: the game stands still while it is up, and it cannot be
+/// closed before its last slide (Escape and the back control step back a slide); then the progress remembers
+/// that it was seen.
 /// </summary>
 public class IngameTutorialDialog : BaseMenu
 {
@@ -22,6 +23,9 @@ public class IngameTutorialDialog : BaseMenu
         IsComplete = true;
         Close();
     }
+
+    /// <summary>Escape steps back one slide; the show still closes only after its last.</summary>
+    public override void HandleEscapeBtn() => GetComponent<IngameTutorialController>()?.StartBack();
 
     public override void Close()
     {

@@ -1,5 +1,6 @@
 using Tarnavel.Platform.Tweening;
 using Tarnavel.Platform.UI;
+using Tarnavel.UI;
 
 namespace Tarnavel;
 
@@ -42,6 +43,43 @@ public partial class TutorialControllerBase : Component
     /// <summary>Whether the evolution caption is handled.</summary>
     public bool ProcessSpecial = true;
 
+    /// <summary>The "next" control, whose caption turns into <see cref="LastKey"/> on the last slide (optional).</summary>
+    public UIButton? NextBtn;
+
+    /// <summary>The "back" control, shown from the second slide on (optional).</summary>
+    public UIButton? BackBtn;
+
+    public string NextKey = "Next";
+
+    /// <summary>What the next control says on the last slide, where it ends the show.</summary>
+    public string LastKey = "Play";
+
+    /// <summary>The slide on show, by position (−1 before the first).</summary>
+    public int ShownIdx => Math.Min(CurrentIdx, Slides.Length) - 1;
+
+    /// <summary>Steps back to the slide before the one on show; nothing on the first.</summary>
+    public virtual void Back()
+    {
+        if (ShownIdx < 1) return;
+        CurrentIdx = ShownIdx - 1;
+        OnClick();
+    }
+
+    /// <summary>The back control shows where there is a slide to go back to; the next control says what it does.</summary>
+    protected void RefreshControls()
+    {
+        if (BackBtn != null) BackBtn.GameObject.SetActive(ShownIdx >= 1);
+        if (NextBtn != null && MenuWidgets.LabelOf(NextBtn) is { } caption)
+        {
+            string key = CurrentIdx >= Slides.Length ? LastKey : NextKey;
+            if (caption.Key != key)
+            {
+                caption.Key = key;
+                caption.Localize();
+            }
+        }
+    }
+
     /// <summary>Shows the next slide, or tells that the show is over; nothing once past that.</summary>
     public virtual void OnClick()
     {
@@ -68,6 +106,7 @@ public partial class TutorialControllerBase : Component
             TextLocalizationIdx++;
         }
         CurrentIdx++;
+        RefreshControls();
     }
 
     public bool IsFinished() => CurrentIdx == Slides.Length;
@@ -78,7 +117,19 @@ public partial class TutorialControllerBase : Component
         if (MainTexture != null) MainTexture.TextureName = texture;
         Relocalize(MajorLabel, MajorKey + idx);
         Relocalize(MinorLabel, MinorKey + idx);
+        if (MinorLabel != null && MinorLabel.Text.Contains(ButtonNameMark))
+        {
+            MinorLabel.Text = FillMarks(MinorLabel.Text);
+            // The filled text stays: a new localisation would bring the mark back.
+            MinorLabel.AutoLocalize = false;
+        }
     }
+
+    /// <summary>Stands in a slide's text for the name of the time-boost key.</summary>
+    public const string ButtonNameMark = "%button_name%";
+
+    /// <summary>A slide's text with its marks filled in: the time-boost key by its name.</summary>
+    public static string FillMarks(string text) => text.Replace(ButtonNameMark, SkillView.KeyName(UserSettings.Instance.TimeBoostKey));
 
     /// <summary>Sets a label's key and shows its text now, even where the label no longer follows language changes.</summary>
     protected static void Relocalize(UILabel? label, string key)

@@ -62,29 +62,40 @@ public static class TutorialPanels
     /// <summary>The full tutorial (it closes only after its last slide) or the one-off hint (any time).</summary>
     private static void SlideShow(SceneObject o, bool single)
     {
-        MenuPanels.Root(o, MenuPanels.MenuDepth, new Vector2(0, 40), shield: true);
+        // A hint stands over whatever it explains, the evolution screen included.
+        MenuPanels.Root(o, single ? MenuPanels.TopDepth : MenuPanels.MenuDepth, new Vector2(0, 40), shield: true);
         if (single) o.AddComponent<IngameHintDialog>();
         else o.AddComponent<IngameTutorialDialog>();
         var show = o.AddComponent<IngameTutorialController>();
         var p = MenuWidgets.Panel(o, "Panel", new Vector2(SlideSize.X + 64, SlideSize.Y + 250), 0).GameObject;
         float top = (SlideSize.Y + 250) / 2f;
         show.MajorLabel = MenuPanels.Title(p, TutorialControllerBase.MajorKey + "0", SlideSize.X, top - 36, 2);
-        show.MainTexture = Picture(p, SlideSize, new Vector2(0, top - 78 - SlideSize.Y / 2f), 1, show.SwitchDuration, show.OnClick);
+        show.MainTexture = Picture(p, SlideSize, new Vector2(0, top - 78 - SlideSize.Y / 2f), 1, show.SwitchDuration, show.OnFaded);
         show.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", SlideSize.X, 62, top - 96 - SlideSize.Y - 34, 2);
-        show.FramesCounterLabel = MenuWidgets.Label(p, "Counter", null, 17, new Vector2(120, 28), 2, new Vector2(-SlideSize.X / 2f + 60, -top + 38), "");
+        show.FramesCounterLabel = MenuWidgets.Label(p, "Counter", null, 17, new Vector2(90, 28), 2, new Vector2(0, -top + 40), "");
         show.FramesCounterLabel.Color = MenuStyle.MutedColor;
-        var next = MenuWidgets.Button(p, "Next", single ? "OK" : "Next", new Vector2(190, 50), 2, new Vector2(SlideSize.X / 2f - 95, -top + 40),
+        var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(SlideSize.X / 2f - 95, -top + 40),
             MenuStyle.Kind.Accent, single ? MenuStyle.IconCheck : MenuStyle.IconPlay);
         next.ClickList.Add(show.StartTransition);
+        show.NextBtn = next;
+        var back = MenuWidgets.Button(p, "Back", "Back", new Vector2(190, 50), 2, new Vector2(-SlideSize.X / 2f + 95, -top + 40),
+            MenuStyle.Kind.Plain, MenuStyle.IconUp);
+        back.ClickList.Add(show.StartBack);
+        show.BackBtn = back;
         if (single)
         {
             show.SingleSlides = TutorialSlides.Singles;
+            show.LastKey = "OK";
         }
         else
         {
-            show.Slides = TutorialSlides.Full;
+            show.Slides = TutorialSlides.FirstBattle;
+            show.LastKey = "Play";
         }
     }
+
+    /// <summary>Height the browsable tutorial's text is given beyond three lines: the longer slides take four.</summary>
+    private const float TextRoom = 22f;
 
     /// <summary>Width of the browsable tutorial's panel; it unfolds to the right of the menu that opened it.</summary>
     public const float FoldedWidth = 520f;
@@ -99,7 +110,7 @@ public static class TutorialPanels
         var slides = TutorialSlides.Folded;
         int rows = (slides.Length + 2) / 3;
         // Headline, picture, text, the rows of slide buttons, and in the menu the tutorial battle below them.
-        float h = 461 + (rows - 1) * 36 + (menu ? 58 : 0);
+        float h = 461 + TextRoom + (rows - 1) * 36 + (menu ? 58 : 0);
         // Beside the menu: its left edge a little right of the menu's panel.
         var panel = MenuWidgets.Panel(c, "Panel", new Vector2(FoldedWidth, h), 0, new Vector2(FoldedWidth / 2f - 176, 0));
         var p = panel.GameObject;
@@ -110,9 +121,9 @@ public static class TutorialPanels
         var close = MenuWidgets.RoundButton(p, "Close", MenuStyle.IconClose, 36, 3, new Vector2(FoldedWidth / 2f - 30, top - 30));
         close.ClickList.Add(dialog.Close);
         dialog.Frame = Picture(p, size, new Vector2(0, top - 66 - size.Y / 2f), 1, 0.15f, dialog.SwitchFrame);
-        dialog.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", FoldedWidth - 48, 56, top - 84 - size.Y - 30, 2);
+        dialog.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", FoldedWidth - 48, 56 + TextRoom, top - 84 - size.Y - 30 - TextRoom / 2f, 2);
         dialog.MinorLabel.FontSize = 17;
-        var grid = MenuWidgets.Node(p, "Grid", new Vector2(0, top - 84 - size.Y - 82)).AddComponent<UIGrid>();
+        var grid = MenuWidgets.Node(p, "Grid", new Vector2(0, top - 84 - size.Y - 82 - TextRoom)).AddComponent<UIGrid>();
         grid.Pivot = UIPivot.Top;
         grid.MaxPerLine = 3;
         grid.CellWidth = 160;

@@ -3,8 +3,9 @@ using Tarnavel.Platform.UI;
 namespace Tarnavel.UI;
 
 /// <summary>
-/// The scene "tutorial": a small, calm battle to try things on while the slides explain them at the side. The
-/// battle does not end by itself; the show's end returns to the menu.
+/// The scene "tutorial": a small, calm battle where the slides at the side ask for each thing in turn — select,
+/// send, conquer, upgrade, boost, attack — and go on once it has been done. The battle does not end by itself;
+/// the show's end returns to the menu.
 /// </summary>
 public static class TutorialScene
 {
@@ -33,25 +34,29 @@ public static class TutorialScene
     /// <summary>The slide show, docked at the right of the screen.</summary>
     public static SceneTutorialController BuildShow(SceneObject root)
     {
-        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 26));
+        var anchor = MenuWidgets.Anchored(root, "Tutorial", UIPivot.Right, new Vector2(-250, 0));
         var o = MenuWidgets.Layered(anchor, "Tutorial show", 8);
         var show = o.AddComponent<SceneTutorialController>();
         var size = new Vector2(416, 234);
-        var p = MenuWidgets.Panel(o, "Panel", new Vector2(size.X + 40, 480), 0).GameObject;
-        show.MajorLabel = MenuPanels.Title(p, TutorialControllerBase.MajorKey + "0", size.X, 210, 2);
+        var p = MenuWidgets.Panel(o, "Panel", new Vector2(size.X + 40, 530), 0).GameObject;
+        show.MajorLabel = MenuPanels.Title(p, TutorialControllerBase.MajorKey + "0", size.X, 235, 2);
         show.MajorLabel.FontSize = 26;
-        show.MainTexture = TutorialPanels.Picture(p, size, new Vector2(0, 72), 1, show.SwitchDuration, () => { });
-        show.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", size.X, 84, -100, 2);
+        show.MainTexture = TutorialPanels.Picture(p, size, new Vector2(0, 97), 1, show.SwitchDuration, () => { });
+        show.MinorLabel = MenuPanels.Text(p, TutorialControllerBase.MinorKey + "0", size.X, 100, -84, 2);
         show.MinorLabel.FontSize = 18;
-        show.EvolutionLabel = MenuWidgets.Label(p, "Evolution caption", "CombineRune", 20, new Vector2(200, 28), 3, new Vector2(0, -152));
-        show.EvolutionLabel.Color = MenuStyle.GoldColor;
-        show.ProcessSpecial = TutorialSlides.Evolution.Length > 0;
-        // The caption follows the evolution slides wherever they stand in the show.
-        show.EvolutionSlideStart = Array.IndexOf(TutorialSlides.Full, TutorialSlides.Evolution[0]);
-        show.EvolutionSlideEnd = Array.IndexOf(TutorialSlides.Full, TutorialSlides.Evolution[^1]);
-        var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(0, -200), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
+        show.TaskLabel = MenuWidgets.Label(p, "Task", SceneTutorialController.TryKey, 19, new Vector2(size.X, 28), 3, new Vector2(0, -152));
+        show.TaskLabel.Overflow = UILabelOverflow.ShrinkContent;
+        show.TaskSource = TutorialLesson.TaskFor;
+        show.ProcessSpecial = false;
+        var next = MenuWidgets.Button(p, "Next", "Next", new Vector2(190, 50), 2, new Vector2(108, -212), MenuStyle.Kind.Accent, MenuStyle.IconPlay);
         next.ClickList.Add(show.OnClick);
-        show.Slides = TutorialSlides.Full;
+        show.NextBtn = next;
+        var back = MenuWidgets.Button(p, "Back", "Back", new Vector2(190, 50), 2, new Vector2(-108, -212), MenuStyle.Kind.Plain, MenuStyle.IconUp);
+        back.ClickList.Add(show.Back);
+        show.BackBtn = back;
+        // The lesson's end leaves for the menu.
+        show.LastKey = "MainMenu";
+        show.Slides = TutorialSlides.Lesson;
         return show;
     }
 }

@@ -20,9 +20,18 @@ public static class TutorialSlides
 
     public const string Closing = "16";
 
-    /// <summary>The full tutorial of the first battle, and of the tutorial scene: each skill follows the skill bar.</summary>
-    public static string[] Full =>
-        Basics.Append(Battle[0]).Concat(Skills).Concat(Battle.Skip(1)).Concat(Evolution).Append(Closing).ToArray();
+    /// <summary>
+    /// The tutorial of the first battle: only what that battle needs — the field, antibodies, selecting, sending
+    /// (attack, conquest and upgrade in one), the time boost, and how a battle is won. What comes later (evolution,
+    /// each skill, each hostile element) is taught where it is first met.
+    /// </summary>
+    public static readonly string[] FirstBattle = { "1", "2", "3", "4", "9", "11" };
+
+    /// <summary>
+    /// The tutorial battle's lesson: after the welcome, each slide asks for one thing to be done on the field —
+    /// select, send, conquer, upgrade, boost, attack — and goes on once it has been.
+    /// </summary>
+    public static readonly string[] Lesson = { "1", "3", "4", "6", "7", "9", "5", "11" };
 
     /// <summary>
     /// The browsable tutorial: the basics, then the evolution steps (numbered 1 to 4 on their buttons), then
@@ -31,10 +40,6 @@ public static class TutorialSlides
     /// </summary>
     public static string[] Folded => Basics.Concat(Evolution).Concat(Battle).ToArray();
 
-    /// <summary>
-    /// The one-off hints, in the order of their slots: the level whose battle shows each is in the main panel
-    /// (level 5 upgrades, 12 mutations, 18 bombs, 23 traps and plants, 2 the time boost, 130 bosses, 126 nests,
-    /// 129 infidels, 124 aliens).
-    /// </summary>
-    public static readonly string[] Singles = { "7", "17", "18", "19", "9", "23", "21", "22", "20" };
+    /// <summary>The one-off hints' slides, in the order of their slots (what calls for each is in <see cref="LevelHints"/>).</summary>
+    public static string[] Singles => LevelHints.Slides.OrderBy(p => (int)p.Key).Select(p => p.Value).ToArray();
 }

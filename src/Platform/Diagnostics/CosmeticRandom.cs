@@ -9,7 +9,13 @@ namespace Tarnavel.Platform.Diagnostics;
 /// </summary>
 public static class CosmeticRandom
 {
-    private static readonly Random Source = new();
+    private const int FirstSeed = 0x0C05;
+    private static Random Source = new(FirstSeed);
+
+    static CosmeticRandom() => GameLoop.RegisterFullReset(() => Source = new Random(FirstSeed));
+
+    /// <summary>Seeded with the run's seed, a recorded or scripted run shows the same particles every time.</summary>
+    public static void Seed(int seed) => Source = new Random(unchecked(seed * 17 + FirstSeed));
 
     /// <summary>A float in [min, max].</summary>
     public static float Range(float min, float max) => min + (float)Source.NextDouble() * (max - min);

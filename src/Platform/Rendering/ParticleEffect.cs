@@ -78,6 +78,7 @@ public class ParticleEffect : Renderer
 
     public void Play()
     {
+        RestLateUpdate(false);
         IsPlaying = true;
         PlayTime = 0;
         _burstDone = false;
@@ -136,7 +137,14 @@ public class ParticleEffect : Renderer
 
     private void UpdateStreak(float dt)
     {
-        if (!IsPlaying && StreakIntensity <= 0) { _streakPlaced = false; return; }
+        if (!IsPlaying && StreakIntensity <= 0)
+        {
+            // Nothing to follow until it plays again: a stroke's step draws no random numbers and touches nothing
+            // but itself, so it may wait outside the frame's walk (an orbiting antibody's tail waits so).
+            _streakPlaced = false;
+            RestLateUpdate(true);
+            return;
+        }
         var at = Transform.Position2D;
         if (!_streakPlaced || dt <= 0)
         {

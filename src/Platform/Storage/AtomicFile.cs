@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Tarnavel.Platform.Diagnostics;
 
@@ -74,5 +75,39 @@ public static class AtomicFile
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        FlushDirectory(dir);
     }
+
+    /// <summary>
+    /// Makes a rename in the directory last through a power cut: the directory's entries are flushed to disk.
+    /// A failure here is logged, not thrown: the file itself is whole and in place.
+    /// </summary>
+    public static void FlushDirectory(string? dir)
+    {
+        if (string.IsNullOrEmpty(dir) || OperatingSystem.IsWindows()) return; // NTFS journals the rename itself
+        try
+        {
+            const int readOnly = 0;
+            int directoryFlag = OperatingSystem.IsLinux() ? 0x10000 : 0x100000;
+            int fd = open(dir, readOnly | directoryFlag);
+            if (fd < 0) return;
+            try
+            {
+                if (fsync(fd) != 0) Log.Warning($"The directory {dir} could not be flushed to disk (error {Marshal.GetLastPInvokeError()}); a power cut now may undo the last save.");
+            }
+            finally { close(fd); }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+        }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 }

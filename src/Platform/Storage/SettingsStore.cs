@@ -33,7 +33,14 @@ public static class SettingsStore
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Int => (int)v.I, Kind.Float => (int)v.F, _ => defaultValue } : defaultValue;
+        Values.TryGetValue(key, out var v)
+            ? v.Kind switch
+            {
+                Kind.Int => (int)Math.Clamp(v.I, int.MinValue, int.MaxValue),
+                Kind.Float => double.IsNaN(v.F) ? defaultValue : (int)Math.Clamp(v.F, int.MinValue, int.MaxValue),
+                _ => defaultValue,
+            }
+            : defaultValue;
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         Values.TryGetValue(key, out var v) ? v.Kind switch { Kind.Float => (float)v.F, Kind.Int => v.I, _ => defaultValue } : defaultValue;
@@ -47,12 +54,16 @@ public static class SettingsStore
     public static void DeleteKey(string key) => Values.Remove(key);
     public static void DeleteAll() => Values.Clear();
 
-    /// <summary>Writes every value to disk. A refused write is logged and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes every value to disk. A refused write is logged and the values stay in memory; a float that is not a
+    /// finite number has no JSON form and is left out of the file (its key then reads as absent).
+    /// </summary>
     public static void Save()
     {
         var root = new JsonObject();
         foreach (var (key, v) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
+            if (v.Kind == Kind.Float && !double.IsFinite(v.F)) continue;
             var entry = new JsonObject
             {
                 ["type"] = v.Kind switch { Kind.Int => "int", Kind.Float => "float", _ => "string" },
@@ -87,25 +98,31 @@ public static class SettingsStore
         {
             try
             {
-                var node = JsonNode.Parse(File.ReadAllText(path));
-                if (node is not JsonObject root)
+                using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object)
                 {
-                    reason = $"it holds {(node == null ? "null" : node.GetValueKind().ToString().ToLowerInvariant())} instead of an object of entries";
+                    reason = $"it holds {root.ValueKind.ToString().ToLowerInvariant()} instead of an object of entries";
                 }
                 else
                 {
-                    int bad = 0;
-                    foreach (var (key, entry) in root)
+                    int bad = 0, twice = 0, all = 0;
+                    foreach (var entry in root.EnumerateObject())
                     {
-                        if (ReadEntry(entry) is { } v) result[key] = v;
+                        all++;
+                        if (result.ContainsKey(entry.Name)) twice++;
+                        if (ReadEntry(entry.Value) is { } v) result[entry.Name] = v;
                         else bad++;
                     }
-                    if (bad > 0) reason = $"{bad} of its {root.Count} entries could not be read";
+                    var faults = new List<string>();
+                    if (bad > 0) faults.Add($"{bad} of its {all} entries could not be read");
+                    if (twice > 0) faults.Add($"{twice} keys are given more than once (the last is used)");
+                    if (faults.Count > 0) reason = string.Join("; ", faults);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
             {
-                reason = e.Message;
+                reason = LogText.Excerpt(e.Message);
                 result.Clear();
             }
         }
@@ -116,22 +133,21 @@ public static class SettingsStore
         return result;
     }
 
-    private static Value? ReadEntry(JsonNode? node)
+    /// <summary>An entry { "type": "int" | "float" | "string", "value": … }; null when it is none, or its number is not finite.</summary>
+    private static Value? ReadEntry(JsonElement entry)
     {
-        if (node is not JsonObject o || o["type"] is not JsonValue type || o["value"] is not JsonValue val) return null;
-        try
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var val)) return null;
+        return type.GetString() switch
         {
-            return type.GetValue<string>() switch
-            {
-                "int" => new Value(Kind.Int, val.GetValue<long>(), 0, null),
-                "float" => new Value(Kind.Float, 0, val.GetValue<double>(), null),
-                "string" => new Value(Kind.Text, 0, 0, val.GetValue<string>()),
-                _ => null,
-            };
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException)
-        {
-            return null;
-        }
+            "int" when val.ValueKind == JsonValueKind.Number && val.TryGetInt64(out long i) => new Value(Kind.Int, i, 0, null),
+            "float" when val.ValueKind == JsonValueKind.Number && val.TryGetDouble(out double f) && double.IsFinite(f) => new Value(Kind.Float, 0, f, null),
+            "string" when val.ValueKind == JsonValueKind.String => new Value(Kind.Text, 0, 0, val.GetString()),
+            _ => null,
+        };
     }
+
+    /// <summary>The largest settings file read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
 }

@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Storage;
 using System.Text.Json;
 using Tarnavel.Platform.Diagnostics;
 
@@ -154,7 +155,7 @@ public static class Localization
         }
         try
         {
-            var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
+            var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path, 16 * 1024 * 1024));
             return texts != null ? new Dictionary<string, string>(texts, StringComparer.Ordinal) : empty;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -182,6 +182,33 @@ public class EvolutionScreenTests : MenuFixture
         Assert.Empty(Stored());
     }
 
+    [Theory]
+    [InlineData("level2", LevelResult.Victory, "level3", "NextLabel")]
+    [InlineData("level2", LevelResult.Defeat, "level2", "RestartLabel")]
+    [InlineData("level3", LevelResult.Victory, null, null)]
+    [InlineData(Utils.PoolScene, LevelResult.Victory, null, null)]
+    [InlineData(Utils.PoolScene, LevelResult.Defeat, null, null)]
+    public void The_end_dialogs_evolution_leads_on_to_a_level_the_player_may_play(string scene, LevelResult result, string? next, string? caption)
+    {
+        RegisterLevels(3);
+        var field = SceneFileLoader.Parse(Field(Opponent(2), Organism("P", -30, 0, 1), Organism("E", 30, 0, 2)), "pool.json", Utils.PoolScene);
+        SceneManager.RegisterNamedScene(Utils.PoolScene, () => SceneBuilder.Build(field));
+        SceneManager.LoadScene(scene);
+        Frames(2);
+        GameMaster.Instance!.EndLevel(result);
+        Frames(2);
+        SceneManager.FindObjectOfType<EndLevelDialog>()!.OnEvolutionClick();
+        Frames(3);
+        RealSeconds(0.6f);
+        var panel = SceneManager.FindObjectOfType<EvolutionPanelView>()!;
+        Assert.Equal(next != null, panel.NextLevelBtn!.GameObject.ActiveSelf);
+        if (next == null) return;
+        Assert.Equal(caption, panel.NextLevelBtn.GetComponentInChildren<UILabel>()!.Key);
+        panel.NextLevelBtn.Click();
+        Frames(3);
+        Assert.Equal(next, SceneManager.ActiveSceneName);
+    }
+
     [Fact]
     public void Opened_after_a_battle_the_screen_leads_on_to_the_next_level()
     {

@@ -94,7 +94,12 @@ public class RuneCombinerTests : MenuFixture
         Assert.False(three.Exists);
         Assert.All(combiner.SeverResultSlots, s => Assert.Equal(2, s.Rune!.Level));
         Assert.All(combiner.SeverResultSlots, s => Assert.NotEqual(RuneType.PointsSpeed, s.Rune!.Type));
-        Assert.False(combiner.ButtonEnabled);
+        // The three severed runes stand in the row: the button combines them again at once.
+        Assert.False(combiner.IsSeverMode);
+        Assert.Equal(RuneCombiner.CombineKey, combiner.CombinationButtonLabel.Key);
+        Assert.True(combiner.ButtonEnabled);
+        combiner.CombinationButton.Click();
+        Assert.Equal(3, combiner.CombinedRune!.Level);
     }
 
     [Fact]

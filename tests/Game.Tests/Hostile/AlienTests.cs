@@ -137,6 +137,25 @@ public class AlienTests : HostileFixture
         Assert.Equal(2, spawner.SpawnedAlive());
     }
 
+    [Theory]
+    [InlineData("AlienSpawner")]
+    [InlineData("Nest")]
+    public void HatchlingsRoamTheWholeFieldInsteadOfStayingAtTheirSpawner(string template)
+    {
+        Load(Field(Organism("P", -70, 0, 1), Element(template, "Hatchery", 0, 0, ", \"spawn\": \"Alien\", \"spawnDelay\": 1, \"maxSpawned\": 4")));
+        Run(12f);
+        var field = HostilePlacement.Inside(new Vector2(180, 100));
+        var hatchlings = SceneManager.FindAllWithTag(Constants.AlienTag).Select(o => o.GetComponent<Alien>()).OfType<Alien>()
+            .Where(a => a.SpawnedBy > 0).ToList();
+        Assert.Equal(4, hatchlings.Count);
+        foreach (var a in hatchlings)
+        {
+            var wander = a.GetComponent<RandomMover>()!;
+            Assert.Equal((field.Min.X, field.Max.X, field.Min.Y, field.Max.Y), (wander.MinX, wander.MaxX, wander.MinY, wander.MaxY));
+        }
+        Assert.True(hatchlings.Max(a => a.Transform.Position2D.Length()) > 15f, "the hatchlings never left the spawner");
+    }
+
     [Fact]
     public void ADyingCreaturePlaysItsSoundAtHalfVolumeOffScreen()
     {

@@ -37,4 +37,22 @@ public class BossBarTests : HostileFixture
         Run(0.3f);
         Assert.Equal(0f, bar.Value, 3);
     }
+
+    [Fact]
+    public void TheBarStaysFullWhileTheBossGrowsAndShowsALossOfTheGrownBoss()
+    {
+        Load(Field(Opponent(6), Organism("P", -60, 0, 1), Organism("Boss", 40, 0, 6, 1)));
+        var bar = SceneManager.FindObjectsOfType<BossHpBarView>().Single();
+        GameLoop.Frame(Frame);
+        var boss = Get("Boss");
+        boss.Upgrade();
+        Run(4f);
+        Assert.Equal(2, boss.Level);
+        Assert.Equal(boss.MaxHP, boss.Hp);
+        Assert.Equal(1f, bar.Value, 3);
+        float grown = bar.TotalHealth();
+        boss.ApplyDamage(10);
+        Run(0.3f);
+        Assert.Equal((grown - 10) / grown, bar.Value, 2);
+    }
 }

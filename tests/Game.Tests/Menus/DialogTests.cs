@@ -149,6 +149,8 @@ public class DialogTests : MenuFixture
     {
         Pass(1, 2);
         UserSettings.Instance.Save();
+        Achievements.OnBattleEnded(true, "level2", null);
+        Assert.True(Achievements.IsEarned(SteamWrapper.Achievement.First_step));
         LoadMenu();
         var reset = DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)!;
         reset.Show();
@@ -156,6 +158,7 @@ public class DialogTests : MenuFixture
         RealSeconds(0.5f);
         Assert.False(reset.Exists);
         Assert.True(UserSettings.Instance.IsLevelPassed("level2"));
+        Assert.True(Achievements.IsEarned(SteamWrapper.Achievement.First_step));
 
         reset = DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)!;
         reset.Show();
@@ -164,6 +167,9 @@ public class DialogTests : MenuFixture
         Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
         Assert.False(UserSettings.Instance.IsLevelPassed("level1"));
         Assert.False(Level(2).Active);
+        Assert.Empty(Achievements.Earned);
+        Achievements.Reload();
+        Assert.Empty(Achievements.Earned);
     }
 
     [Fact]

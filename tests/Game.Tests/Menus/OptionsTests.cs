@@ -74,6 +74,25 @@ public class OptionsTests : MenuFixture
     }
 
     [Fact]
+    public void The_difficulty_steps_light_the_button_of_the_difficulty_they_reach_and_only_it()
+    {
+        var o = OpenOptions();
+        var buttons = new[] { o.DifficultyEasy!, o.DifficultySimple!, o.DifficultyNormal!, o.DifficultyHard! };
+        void Lit(DifficultyLevel d)
+        {
+            Assert.Equal(d, S.Difficulty);
+            for (int i = 0; i < buttons.Length; i++)
+                Assert.Equal(i == (int)d ? Vector4.One : OptionsDialog.InactiveColor, buttons[i].DefaultColor);
+        }
+        o.DifficultyChanged(DifficultyLevel.Simple);
+        o.OnClickButtonDifficultyPlus();
+        Lit(DifficultyLevel.Normal);
+        o.OnClickButtonDifficultyMinus();
+        o.OnClickButtonDifficultyMinus();
+        Lit(DifficultyLevel.Easy);
+    }
+
+    [Fact]
     public void Difficulty_steps_stop_at_the_ends_and_language_and_quality_do_not_wrap()
     {
         var o = OpenOptions();

@@ -100,17 +100,38 @@ public class TutorialTests : MenuFixture
         RealSeconds(0.5f);
         Assert.True(dialog.GameObject.ActiveSelf);
         Assert.Equal("1", show.MainTexture!.TextureName);
+        UIButton Control(string name) => dialog.GameObject.GetComponentsInChildren<UIButton>(true).Single(b => b.Name == name);
+        Assert.False(Control("Back").GameObject.ActiveSelf);
 
         var seen = new List<string> { show.MainTexture.TextureName! };
         while (!dialog.IsComplete && seen.Count < 100)
         {
-            var next = dialog.GameObject.GetComponentsInChildren<UIButton>(true).Single(b => b.Name == "Next");
-            next.Click();
+            bool last = seen.Count == TutorialSlides.FirstBattle.Length;
+            Assert.Equal(last ? "Play" : "Next", MenuWidgets.LabelOf(Control("Next"))!.Key);
+            Control("Next").Click();
             RealSeconds(0.4f);
             if (!dialog.IsComplete) seen.Add(show.MainTexture.TextureName!);
             Assert.False(UserSettings.Instance.TutorShown && !dialog.IsComplete);
+            if (seen.Count == 3 && !dialog.IsComplete)
+            {
+                // Back and Escape each step back one slide; Next goes on again.
+                Assert.True(Control("Back").GameObject.ActiveSelf);
+                Control("Back").Click();
+                RealSeconds(0.4f);
+                Assert.Equal(seen[1], show.MainTexture.TextureName);
+                Press(KeyCode.Escape);
+                RealSeconds(0.4f);
+                Assert.Equal(seen[0], show.MainTexture.TextureName);
+                Assert.True(dialog.GameObject.ActiveSelf);
+                for (int i = 0; i < 2; i++)
+                {
+                    Control("Next").Click();
+                    RealSeconds(0.4f);
+                }
+                Assert.Equal(seen[2], show.MainTexture.TextureName);
+            }
         }
-        Assert.Equal(TutorialSlides.Full, seen);
+        Assert.Equal(TutorialSlides.FirstBattle, seen);
         RealSeconds(1.5f);
         Assert.False(dialog.GameObject.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
@@ -127,31 +148,57 @@ public class TutorialTests : MenuFixture
         SceneManager.FindObjectsOfType<IngameHintDialog>(true).SingleOrDefault()?.GetComponent<IngameTutorialController>();
 
     [Fact]
-    public void A_hint_opens_five_seconds_into_its_battle_once_only()
+    public void A_hint_opens_five_seconds_into_the_first_battle_whose_file_holds_its_element_once_only()
     {
-        RegisterCampaign(12);
-        UserSettings.Instance.SingleTutorShown[1] = false;
-        SceneManager.LoadScene("level12");
+        RegisterCampaign(3);
+        // A battle of level 3 whose file holds a bomb and a trap: both hints, in one show of two slides.
+        var scene = SceneFileLoader.Parse(Field(Opponent(2), Organism("P", -30, 0, 1), Organism("E", 30, 0, 2),
+            "{ \"template\": \"Bomb\", \"name\": \"B\", \"position\": [0, 20] }", "{ \"template\": \"Trap\", \"name\": \"T\", \"position\": [0, -20] }"),
+            "hostile.json", "hostile");
+        SceneManager.RegisterNamedScene("hostile", () => SceneBuilder.Build(scene));
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.Bombs] = false;
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.Terrain] = false;
+        SceneManager.LoadScene("hostile");
         Run(4.9f);
         Assert.Null(Hint());
         var hint = RunUntil(Hint, 0.5f);
         Assert.NotNull(hint);
-        Assert.True(UserSettings.Instance.SingleTutorShown[1]);
-        Assert.Equal(TutorialSlides.Singles[1], hint!.MainTexture!.TextureName);
-        Assert.Equal("TutorialMajor" + (int.Parse(TutorialSlides.Singles[1]) - 1), hint.MajorLabel!.Key);
-
+        Assert.True(UserSettings.Instance.IsSingleTutorShown((int)LevelHints.Topic.Bombs));
+        Assert.True(UserSettings.Instance.IsSingleTutorShown((int)LevelHints.Topic.Terrain));
+        Assert.Equal(new[] { LevelHints.Slides[LevelHints.Topic.Bombs], LevelHints.Slides[LevelHints.Topic.Terrain] }, hint!.Slides);
+        Assert.Equal(LevelHints.Slides[LevelHints.Topic.Bombs], hint.MainTexture!.TextureName);
+        Assert.Equal("1 / 2", hint.FramesCounterLabel!.Text);
+        Assert.Equal("Next", MenuWidgets.LabelOf(hint.NextBtn!)!.Key);
+        hint.StartTransition();
+        RealSeconds(0.5f);
+        Assert.Equal("OK", MenuWidgets.LabelOf(hint.NextBtn!)!.Key);
         hint.StartTransition();
         RealSeconds(1.5f);
         Assert.Null(Hint());
         Assert.Equal(1f, Time.TimeScale);
 
-        SceneManager.LoadScene("level12");
+        SceneManager.LoadScene("hostile");
         Frames(2);
         Assert.Null(RunUntil(Hint, 7f));
-        // A level without a hint shows none.
+        // A level with nothing new shows none; the basic lesson of level 2 comes once.
         SceneManager.LoadScene("level3");
         Frames(2);
         Assert.Null(RunUntil(Hint, 7f));
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.TimeBoost] = false;
+        SceneManager.LoadScene("level2");
+        Frames(2);
+        Assert.Equal(new[] { LevelHints.Slides[LevelHints.Topic.TimeBoost] }, RunUntil(Hint, 7f)!.Slides);
+    }
+
+    [Fact]
+    public void An_older_progress_with_fewer_hint_slots_takes_the_new_hints_and_grows_to_mark_them()
+    {
+        var progress = new UserSettings { SingleTutorShown = new[] { true, true } };
+        Assert.True(progress.IsSingleTutorShown(1));
+        Assert.False(progress.IsSingleTutorShown((int)LevelHints.Topic.Fields));
+        progress.MarkSingleTutorShown((int)LevelHints.Topic.Fields);
+        Assert.True(progress.IsSingleTutorShown((int)LevelHints.Topic.Fields));
+        Assert.True(progress.IsSingleTutorShown(0));
     }
 
     [Fact]
@@ -203,15 +250,39 @@ public class TutorialTests : MenuFixture
         Assert.Equal("1", show.MainTexture!.TextureName);
         Assert.Null(RunUntil(FullTutorial, 6f));
         Assert.Equal(1f, Time.TimeScale);
-        // The evolution caption comes with the first evolution slide, wherever that stands in the show.
-        bool evolution = false;
-        for (int i = 0; i < TutorialSlides.Full.Length; i++)
-        {
-            evolution |= show.MainTexture!.TextureName == TutorialSlides.Evolution[0];
-            Assert.Equal(evolution, show.EvolutionLabel!.GameObject.ActiveSelf);
-            show.OnClick();
-        }
-        Assert.Equal("SeverRune", show.EvolutionLabel!.Key);
+        Assert.Equal(TutorialSlides.Lesson, show.Slides);
+        var next = show.NextBtn!;
+        // The welcome only tells; the next slide asks for a selection and waits for it.
+        next.Click();
+        Frames(2);
+        Assert.Equal("3", show.MainTexture!.TextureName);
+        Assert.True(show.Waiting);
+        Assert.False(next.IsEnabled);
+        next.Click();
+        RealSeconds(2f);
+        Assert.Equal("3", show.MainTexture.TextureName);
+        Selector.Instance!.SelectAllPoints();
+        Frames(2);
+        Assert.False(show.Waiting);
+        Assert.Equal(SceneTutorialController.DoneKey, show.TaskLabel!.Key);
+        RealSeconds(show.AdvanceDelay + 0.2f);
+        Assert.Equal("4", show.MainTexture.TextureName);
+        // Sending: the selection ordered to the neutral organism nearest.
+        Assert.True(show.Waiting);
+        var target = SceneManager.Find("Nobody 1")!.GetComponent<Sphere>()!;
+        Selector.Instance.RightClickSphere(target);
+        Frames(2);
+        Assert.False(show.Waiting);
+        // Back to a slide done once: it no longer waits.
+        show.Back();
+        Assert.Equal("3", show.MainTexture.TextureName);
+        Assert.False(show.Waiting);
+        Assert.True(next.IsEnabled);
+        // The rest of the lesson, each thing done at once; the last control leads to the menu.
+        show.TaskSource = null;
+        while (show.CurrentIdx < show.Slides.Length) show.OnClick();
+        Assert.Equal("MainMenu", MenuWidgets.LabelOf(next)!.Key);
+        show.OnClick();
         Frames(3);
         Assert.Equal(Utils.MenuScene, SceneManager.ActiveSceneName);
 

@@ -1,4 +1,5 @@
 using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Input;
 
 namespace Tarnavel.Game.Tests;
 
@@ -40,6 +41,41 @@ public class RepairTests : BattleFixture
                 Assert.Equal((fresh.SoundVolume, fresh.MusicVolume), (r.SoundVolume, r.MusicVolume));
                 Assert.Equal((0f, 2f), (r.GetPlayerRuneBonus(RuneType.Armor), r.GetPlayerRuneBonus(RuneType.Upgrade)));
             }),
+        // One member of the wrong shape costs that member only.
+        ["wrong types"] = ("\"SoundVolume\": \"loud\", \"PoolLoses\": \"5\", \"RunesTotal\": 1.5, \"PlayerColorIdx\": 1e10, \"TutorShown\": \"yes\", " +
+                           "\"MusicVolume\": 0.25, \"InventoryRunes\": [], \"AvailableSkills\": [2, \"Frost\", 3], \"SingleTutorShown\": [true, 7, true], " +
+                           "\"ActiveRunes\": {\"Build\": [\"Armor_2\", 5, {\"a\": 1}, \"Upgrade_1\"]}, \"Old\": " + new string('[', 100) + new string(']', 100),
+            r =>
+            {
+                var fresh = new UserSettings();
+                Assert.Equal((fresh.SoundVolume, 0, 0, 0, false, 0.25f), (r.SoundVolume, r.PoolLoses, r.RunesTotal, r.PlayerColorIdx, r.TutorShown, r.MusicVolume));
+                Assert.Empty(r.InventoryRunes);
+                Assert.Equal(new[] { PlayerSkill.Antibodies, PlayerSkill.Frozen }, r.AvailableSkills);
+                Assert.Equal(new[] { true, false, true }, r.SingleTutorShown);
+                Assert.Equal(new[] { "Armor_2", null, null, "Upgrade_1" }.Concat(new string?[16]), r.ActiveRunes["Build"]);
+            }),
+        ["null inventory entry"] = ("\"RunesTotal\": 2, \"InventoryRunes\": {\"0\": null, \"1\": {\"Key\": 1, \"Value\": 2}}",
+            r => Assert.Equal(new[] { 1 }, r.InventoryRunes.Keys)),
+        // Finite numbers beyond anything the game reaches are brought back into its range.
+        ["absurd numbers"] = ("\"RuneBonus\": {\"Armor\": -1e38, \"PointsSpeed\": 1e38, \"Upgrade\": 3}, \"RunesTotal\": 2147483647, " +
+                              "\"InventoryRunes\": {\"2147483647\": {\"Key\": 0, \"Value\": 2}, \"0\": {\"Key\": 1, \"Value\": 1}}, \"PoolLoses\": 2147483647, " +
+                              "\"PlayerColorIdx\": 99, \"SkillHotKey\": 99999, \"PassedLevels\": [\"level4\", \"level4\"]",
+            r =>
+            {
+                Assert.Equal((0f, UserSettings.MaxRuneBonus(RuneType.PointsSpeed), 3f),
+                    (r.GetPlayerRuneBonus(RuneType.Armor), r.GetPlayerRuneBonus(RuneType.PointsSpeed), r.GetPlayerRuneBonus(RuneType.Upgrade)));
+                Assert.Equal(new[] { (0, RuneType.Upgrade), (1, RuneType.Armor) }, r.InventoryRunes.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.Key)));
+                Assert.Equal(UserSettings.MaxInventoryRunes, r.RunesTotal);
+                Assert.Equal(UserSettings.MaxCount, r.PoolLoses);
+                Assert.Equal((0, KeyCode.LeftControl), (r.PlayerColorIdx, r.SkillHotKey));
+            }),
+        ["huge build"] = ($"\"ActiveRunes\": {{\"Build\": [{string.Join(", ", Enumerable.Repeat("\"Armor_1\"", 200_000))}]}}",
+            r =>
+            {
+                Assert.Equal(UserSettings.BuildSlots, r.ActiveRunes["Build"].Count);
+                Assert.Equal(UserSettings.MaxInventoryRunes, r.InventoryRunes.Count);
+                Assert.Equal(UserSettings.MaxInventoryRunes, r.RunesTotal);
+            }),
     };
 
     [Theory]
@@ -49,6 +85,10 @@ public class RepairTests : BattleFixture
     [InlineData("long build")]
     [InlineData("bad inventory")]
     [InlineData("enums and numbers")]
+    [InlineData("wrong types")]
+    [InlineData("null inventory entry")]
+    [InlineData("absurd numbers")]
+    [InlineData("huge build")]
     public void ARecordReadFromDiskIsMendedLoggedOnceAndKeptAsItWasAndTheBattleStarts(string name)
     {
         var (json, check) = Cases[name];

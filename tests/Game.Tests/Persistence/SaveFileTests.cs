@@ -94,7 +94,7 @@ public class SaveFileTests : FreshGame
 
     public static TheoryData<string> DamagedFiles() => new()
     {
-        "random bytes", "cut base64", "cipher of broken json", "json with wrong types", "json null", "empty", "directory",
+        "random bytes", "cut base64", "cipher of broken json", "json array", "json null", "empty", "directory",
     };
 
     private byte[] Damaged(string kind) => kind switch
@@ -102,7 +102,7 @@ public class SaveFileTests : FreshGame
         "random bytes" => new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 300),
         "cut base64" => Encoding.UTF8.GetBytes(Cipher(JsonDotNetConverter.From(PersistenceSamples.Small()))[..101]),
         "cipher of broken json" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": 3, \"PassedLevels\": [\"level1\"")),
-        "json with wrong types" => Encoding.UTF8.GetBytes(Cipher("{\"PoolWins\": \"many\", \"PassedLevels\": {\"a\": 1}}")),
+        "json array" => Encoding.UTF8.GetBytes(Cipher("[{\"PoolWins\": 3}]")),
         "json null" => Encoding.UTF8.GetBytes(Cipher("null")),
         // Settings files: valid JSON of the wrong shape, broken JSON, an entry that is not one.
         "settings array" => Encoding.UTF8.GetBytes("[1,2]"),

@@ -45,6 +45,19 @@ public class QualityAndSceneryTests : BattleFixture
     }
 
     [Fact]
+    public void Low_quality_keeps_the_grass_patches_organisms_bump_into()
+    {
+        UserSettings.Instance.QualityLevel = Quality.Low;
+        Load(Field(Opponent(2), Organism("P", -60, 0, 1), Organism("E", 60, 0, 2),
+            "{ \"template\": \"Grass\", \"name\": \"Grass 3\", \"position\": [0, 20] }"));
+        var patch = SceneManager.AllObjects().Single(o => o.Name == "Grass 3");
+        Assert.True(patch.ActiveSelf);
+        Assert.DoesNotContain(patch, QualityController.Instance!.Grass);
+        Assert.NotEmpty(QualityController.Instance.Grass);
+        Assert.All(QualityController.Instance.Grass, g => Assert.False(g.ActiveSelf));
+    }
+
+    [Fact]
     public void A_scene_without_a_backdrop_changes_quality_without_error()
     {
         var controller = new SceneObject("Quality").AddComponent<QualityController>();
