@@ -116,6 +116,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         var icon = Art.IconPainter.Paint(64);
         Native.SdlLibrary.SetWindowIcon(Window.Handle, icon.Width, icon.Height, Art.IconPainter.Straight(icon));
         _input.ListenToEvents(Window.Handle);
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) InputState.AddText(e.Character.ToString());
+        };
         if (!_input.FromEvents) Log.Info("The window's event stream is not reachable: input is read once a frame.");
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) =>
@@ -288,7 +292,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _lastFrameStart = start;
         double logicStart = _clock.Elapsed.TotalSeconds;
         long steps = Time.StepCount;
-        GameLoop.Frame(dt);
+        // A battle over the network runs its ticks as the host sends them, one fixed frame each.
+        if (NetBattle.Current is { } net) net.Frame(dt);
+        else GameLoop.Frame(dt);
         LastSteps = (int)(Time.StepCount - steps);
         // A new scene's building leaves much garbage: collect it now, in the frame the load already costs,
         // rather than in the first seconds of play.

@@ -91,6 +91,8 @@ public class BattleHud : Component
 
         var controls = Panel(root.GameObject, "Controls", 0);
         hud.BuildBoost(controls);
+        // A battle with friends runs at one pace for all: it has no time boost.
+        if (Sides.Networked) controls.Transform.Find("Time boost")?.SceneObject.SetActive(false);
         hud._skill = SkillView.Build(controls, Margin + HudSprites.BoostSize + 16f);
         hud.BuildSelectButtons(controls);
         hud.BuildMapPad(controls);
