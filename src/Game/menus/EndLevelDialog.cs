@@ -98,14 +98,14 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         if (Chart == null || BattleRecord.Current is not { } record || NetBattle.Current is not { } battle) return;
         var parent = Chart.Transform.Parent?.Parent?.SceneObject ?? GameObject;
         var chartBack = Chart.Transform.Parent!;
-        var heading = MenuWidgets.Label(parent, "Armies", "NetArmies", 18, new Vector2(420, 24), 3, new Vector2(0, chartBack.LocalPosition.Y + 84));
+        var heading = MenuWidgets.Label(parent, "Armies", "NetArmies", 18, new Vector2(420, 24), 3, new Vector2(0, chartBack.LocalPosition.Y + 80));
         heading.Color = MenuStyle.MutedColor;
         var owners = record.Series.Keys.Where(o => o != Sphere.NeutralIdx && record.Series[o].Any(n => n > 0)).ToList();
         for (int i = 0; i < owners.Count; i++)
         {
             int owner = owners[i];
             var line = MenuWidgets.Label(parent, "Side " + owner, null, 19, new Vector2(440, 26), 3, new Vector2(0, chartBack.LocalPosition.Y - 92 - i * 30),
-                battle.SideName(owner) + (owner == battle.Winner ? "  ★" : ""));
+                battle.SideName(owner) + (owner == battle.Winner ? "  ★" : "") + "   " + Localization.Format("NetPeak", record.Series[owner].Max()));
             line.Color = Vector4.Lerp(GameSettings.GetActiveColor(owner, 1f), Vector4.One, 0.35f) with { W = 1f };
         }
     }

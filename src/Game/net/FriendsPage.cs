@@ -32,6 +32,7 @@ public class FriendsPage : BaseMenu
     private List<string> _maps = new();
     private int _lastChat = -1;
     private string _lastLobby = "";
+    private (string Map, int Sides) _sidesOf = ("", 0);
 
     /// <summary>The name typed last time, kept in the settings.</summary>
     public const string NameKey = "friendsName";
@@ -89,6 +90,15 @@ public class FriendsPage : BaseMenu
         if (map == LobbyState.PoolMap) return Localization.Format("FriendsSandbox", seed);
         if (map.StartsWith(LobbyState.CustomPrefix, StringComparison.Ordinal)) return Localization.Format("FriendsCustom", map[LobbyState.CustomPrefix.Length..]);
         return NetMaps.CampaignLevel(map) is { } n ? Localization.Format("FriendsLevel", n) : map;
+    }
+
+    /// <summary>The file of a custom map when this machine has it (the host's player always does), else "".</summary>
+    private static string CustomText(string map)
+    {
+        if (!map.StartsWith(LobbyState.CustomPrefix, StringComparison.Ordinal)) return "";
+        var entry = CustomLevels.List().FirstOrDefault(e => e.Playable && e.Name == map[LobbyState.CustomPrefix.Length..]);
+        try { return entry != null ? File.ReadAllText(entry.Path) : ""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
     }
 
     private string PlayerName()
@@ -159,13 +169,8 @@ public class FriendsPage : BaseMenu
         var lobby = client?.Lobby;
         if (client == null || lobby == null || lobby.Player(client.MyId)?.IsHost != true) return;
         string m = map ?? lobby.Map;
-        string text = "";
-        if (m.StartsWith(LobbyState.CustomPrefix, StringComparison.Ordinal))
-        {
-            var entry = CustomLevels.List().FirstOrDefault(e => e.Playable && e.Name == m[LobbyState.CustomPrefix.Length..]);
-            if (entry == null) return;
-            text = File.ReadAllText(entry.Path);
-        }
+        string text = CustomText(m);
+        if (m.StartsWith(LobbyState.CustomPrefix, StringComparison.Ordinal) && text.Length == 0) return;
         int sides = NetMaps.Sides(m, text) ?? 2;
         int room = Math.Max(0, sides - lobby.Players.Count);
         int opp = Math.Clamp(opponents ?? lobby.Opponents, 0, Math.Min(4, room));
@@ -252,9 +257,12 @@ public class FriendsPage : BaseMenu
         }
         if (ReadyLabel != null) ReadyLabel.Key = me?.Ready == true ? "FriendsNotReadyButton" : "FriendsReadyButton";
         if (MapLabel != null) MapLabel.Text = MapName(lobby.Map, lobby.Seed);
-        int sides = NetMaps.Sides(lobby.Map, "") ?? 0;
+        if (_sidesOf.Map != lobby.Map) _sidesOf = (lobby.Map, NetMaps.Sides(lobby.Map, CustomText(lobby.Map)) ?? 0);
+        int sides = _sidesOf.Sides;
         if (SidesLabel != null) SidesLabel.Text = sides > 0 ? Localization.Format("FriendsSides", sides) : "";
-        if (OpponentsLabel != null) OpponentsLabel.Text = lobby.Opponents.ToString(CultureInfo.InvariantCulture);
+        // The map holds so many sides: the computers get those the people leave.
+        int opponents = sides > 0 ? Math.Min(lobby.Opponents, Math.Max(0, sides - lobby.Players.Count)) : lobby.Opponents;
+        if (OpponentsLabel != null) OpponentsLabel.Text = opponents.ToString(CultureInfo.InvariantCulture);
         if (DifficultyLabel != null) DifficultyLabel.Key = "Difficulty" + lobby.Difficulty;
         foreach (var b in new[] { MapPrev, MapNext, OpponentsLess, OpponentsMore, DifficultyPrev, DifficultyNext })
             b?.GameObject.SetActive(host);

@@ -17,7 +17,7 @@ public static class FriendsPanels
         o.AddComponent<FitToScreen>().Size = Size + new Vector2(30, 30);
         var p = MenuWidgets.Panel(o, "Panel", Size, 0).GameObject;
         float top = Size.Y / 2f, bottom = -Size.Y / 2f + 40;
-        view.Status = MenuWidgets.Label(p, "Status", null, 17, new Vector2(620, 26), 3, new Vector2(120, bottom));
+        view.Status = MenuWidgets.Label(p, "Status", null, 17, new Vector2(460, 26), 3, new Vector2(20, bottom));
         view.Status.Color = MenuStyle.GoldColor;
         view.Status.Overflow = UILabelOverflow.ShrinkContent;
         BuildStart(view, p, top, bottom);
@@ -106,7 +106,8 @@ public static class FriendsPanels
                 icon.Size = new Vector2(30);
                 icon.Color = SidePalette.Player(c);
             }
-            var ring = MenuWidgets.Sprite(b.GameObject, "Ring", MenuStyle.IconCircle, new Vector2(56), 1);
+            // The colour picked carries a check mark.
+            var ring = MenuWidgets.Sprite(b.GameObject, "Ring", MenuStyle.IconCheck, new Vector2(22), 5, new Vector2(17, 17));
             ring.Color = MenuStyle.AccentColor;
             ring.TakesInput = false;
             ring.GameObject.SetActive(false);

@@ -185,6 +185,8 @@ public sealed class NetBattle : IOrderRelay
             }
         LocalOwner = Owners.TryGetValue(Client.MyId, out int mine) ? mine : -1;
         Sides.SetNetworked(colours, LocalOwner);
+        // The interface built with the field shows every side in its colour from the first frame.
+        GameSettings.DetectPlayerColor();
         scene.Name = SceneName;
         SceneBuilder.Build(scene);
         _afterBuild?.Invoke();
