@@ -230,7 +230,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _glFlush = FindGlFlush();
         if (_glFlush == null) Log.Info("The graphics driver's flush is not reachable: frames are painted when shown.");
         _audio = MonoGameAudioBackend.TryCreate();
-        if (_audio != null) AudioSystem.Backend = _audio;
+        if (_audio != null)
+        {
+            AudioSystem.Backend = _audio;
+            // The effects are made on a worker while the first screens show, so no frame waits for one.
+            _ = SoundLibrary.WarmUpAsync();
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -294,7 +299,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         }
         LogicSeconds = _clock.Elapsed.TotalSeconds - logicStart;
         _atlas!.Update();
-        _audio?.Sweep();
+        _audio?.Pump();
         _frameSeconds = previous < 0 ? 0 : start - previous;
         base.Update(gameTime);
     }
