@@ -86,6 +86,8 @@ public static class EvolutionPanels
         box.TakesInput = false;
         tooltip.Label = MenuWidgets.Label(box.GameObject, "Label", null, 18, new Vector2(40, 26), 1, default, "1");
         tooltip.Label.Color = MenuStyle.GoldColor;
+        tooltip.Label.Overflow = UILabelOverflow.ShrinkContent;
+        tooltip.Box = box;
         tip.SetActive(false);
         view.Tooltip = tooltip;
     }
