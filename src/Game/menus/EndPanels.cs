@@ -89,7 +89,9 @@ public static class EndPanels
         dialog.ConditionalBtn = next;
         dialog.ConditionLabel = MenuWidgets.LabelOf(next);
         dialog.EvolutionBtn = MenuWidgets.Button(row, "Evolution", "Evolution", new Vector2(240, 54), 2, new Vector2(128, 0), MenuStyle.Kind.Plain, MenuStyle.IconStar);
-        dialog.ExitButton = MenuWidgets.Button(p, "Menu", "MainMenu", new Vector2(240, 46), 2, new Vector2(0, -250), MenuStyle.Kind.Plain, MenuStyle.IconUp, 19);
+        // The second line moves with the first: a defeat's centred row keeps the menu right under it.
+        dialog.RestartBtn = MenuWidgets.Button(row, "Restart", "Restart", new Vector2(240, 46), 2, new Vector2(-128, -60), MenuStyle.Kind.Plain, MenuStyle.IconRestart, 19);
+        dialog.ExitButton = MenuWidgets.Button(row, "Menu", "MainMenu", new Vector2(240, 46), 2, new Vector2(128, -60), MenuStyle.Kind.Plain, MenuStyle.IconUp, 19);
     }
 
     private static void GameEnd(SceneObject o)
