@@ -233,13 +233,21 @@ public sealed class SpriteAtlas : IDisposable
         {
             var p = _pages[pi];
             if (!p.Dirty && p.Texture != null) continue;
-            p.Texture ??= new Texture2D(device, PageSize, PageSize, true, SurfaceFormat.Color);
+            // The texture is only as tall as the rows in use need (a power of two, so that its mip levels line up
+            // with the page's): a page half filled takes half the memory. A page that grew past it gets a taller one.
+            int height = TextureHeight(p);
+            if (p.Texture != null && p.Texture.Height < height)
+            {
+                p.Texture.Dispose();
+                p.Texture = null;
+            }
+            p.Texture ??= new Texture2D(device, PageSize, height, true, SurfaceFormat.Color);
             p.Mips ??= MipChain(p.Pixels!);
             // Only the rows that hold pictures (and the next, which filtering may touch) are sent; nothing draws from the rest.
             for (int level = 0; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
             {
                 var data = level == 0 ? p.Pixels! : p.Mips[level - 1];
-                int size = Math.Max(1, PageSize >> level), rows = Math.Min(size, (p.UsedRows >> level) + 2);
+                int size = Math.Max(1, PageSize >> level), rows = Math.Min(Math.Max(1, p.Texture.Height >> level), (p.UsedRows >> level) + 2);
                 p.Texture.SetData(level, new Microsoft.Xna.Framework.Rectangle(0, 0, size, rows), data, 0, rows * size * 4);
             }
             p.Dirty = false;
@@ -251,18 +259,22 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (name, s) in _slots)
         {
             var tex = _pages[s.Page].Texture!;
+            float th = tex.Height;
             // Half a pixel in from the edges, so that bilinear filtering never reaches the neighbours' padding.
-            var uv = new System.Numerics.Vector4((s.X + 0.5f) / PageSize, (s.Y + 0.5f) / PageSize, (s.X + s.W - 0.5f) / PageSize, (s.Y + s.H - 0.5f) / PageSize);
+            var uv = new System.Numerics.Vector4((s.X + 0.5f) / PageSize, (s.Y + 0.5f) / th, (s.X + s.W - 0.5f) / PageSize, (s.Y + s.H - 0.5f) / th);
             _entries[name] = new AtlasEntry(tex, uv, s.W, s.H);
         }
     }
+
+    /// <summary>The height of a page's texture: the rows in use and those filtering reaches, up to a power of two.</summary>
+    private static int TextureHeight(Page p) => (int)Math.Min(PageSize, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, p.UsedRows + 2)));
 
     /// <summary>A page's pixels read back from the device (only the rows in use; the rest is empty).</summary>
     private static byte[] ReadBack(Page page)
     {
         var pixels = new byte[PageSize * PageSize * 4];
         if (page.Texture == null) return pixels;
-        int rows = Math.Min(PageSize, page.UsedRows + 2);
+        int rows = Math.Min(page.Texture.Height, page.UsedRows + 2);
         page.Texture.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, PageSize, rows), pixels, 0, rows * PageSize * 4);
         return pixels;
     }
