@@ -544,8 +544,8 @@ public class MainPanelView : Component
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
-        // The tutorial battle is a lesson of its own.
-        if (SceneManager.ActiveSceneName == Utils.TutorialScene) yield break;
+        // The tutorial battle is a lesson of its own; a battle with friends stops for nobody's tutorial.
+        if (SceneManager.ActiveSceneName == Utils.TutorialScene || Sides.Networked) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {

@@ -5,13 +5,16 @@ namespace Tarnavel;
 /// <summary>What the program was asked to do, read from its command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
         "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
+        "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
+        "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +
+        "       battles with friends use UDP port " + NetProtocol.DefaultPort + " unless --port says otherwise; Host or Join in the main menu plays one in the window\n" +
         "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
@@ -68,6 +71,9 @@ public sealed class CommandLine
 
     /// <summary>The scene a simulation runs: --scene, else "level" + --level (a --level-file registers its own).</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
+
+    /// <summary>The options of a headless run that plays no scene of its own (a player of a battle over the network).</summary>
+    public static CommandLine Headless(string? dataDir) => new() { Simulate = true, DataDir = dataDir };
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

@@ -42,6 +42,7 @@ public static class GameRunner
         {
             GameRandom.Seed(seed);
             SoundRandom.Seed(seed);
+            CosmeticRandom.Seed(seed);
         }
         AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
