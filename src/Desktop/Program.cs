@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "host") return NetCommands.Host(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "join") return NetCommands.Join(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -40,7 +42,7 @@ public static class Program
         {
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
             CommandLine.Complain($"{e.Message}");
             return 1;

@@ -151,6 +151,7 @@ public class MainPanelView : Component
         _escapeSource = MouseController.Instance;
         _escapeSource?.OnEscapeDownSignal.AddListener(_onEscape);
         _listening = true;
+        if (menu) CustomLevelsPage.OpenIfAsked(this);
         if (menu) CheckRateDialog();
     }
 
@@ -386,6 +387,8 @@ public class MainPanelView : Component
         if (!MenuManager.InputEnabled) return;
         // Escape while a skill waits for its target cancels the aim; the battle goes on.
         if (SkillsController.Instance?.ActiveSkill is FrozenSkill { IsTargeting: true }) return;
+        // A level played from the editor goes back to the editor, where it was.
+        if (EditorSession.ReturnToEditor()) return;
         OnPausePress();
         if (Utils.IsMainMenu()) SettingsDialog?.OnExitClick();
     }
@@ -541,8 +544,8 @@ public class MainPanelView : Component
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
-        // The tutorial battle is a lesson of its own.
-        if (SceneManager.ActiveSceneName == Utils.TutorialScene) yield break;
+        // The tutorial battle is a lesson of its own; a battle with friends stops for nobody's tutorial.
+        if (SceneManager.ActiveSceneName == Utils.TutorialScene || Sides.Networked) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {
