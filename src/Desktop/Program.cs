@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "host") return NetCommands.Host(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "join") return NetCommands.Join(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -41,7 +43,7 @@ public static class Program
         {
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
             CommandLine.Complain($"{e.Message}");
             return 1;
@@ -90,7 +92,7 @@ public static class Program
         {
             // The bot plays on: no tutorial or hint stops its battles (for this run; nothing is saved for it).
             UserSettings.Instance.TutorShown = true;
-            Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+            UserSettings.Instance.SkipSingleTutors();
         }
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         // A scene that is unknown or cannot be built is told before any window opens.

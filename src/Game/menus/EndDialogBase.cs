@@ -48,6 +48,9 @@ public class EndDialogBase : BaseMenu
     public override void OnExitClick()
     {
         TimeController.NormalizeTime();
+        // A level played from the editor goes back to it; a custom level to the page of custom levels.
+        if (EditorSession.ReturnToEditor()) return;
+        if (CustomLevels.IsCustomScene(SceneManager.ActiveSceneName)) CustomLevelsPage.OpenOnLoad = true;
         Utils.LoadMainMenu();
     }
 

@@ -38,7 +38,16 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
 
         // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
         var us = UserSettings.Instance;
-        if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
+        // A custom level is no campaign level: it gives no runes and no skill; its best result is kept instead.
+        bool custom = CustomLevels.IsCustomScene(SceneManager.ActiveSceneName);
+        if (custom)
+        {
+            SkillFrame?.SetActive(false);
+            CustomLevels.RecordResult(SceneManager.ActiveSceneName, result == LevelResult.Victory, BattleRecord.Current?.Length ?? 0f);
+            if (ConditionLabel != null) ConditionLabel.Key = "RestartLabel";
+            if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+        }
+        else if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
         {
             SkillFrame?.SetActive(true);
         }
@@ -78,7 +87,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     public void OnConditionalClick()
     {
         TimeController.NormalizeTime();
-        if (Result == LevelResult.Defeat || Utils.IsPoolLevel()) Utils.RestartLevel();
+        if (Result == LevelResult.Defeat || Utils.IsPoolLevel() || CustomLevels.IsCustomScene(SceneManager.ActiveSceneName)) Utils.RestartLevel();
         else LoadNext();
     }
 

@@ -31,7 +31,7 @@ public static class SidePalette
 
     /// <summary>The drawn colour of a side as the battle has it now: the player's side in the chosen colour.</summary>
     public static Vector4 Current(int owner) =>
-        owner == GameSettings.PlayerIdx ? Player(UserSettings.Instance.PlayerColorIdx) : Side(owner);
+        Sides.PlayerColour(owner) is { } colour ? Player(colour) : Side(owner);
 
     /// <summary>
     /// The colour at the given CIE L*, with its hue (held in Oklab, where blues stay blue), and as much of its

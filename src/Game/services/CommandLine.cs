@@ -5,12 +5,16 @@ namespace Tarnavel;
 /// <summary>What the program was asked to do, read from its command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
+        "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
+        "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
+        "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +
+        "       battles with friends use UDP port " + NetProtocol.DefaultPort + " unless --port says otherwise; Host or Join in the main menu plays one in the window\n" +
         "       Tarnavel --version | --write-icons DIR | --write-atlas FILE | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
@@ -23,6 +27,9 @@ public sealed class CommandLine
 
     /// <summary>A scene file of the player's own, played instead of a registered scene.</summary>
     public string? LevelFile { get; private set; }
+
+    /// <summary>A level file to open in the level editor (a new level when the file does not exist yet).</summary>
+    public string? EditFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -41,6 +48,9 @@ public sealed class CommandLine
     /// <summary>The player's skill for a simulation, whatever the save says.</summary>
     public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
+
+    /// <summary>A simulation renders the battle's whole mix, as the window would play it, into this 16-bit stereo WAV file.</summary>
+    public string? AudioOut { get; private set; }
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
     /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
@@ -64,6 +74,9 @@ public sealed class CommandLine
 
     /// <summary>The scene a simulation runs: --scene, else "level" + --level (a --level-file registers its own).</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
+
+    /// <summary>The options of a headless run that plays no scene of its own (a player of a battle over the network).</summary>
+    public static CommandLine Headless(string? dataDir) => new() { Simulate = true, DataDir = dataDir };
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -90,6 +103,11 @@ public sealed class CommandLine
                         string file = Next();
                         if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
                         c.LevelFile = file;
+                        break;
+                    case "--edit" when !c.Simulate:
+                        string edit = Next();
+                        if (string.IsNullOrWhiteSpace(edit)) throw new FormatException("--edit needs a file, not an empty value");
+                        c.EditFile = edit;
                         break;
                     case "--data-dir":
                         string dir = Next();
@@ -120,6 +138,11 @@ public sealed class CommandLine
                         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || !(ms > 0) || float.IsInfinity(ms))
                             throw new FormatException($"--max-seconds needs a positive number, not '{s}'");
                         c.MaxSeconds = ms;
+                        break;
+                    case "--audio-out" when c.Simulate:
+                        string wav = Next();
+                        if (string.IsNullOrWhiteSpace(wav)) throw new FormatException("--audio-out needs a file, not an empty value");
+                        c.AudioOut = wav;
                         break;
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
@@ -156,8 +179,8 @@ public sealed class CommandLine
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
-            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
-            if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0) + (c.EditFile != null ? 1 : 0);
+            if (sources > 1) throw new FormatException(c.EditFile != null ? "give one of --edit, --scene and --level-file" : "give one of --level, --scene and --level-file");
             if (c.Simulate && sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
             if (!c.Simulate && (c.Level != null || c.Difficulty != null))
             {
@@ -197,7 +220,7 @@ public sealed class CommandLine
         foreach (var (option, path, folder) in new[]
                  {
                      ("--screenshot", Screenshot, false), ("--report", Report, false), ("--record", Record, false),
-                     ("--write-icons", WriteIcons, true), ("--write-atlas", WriteAtlas, false), ("--make-slides", MakeSlides, true),
+                     ("--write-icons", WriteIcons, true), ("--write-atlas", WriteAtlas, false), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
                  })
         {
             if (path == null) continue;

@@ -183,16 +183,28 @@ public static class LevelValidation
     }
 
     /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
-    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null)
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null) =>
+        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece);
+
+    /// <summary>
+    /// Plays the battles, as many at a time as asked, with a progress line on the writer and a call after each
+    /// battle (battles done, battles in all); the results in the order of the runs.
+    /// </summary>
+    public static LevelRunResult[] Play(IReadOnlyList<LevelRun> runs, int jobs, Func<LevelRun, LevelRunResult> play, TextWriter? progress,
+        Action<int, int>? onDone = null, CancellationToken cancel = default)
     {
-        var runs = Plan(o, to);
         var results = new LevelRunResult[runs.Count];
         int done = 0, lost = 0;
         var clock = Stopwatch.StartNew();
         var gate = new object();
         long lastShown = -1;
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
+            if (cancel.IsCancellationRequested)
+            {
+                results[i] = new LevelRunResult(runs[i], BattleOutcome.Timeout, 0, 0, "stopped");
+                return;
+            }
             var r = play(runs[i]);
             results[i] = r;
             lock (gate)
@@ -212,17 +224,21 @@ public static class LevelValidation
                     if (terminal && done == runs.Count) progress.WriteLine();
                     progress.Flush();
                 }
+                onDone?.Invoke(done, runs.Count);
             }
         });
-        return LevelRules.Judge(results, showpiece);
+        return results;
     }
 
     /// <summary>One battle in a `simulate` process of this program.</summary>
-    public static LevelRunResult RunInProcess(LevelRun run)
+    public static LevelRunResult RunInProcess(LevelRun run) => RunInProcess(run, CancellationToken.None);
+
+    /// <summary>One battle in a `simulate` process of this program, stopped when the token is cancelled.</summary>
+    public static LevelRunResult RunInProcess(LevelRun run, CancellationToken cancel)
     {
         var args = new List<string>
         {
-            "simulate", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+            "simulate", run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
             "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
         };
@@ -233,10 +249,13 @@ public static class LevelValidation
             if (process == null) return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "the simulation did not start");
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ProcessTimeoutSeconds * 1000))
+            var clock = Stopwatch.StartNew();
+            while (!process.WaitForExit(250))
             {
+                bool late = clock.Elapsed.TotalSeconds > ProcessTimeoutSeconds;
+                if (!late && !cancel.IsCancellationRequested) continue;
                 try { process.Kill(true); } catch (InvalidOperationException) { }
-                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, $"the simulation took more than {ProcessTimeoutSeconds} s");
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, late ? $"the simulation took more than {ProcessTimeoutSeconds} s" : "stopped");
             }
             string line = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
             if (process.ExitCode != 0 || line.Length == 0)

@@ -176,15 +176,15 @@ public class ParticleEffect : Renderer
         var origin = Transform.Position2D;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
-            var dir = GameRandom.OnUnitCircle;
+            var dir = CosmeticRandom.OnUnitCircle;
             _particles.Add(new Particle
             {
-                Position = origin + dir * EmitRadius * GameRandom.Value,
-                Velocity = dir * GameRandom.Range(SpeedMin, SpeedMax),
-                Lifetime = GameRandom.Range(LifetimeMin, LifetimeMax),
-                StartSize = GameRandom.Range(SizeMin, SizeMax),
-                Rotation = GameRandom.Range(0f, 360f),
-                Spin = GameRandom.Range(-180f, 180f),
+                Position = origin + dir * EmitRadius * CosmeticRandom.Value,
+                Velocity = dir * CosmeticRandom.Range(SpeedMin, SpeedMax),
+                Lifetime = CosmeticRandom.Range(LifetimeMin, LifetimeMax),
+                StartSize = CosmeticRandom.Range(SizeMin, SizeMax),
+                Rotation = CosmeticRandom.Range(0f, 360f),
+                Spin = CosmeticRandom.Range(-180f, 180f),
             });
         }
     }
