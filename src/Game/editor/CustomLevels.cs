@@ -67,17 +67,18 @@ public static class CustomLevels
         return new Entry(path, name, scene, error, error == null ? ProofOf(name, text) : null, BestOf(name));
     }
 
-    /// <summary>A file name of the folder for a new level, made of the name's letters and digits and not yet taken.</summary>
-    public static string NewPath(string name = "my-level")
+    /// <summary>A file name of the folder (the custom levels' by default) for a new level, made of the name's letters and digits and not yet taken.</summary>
+    public static string NewPath(string name = "my-level", string? folder = null)
     {
+        folder ??= Folder;
         var sb = new StringBuilder();
         foreach (char c in name.Trim().ToLowerInvariant())
             sb.Append(char.IsAsciiLetterOrDigit(c) ? c : c is ' ' or '-' or '_' ? '-' : "");
         string stem = sb.Length == 0 ? "my-level" : sb.ToString().Trim('-');
         if (stem.Length > 40) stem = stem[..40];
-        Directory.CreateDirectory(Folder);
-        string path = System.IO.Path.Combine(Folder, stem + ".json");
-        for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(Folder, $"{stem}-{n}.json");
+        Directory.CreateDirectory(folder);
+        string path = System.IO.Path.Combine(folder, stem + ".json");
+        for (int n = 2; File.Exists(path); n++) path = System.IO.Path.Combine(folder, $"{stem}-{n}.json");
         return path;
     }
 

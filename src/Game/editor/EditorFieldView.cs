@@ -204,13 +204,13 @@ public class EditorFieldView : Component
     {
         float h = doc.CameraSize, w = h * 16f / 9f;
         var c = doc.CameraPosition;
-        var view = Shape(_content!, "Start view", Rect(new Vector2(w, h)), new Vector4(0.85f, 0.9f, 1f, 0.22f), MathF.Max(0.2f, _drawnScale * 1.5f));
+        var view = Shape(_content!, "Start view", Rect(new Vector2(w, h)), new Vector4(0.85f, 0.9f, 1f, 0.1f), MathF.Max(0.2f, _drawnScale));
         view.Transform.LocalPosition = new Vector3(c, 0);
         view.SortingLayer = SortingLayers.Background;
         float strip = UI.BattleHud.StripHeight / 720f * 2f * h;
         var band = Shape(_content!, "HUD strip", new[] { new Vector2(-w, -h), new Vector2(w, -h), new Vector2(w, -h + strip), new Vector2(-w, -h + strip) },
-            new Vector4(0.85f, 0.9f, 1f, 0.25f), MathF.Max(0.15f, _drawnScale));
-        band.FillColor = new Vector4(0.5f, 0.6f, 0.8f, 0.12f);
+            new Vector4(0.85f, 0.9f, 1f, 0f), 0f);
+        band.FillColor = new Vector4(0.5f, 0.6f, 0.8f, 0.1f);
         band.SortingLayer = SortingLayers.Background;
         band.Transform.LocalPosition = new Vector3(c, 0);
     }

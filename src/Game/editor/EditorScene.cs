@@ -70,10 +70,13 @@ public static class EditorScene
         view.RedoBtn = Add(right, "Redo", "EditorRedo", MenuStyle.Kind.Plain, () => view.Editor.Redo(), ref rx, -(size.X + 6));
         view.UndoBtn = Add(right, "Undo", "EditorUndo", MenuStyle.Kind.Plain, () => view.Editor.Undo(), ref rx, -(size.X + 6));
 
-        // The level's name between the two groups.
-        var middle = MenuWidgets.Anchored(parent, "Bar title", UIPivot.Top, new Vector2(-20, -BarHeight / 2f));
-        view.Title = MenuWidgets.Label(middle, "Title", null, 20, new Vector2(230, 30), 2);
-        view.Title.Color = MenuStyle.TitleColor;
+        // The level's name between the two groups: a click on it types a new one.
+        var middle = MenuWidgets.Anchored(parent, "Bar title", UIPivot.Top, new Vector2(106, -BarHeight / 2f));
+        var name = MenuWidgets.Button(middle, "Name", null, new Vector2(290, 40), 1, default, MenuStyle.Kind.Plain, null, 19);
+        name.NormalSprite = MenuStyle.PanelInner;
+        name.ClickList.Add(view.StartNaming);
+        view.Title = MenuWidgets.LabelOf(name)!;
+        view.Title.Size = new Vector2(276, 30);
     }
 
     private static void BuildPalette(SceneObject parent, LevelEditorView view)
@@ -139,10 +142,10 @@ public static class EditorScene
         {
             var row = MenuWidgets.Node(panel, "Row " + i, new Vector2(0, rowTop - i * rowHeight));
             var r = new LevelEditorView.Row { Root = row };
-            r.Name = MenuWidgets.Label(row, "Name", null, 14, new Vector2(124, rowHeight - 2), 2, new Vector2(-w / 2f + 14 + 62, 0));
+            r.Name = MenuWidgets.Label(row, "Name", null, 14, new Vector2(118, rowHeight - 2), 2, new Vector2(-w / 2f + 14 + 59, 0));
             r.Name.Alignment = UITextAlignment.Left;
             r.Name.Color = MenuStyle.MutedColor;
-            r.Value = MenuWidgets.Label(row, "Value", null, 14, new Vector2(84, rowHeight - 2), 2, new Vector2(w / 2f - 60 - 50, 0));
+            r.Value = MenuWidgets.Label(row, "Value", null, 14, new Vector2(106, rowHeight - 2), 2, new Vector2(w / 2f - 68 - 53, 0));
             r.Value.Alignment = UITextAlignment.Right;
             r.Minus = Small(row, "Minus", null, new Vector2(26, rowHeight - 1), new Vector2(w / 2f - 50, 0), 16);
             MenuWidgets.LabelOf(r.Minus)!.Text = "−";

@@ -416,6 +416,14 @@ public sealed class LevelEditor
 
     // ---- checks and files ----
 
+    /// <summary>Gives the level a new file to be saved to (the file it came from stays as it is); the level counts as changed.</summary>
+    public void Rename(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        _savedText = "";
+        Version++;
+    }
+
     /// <summary>What keeps the level from being played, in the loader's words; empty when it can be played.</summary>
     public IReadOnlyList<LevelChecks.Problem> Problems
     {
