@@ -44,7 +44,7 @@ public class EditorFieldView : Component
         if (_content != null) SceneManager.Destroy(_content);
         _content = GameObject.CreateChild("Level");
         var doc = Editor.Doc;
-        var faults = Editor.Problems.Where(p => p.ObjectId != null).Select(p => p.ObjectId!.Value).ToHashSet();
+        var faults = Editor.Problems.SelectMany(p => p.Involved).ToHashSet();
 
         var half = doc.FieldSize / 2f;
         var outer = Shape(_content, "Outer wall", Rect(half + new Vector2(doc.WallThickness / 4f)), WallFill, doc.WallThickness * 0.5f);

@@ -136,6 +136,7 @@ public class LevelEditorTests : IDisposable
         Assert.StartsWith("$.objects[8].position: overlaps the organism at $.objects[2]", problems[1].ToString());
         Assert.StartsWith("$.objects[9].position: an organism of radius 5.12 here reaches through the outer wall", problems[2].ToString());
         Assert.Equal(e.Doc.Objects[7].Id, problems[0].ObjectId);
+        Assert.Equal(new[] { e.Doc.Objects[7].Id, e.Doc.Objects[1].Id }, problems[0].Involved);
 
         var refused = Assert.Throws<SceneFileException>(() => e.Save());
         Assert.Equal("broken.json: " + problems[0], refused.Message);
