@@ -195,6 +195,7 @@ public static class EditorScene
     {
         var o = MenuWidgets.Node(parent, "Confirm");
         MenuWidgets.Shield(o);
+        MenuWidgets.Sprite(o, "Dim", MenuStyle.Shade, new Vector2(8000, 8000), 0).Alpha = 0.55f;
         var panel = MenuWidgets.Panel(o, "Panel", new Vector2(420, 170), 1).GameObject;
         view.ConfirmQuestion = MenuWidgets.Label(panel, "Question", "EditorLeaveUnsaved", 19, new Vector2(370, 60), 3, new Vector2(0, 32));
         var confirm = o.AddComponent<ConfirmDialogView>();
