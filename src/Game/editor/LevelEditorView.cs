@@ -229,6 +229,7 @@ public class LevelEditorView : Component
             }
         }
 
+        Field.Hovered = !overUi && _drag == Drag.None && Tool == null ? Editor.Doc.Objects.LastOrDefault(o => o.Placed && Hit(o, world))?.Id ?? 0 : 0;
         if (InputState.GetButtonDown(PointerButton.Left) && !overUi && _drag == Drag.None) Press(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButton(PointerButton.Left)) Hold(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButtonUp(PointerButton.Left)) Release(world);
