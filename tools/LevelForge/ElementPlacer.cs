@@ -54,7 +54,8 @@ public static class ElementPlacer
     {
         var rng = new Random(d.Row.Seed * 31 + 7);
         int n = 0;
-        foreach (var (kind, count) in d.Row.Elements)
+        // The boss first, so that every hazard is placed knowing where the boss side stands.
+        foreach (var (kind, count) in d.Row.Elements.OrderBy(e => e.Kind == "boss" ? 0 : 1))
         {
             if (count <= 0) continue;
             if (kind == "boss")
