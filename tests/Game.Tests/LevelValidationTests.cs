@@ -129,6 +129,22 @@ public class LevelValidationTests : FreshGame
         Assert.Equal(reason, error);
     }
 
+    [Theory]
+    [InlineData(0, "-h")]
+    [InlineData(2, "--difficulty", "Normal,Hard|Easy")]
+    [InlineData(2, "--out", "")]
+    [InlineData(1, "--from", "274")]
+    [InlineData(1, "--from", "1", "--to", "1", "--out", "{file}/below/table.csv")]
+    public void TheCheckStopsBeforeAnyBattleWhenItCouldPlayNothingOrKeepNothing(int status, params string[] args)
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            Assert.Equal(status, LevelValidation.Main(args.Select(a => a.Replace("{file}", file)).ToArray()));
+        }
+        finally { File.Delete(file); }
+    }
+
     [Fact]
     public void ASimulationLineIsReadAndAnUnreadableOneIsAnError()
     {

@@ -12,6 +12,7 @@ public class PoolTests : BattleFixture
         pool.InnerWalls = PoolContent.InnerWalls();
         pool.InnerWallsDensity = 5;
         pool.Spheres = PoolContent.Spheres();
+        pool.Obstacles = PoolContent.Obstacles();
         return pool;
     }
 
@@ -42,6 +43,52 @@ public class PoolTests : BattleFixture
             fields.Add(string.Join(";", Organisms(scene).Select(o => o.Get("position", Vector2.Zero))));
         }
         Assert.Equal(150, fields.Count); // a new field every time
+    }
+
+    [Fact]
+    public void FairnessKeepsTheMixOfArenasAndOpponentsAndEveryOrganismDrawn()
+    {
+        const int seeds = 1200;
+        var arenas = PoolContent.Arenas();
+        var byArena = new int[arenas.Length];
+        var byArenaAndOpponents = new int[arenas.Length, 5];
+        var obstacles = new HashSet<string>();
+        using var log = Log.Capture();
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            GameRandom.Seed(seed);
+            var pool = NewPool();
+            var scene = pool.Generate();
+            int a = Array.FindIndex(arenas, x => x.Size == scene.WallSize);
+            int k = scene.Objects.Count(o => o.Template == SceneTemplates.Opponent);
+            byArena[a]++;
+            byArenaAndOpponents[a, k]++;
+            // Every organism drawn has its place: the counts the arena gives each side (two of the player's in the
+            // small arena, whatever its crowd).
+            var owners = scene.Objects.Where(o => o.Template == SceneTemplates.Opponent).Select(o => o.Get("userId", 0)).ToArray();
+            foreach (var data in pool.Spheres)
+            {
+                var sides = data.SpheresType switch
+                {
+                    PoolManager.PoolSpheres.Ai => owners,
+                    PoolManager.PoolSpheres.Player => new[] { Sphere.PlayerIdx },
+                    _ => new[] { Sphere.NeutralIdx },
+                };
+                foreach (int owner in sides) Assert.Equal(data.Spheres, Organisms(scene).Count(o => o.Get("owner", -1) == owner));
+                if (a == 0 && data.SpheresType == PoolManager.PoolSpheres.Player) Assert.Equal(2, data.Spheres);
+            }
+            foreach (var o in scene.Objects) if (PoolContent.Obstacles().Any(d => d.Template == o.Template)) obstacles.Add(o.Template);
+        }
+        int warnings = log.Count("pool arena");
+        // Uniform arenas; opponents uniform from one to the arena's most: a large arena with four is 1/3 × 1/4.
+        for (int a = 0; a < arenas.Length; a++)
+        {
+            Assert.InRange(byArena[a] / (float)seeds, 1 / 3f - 0.045f, 1 / 3f + 0.045f);
+            for (int k = 1; k <= arenas[a].MaxAi; k++)
+                Assert.InRange(byArenaAndOpponents[a, k] / (float)seeds, 1 / 3f / arenas[a].MaxAi - 0.03f, 1 / 3f / arenas[a].MaxAi + 0.03f);
+        }
+        Assert.Equal(PoolContent.Obstacles().Select(o => o.Template).ToHashSet(), obstacles);
+        Assert.Equal(0, warnings);
     }
 
     [Fact]
@@ -77,6 +124,27 @@ public class PoolTests : BattleFixture
         var pool = NewPool();
         pool._spawnedObstacles.Add(new PoolManager.ObstacleArea(Vector2.Zero, 100f));
         Assert.Null(pool.GetFreePosition(40f, 5f));
+    }
+
+    [Fact]
+    public void ASwarmLeaderGetsItsSwarmAndAWandererRoamsTheArenaInsideItsWall()
+    {
+        GameRandom.Seed(3);
+        var pool = NewPool();
+        pool.Obstacles = new[]
+        {
+            new PoolManager.ObstacleData { Template = SceneTemplates.InfidelMaster, Chance = 1f, MinAmount = 1, MaxAmount = 2 },
+            new PoolManager.ObstacleData { Template = SceneTemplates.Alien, Chance = 1f, MinAmount = 1, MaxAmount = 2, Radius = HostileTemplates.AlienRadius },
+        };
+        Assert.Equal(PoolManager.ObstacleData.LeaderRadius, pool.Obstacles[0].GetRadius());
+        var scene = pool.Generate();
+        SceneBuilder.Build(scene);
+        pool.ApplyMoverLimits();
+        var leader = SceneManager.FindObjectsOfType<InfidelMaster>().Single();
+        Assert.Equal((25, 7f), (leader.GeneratePoints, leader.GenerationRadius));
+        var inside = HostilePlacement.Inside(scene.WallSize!.Value);
+        var wander = SceneManager.FindObjectsOfType<Alien>().Single().GetComponent<RandomMover>()!;
+        Assert.Equal((inside.Min.X, inside.Max.X, inside.Min.Y, inside.Max.Y), (wander.MinX, wander.MaxX, wander.MinY, wander.MaxY));
     }
 
     [Fact]

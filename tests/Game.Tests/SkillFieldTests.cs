@@ -146,6 +146,43 @@ public class SkillFieldTests : SkillFixture
         Assert.Empty(FrozenFieldBase.ActiveFields);
     }
 
+    [Theory]
+    [InlineData(true, "OrganismSpeed")]
+    [InlineData(false, "AntibodiesSpeed")]
+    public void AThawedElementGetsBackItsSpeedModificationsAndGoesOnWithItsOrder(bool organism, string mutation)
+    {
+        Battle(PlayerSkill.Undefined, Organism("M", 40, -30, 2, 1, $", \"mutation\": \"{mutation}\""));
+        var goal = new Vector3(-60, -30, 0);
+        SceneElementBase e;
+        if (organism)
+        {
+            var m = Get("M");
+            m.Move(goal);
+            e = m;
+        }
+        else e = Send(Get("M"), new Vector2(goal.X, goal.Y));
+        Run(0.2f);
+        float speed = e.CurrentSpeed;
+        Assert.NotEqual(e.Speed, speed);
+        // A timed change that runs out while the element stands frozen is not given back.
+        e.AddSpeedModifier(new SpeedModification(0.5f, ModificationType.Relative, ManageMode.Timer, 0.5f));
+        var field = Place<FrozenField>(SkillTemplates.FrostField!, e.Transform.Position2D, 1.5f, Sphere.PlayerIdx);
+        Assert.True(RunUntil(() => e.IgnoreMoveCommands, 1f));
+        Assert.Equal(0f, e.CurrentSpeed);
+        Run(1f);
+        var at = e.Transform.Position;
+
+        field.Enabled = false;
+        GameLoop.Frame(Frame);
+        GameLoop.Frame(Frame);
+        Assert.False(e.IgnoreMoveCommands);
+        Assert.Equal(speed, e.CurrentSpeed, 3);
+        Assert.True(e.OnMove, "the thawed element goes on with its order");
+        Assert.Equal(goal, e.DestinationPoint);
+        Run(1.5f);
+        Assert.True(Vector3.Distance(e.Transform.Position, goal) < Vector3.Distance(at, goal) - 1f);
+    }
+
     [Fact]
     public void AnElementSlowedByOneFrostFieldIsNotSlowedAgainByAnOverlappingOne()
     {

@@ -62,3 +62,46 @@ public class StorageTests : FreshGame
         Assert.Equal(damaged.Order(), kept.Select(File.ReadAllText).Order());
     }
 }
+
+/// <summary>Files from outside are read only when they are regular files, and only up to a limit.</summary>
+public class BoundedFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tarnavel-bounded-" + Guid.NewGuid().ToString("N"));
+
+    public BoundedFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Theory]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("/dev/zero", "a character device")]
+    [InlineData("too large", "larger than 1 KB")]
+    [InlineData("directory", "a directory")]
+    public async Task WhatIsNoPlainFileOfFairSizeIsRefusedAtOnce(string what, string told)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = what switch
+        {
+            "/dev/zero" => "/dev/zero",
+            "directory" => _dir,
+            _ => Path.Combine(_dir, "input"),
+        };
+        if (what == "named pipe") System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        if (what == "too large") File.WriteAllBytes(path, new byte[1025]);
+
+        var read = Task.Run(() => BoundedFile.ReadAllText(path, 1024));
+        var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(first == read, "the read waited on " + what);
+        var e = await Assert.ThrowsAsync<NotAFileException>(() => read);
+        Assert.Contains(told, e.Message);
+    }
+
+    [Fact]
+    public void APlainFileIsReadWholeWithoutItsByteOrderMark()
+    {
+        string path = Path.Combine(_dir, "level.json");
+        File.WriteAllBytes(path, new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' });
+        Assert.Equal("{}", BoundedFile.ReadAllText(path, 5));
+        Assert.Throws<FileNotFoundException>(() => BoundedFile.ReadAllText(Path.Combine(_dir, "missing.json")));
+    }
+}

@@ -330,7 +330,7 @@ public class AI : Component
             float opponentLevels = 0;
             var gm = GameMaster.Instance;
             if (gm != null)
-                foreach (var s in gm.SpheresByID(o => o != Sphere.NeutralIdx && o != Sphere.PlayerIdx))
+                foreach (var s in gm.SpheresByID(o => o != Sphere.NeutralIdx && !Sides.IsPlayerSide(o)))
                     opponentLevels += 2f * s.Level;
             priority = MathF.Max(2f, MathF.Pow(playerLevels / opponentLevels + 1.5f, 3f));
         }
@@ -510,7 +510,7 @@ public class AI : Component
     {
         if (UseDirectBonus) return;
         int total = 0;
-        for (int i = 0; i < UserSettings.BuildSlots; i++)
+        for (int i = 0; i < UserSettings.BuildSlots && !Sides.NoEvolution; i++)
         {
             string? rune = UserSettings.Instance.GetBuildRune(UserSettings.PlayerBuild, i);
             if (string.IsNullOrEmpty(rune)) continue;

@@ -168,6 +168,66 @@ public class SceneElementBase : BaseObject, IPathFollowerHost
         ModifySpeed(0f);
     }
 
+    // ------------------------------------------------------------ frost
+
+    /// <summary>What a freeze set aside: the speed modifications and the order the element had.</summary>
+    private sealed class HeldMotion
+    {
+        public readonly List<SpeedModification> Absolute = new(), Relative = new();
+        public Transform? Target;
+        public Vector3? Point;
+    }
+
+    private HeldMotion? _held;
+
+    /// <summary>Frozen by a frost field: standing still until <see cref="Thaw"/>.</summary>
+    public bool IsFrozen => _held != null;
+
+    /// <summary>
+    /// Stands the element dead still and deaf to orders, at a speed of 0. Its speed modifications (runes,
+    /// mutation, terrain) and its order are set aside, not lost, and come back with <see cref="Thaw"/>.
+    /// </summary>
+    public virtual void Freeze()
+    {
+        if (_held == null)
+        {
+            var held = new HeldMotion();
+            held.Absolute.AddRange(_absoluteSpeedModifications);
+            held.Relative.AddRange(_relativeSpeedModifications);
+            _absoluteSpeedModifications.Clear();
+            _relativeSpeedModifications.Clear();
+            if (OnMove)
+            {
+                if (TargetTransform != null) held.Target = TargetTransform;
+                else held.Point = DestinationPoint;
+            }
+            _held = held;
+        }
+        IgnoreMoveCommands = true;
+        Stop();
+    }
+
+    /// <summary>
+    /// Lets a frozen element go: it takes orders again, its speed modifications are back (before any it was given
+    /// while frozen) and it resumes the order it had.
+    /// </summary>
+    public virtual void Thaw()
+    {
+        var held = _held;
+        _held = null;
+        IgnoreMoveCommands = false;
+        Stop();
+        if (held != null)
+        {
+            _absoluteSpeedModifications.InsertRange(0, held.Absolute);
+            _relativeSpeedModifications.InsertRange(0, held.Relative);
+        }
+        ModifySpeed(1f);
+        if (held?.Target is { } target && target.SceneObject.Exists) SendMove(target, true);
+        else if (held?.Point is { } point) SendMove(point, true);
+        Move();
+    }
+
     public virtual void FastMove() => IsSlow = false;
 
     public virtual void SlowMove() => IsSlow = true;
@@ -185,7 +245,12 @@ public class SceneElementBase : BaseObject, IPathFollowerHost
     {
         if (mod.Type == ModificationType.Relative) _relativeSpeedModifications.Add(mod);
         else _absoluteSpeedModifications.Add(mod);
-        if (mod.Mode == ManageMode.Timer) mod.OnTimerFinish.AddListener(() => RemoveSpeedModifier(mod.Value, mod.Type));
+        if (mod.Mode == ManageMode.Timer) mod.OnTimerFinish.AddListener(() =>
+        {
+            // Run out while the element stood frozen: it is not given back at the thaw.
+            if (_held != null && (_held.Absolute.Remove(mod) || _held.Relative.Remove(mod))) mod.Dispose();
+            else RemoveSpeedModifier(mod.Value, mod.Type);
+        });
         ModifySpeed(1f);
     }
 

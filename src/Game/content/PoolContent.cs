@@ -34,8 +34,43 @@ public static class PoolContent
         new PoolManager.SpheresData { SpheresType = PoolManager.PoolSpheres.Ai, Spread = 0.2f },
     };
 
+    /// <summary>
+    /// What may turn up besides the organisms: a swarm of infidels, terrain (plants, grass, a trap), a drifting
+    /// bomb, a wandering alien. Each rolls its chance once a battle; a crowded arena simply gets fewer.
+    /// </summary>
+    public static PoolManager.ObstacleData[] Obstacles() => new[]
+    {
+        new PoolManager.ObstacleData { Template = SceneTemplates.InfidelMaster, Chance = 0.25f, MinAmount = 1, MaxAmount = 2 },
+        new PoolManager.ObstacleData { Template = SceneTemplates.Plant, Chance = 0.35f, MinAmount = 1, MaxAmount = 3, Radius = HostileTemplates.PlantRadius },
+        new PoolManager.ObstacleData { Template = SceneTemplates.Grass, Chance = 0.35f, MinAmount = 1, MaxAmount = 4, Radius = HostileTemplates.GrassRadius },
+        new PoolManager.ObstacleData { Template = SceneTemplates.Trap, Chance = 0.2f, MinAmount = 1, MaxAmount = 2, Radius = HostileTemplates.TrapRadius },
+        new PoolManager.ObstacleData { Template = SceneTemplates.Bomb, Chance = 0.25f, MinAmount = 1, MaxAmount = 3, Radius = HostileTemplates.BombRadius },
+        new PoolManager.ObstacleData { Template = SceneTemplates.Alien, Chance = 0.2f, MinAmount = 1, MaxAmount = 3, Radius = HostileTemplates.AlienRadius },
+    };
+
     /// <summary>Builds the scene "pool": a fresh, fair field every time.</summary>
     public static void Build()
+    {
+        var pool = Manager();
+        SceneBuilder.Build(pool.Generate());
+        pool.ApplyMoverLimits();
+    }
+
+    /// <summary>
+    /// The field of a sandbox battle with friends: drawn from the battle's seed like any arena, with the people's
+    /// sides (owners 1 up, each starting as the player does) and the chosen number of computer opponents after them.
+    /// Its <see cref="PoolManager.Scene"/> is the field; <see cref="PoolManager.ApplyMoverLimits"/> follows its building.
+    /// </summary>
+    public static PoolManager Draw(int people, int opponents)
+    {
+        var pool = Manager();
+        pool.People = people;
+        pool.Opponents = opponents;
+        pool.Generate();
+        return pool;
+    }
+
+    private static PoolManager Manager()
     {
         var o = new SceneObject("PoolManager");
         var pool = o.AddComponent<PoolManager>();
@@ -43,7 +78,8 @@ public static class PoolContent
         pool.InnerWalls = InnerWalls();
         pool.InnerWallsDensity = 5;
         pool.Spheres = Spheres();
+        pool.Obstacles = Obstacles();
         pool.AI = new[] { 2, 3, 4, 5 }.Select(owner => new PoolManager.AiData(BattleLayers.AntibodyMask(owner), owner)).ToArray();
-        SceneBuilder.Build(pool.Generate());
+        return pool;
     }
 }

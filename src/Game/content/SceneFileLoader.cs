@@ -94,12 +94,15 @@ public static class SceneFileLoader
 
     private static readonly HashSet<string> TopMembers = new(StringComparer.Ordinal) { "camera", "wall", "battle", "objects" };
 
-    /// <summary>Reads the scene file at the path; its name is the file name without extension.</summary>
+    /// <summary>The largest level file read: many times a full scene of 1,000 objects.</summary>
+    public const long MaxFileBytes = 8L * 1024 * 1024;
+
+    /// <summary>Reads the scene file at the path (a regular file, at most <see cref="MaxFileBytes"/>); its name is the file name without extension.</summary>
     public static SceneFile Load(string path)
     {
         string file = Path.GetFileName(path);
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = BoundedFile.ReadAllText(path, MaxFileBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new SceneFileException(file, "file", e.Message);

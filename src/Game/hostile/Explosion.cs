@@ -5,8 +5,8 @@ using Tarnavel.Platform.Tweening;
 namespace Tarnavel;
 
 /// <summary>
-/// A growing blast: while it grows it kills the antibodies it touches and damages each owned organism once,
-/// sparing one side; then it fades and is gone.
+/// A growing blast: while it grows it kills the antibodies it touches and damages each owned organism once (free
+/// or held in a trap), sparing one side; then it fades and is gone.
 /// </summary>
 public class Explosion : Component
 {
@@ -33,9 +33,11 @@ public class Explosion : Component
         IgnoreOwner = ignoreOwner;
         _renderer = GetComponent<SpriteRenderer>();
         Transform.SetParent(parent, true);
+        // The blast stays a trigger: a trigger meets every body, the kinematic organism a trap holds included, which
+        // a solid kinematic blast would pass through untouched.
         if (_collider != null)
         {
-            _collider.IsTrigger = false;
+            _collider.IsTrigger = true;
             _collider.Enabled = true;
         }
         GameObject.SetActive(true);

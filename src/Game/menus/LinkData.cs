@@ -28,7 +28,7 @@ public sealed class LinkData
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(path));
+                using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, 1024 * 1024));
                 if (doc.RootElement.ValueKind == JsonValueKind.Object)
                 {
                     data = new LinkData

@@ -51,24 +51,37 @@ public class PoolManager : Component
     /// <summary>An optional obstacle or creature: the scene-file kind it is made from, how likely and how many.</summary>
     public sealed class ObstacleData
     {
+        /// <summary>A swarm leader made in the sandbox leads this many infidels, spread over this radius.</summary>
+        public const int LeaderPoints = 25;
+        public const float LeaderRadius = 7f;
+
         /// <summary>The object's kind as a scene file names it.</summary>
         public string Template = "";
         public float Chance;
         public int MinAmount, MaxAmount;
-        /// <summary>The disc it takes on the field.</summary>
+        /// <summary>The disc its body takes on the field (a swarm leader's is its swarm's).</summary>
         public float Radius = 1f;
         /// <summary>Values the object is made with.</summary>
         public Dictionary<string, object> Values = new();
 
+        public bool IsLeader => Template == SceneTemplates.InfidelMaster;
+
         public bool Roll() => GameRandom.Value < Chance;
         public int GetAmount() => GameRandom.Range(MinAmount, MaxAmount);
-        public float GetRadius() => Radius;
+        public float GetRadius() => IsLeader ? LeaderRadius : Radius;
 
-        public SceneFile.ObjectEntry Spawn(Vector2 worldPos, Bounds2D moverLimits)
+        /// <summary>The object at the point: a swarm leader with its swarm; a wanderer roams inside the limits.</summary>
+        public SceneFile.ObjectEntry Spawn(Vector2 worldPos, Bounds2D moverLimits, int n = 0)
         {
-            var e = new SceneFile.ObjectEntry { Template = Template, Place = "pool." + Template };
+            var e = new SceneFile.ObjectEntry { Template = Template, Place = $"pool.{Template}{n}" };
             foreach (var (k, v) in Values) e.Values[k] = v;
+            e.Values["name"] = $"{Template} {n + 1}";
             e.Values["position"] = worldPos;
+            if (IsLeader)
+            {
+                e.Values["infidels"] = LeaderPoints;
+                e.Values["radius"] = LeaderRadius;
+            }
             return e;
         }
     }
@@ -78,6 +91,9 @@ public class PoolManager : Component
 
     /// <summary>No opponent organism starts nearer than this to one of the player's.</summary>
     public const float MinEnemyDistance = 26f;
+
+    /// <summary>Random points tried for a free place; an organism, which keeps its place for those after it, tries longer.</summary>
+    public const int FreePlaceTries = 11, OrganismTries = 60;
 
     /// <summary>Draws tried before the arena is played as it is.</summary>
     public const int MaxDraws = 25;
@@ -91,20 +107,37 @@ public class PoolManager : Component
     public AIStrategy[] Strategies = { AIStrategy.Defensive, AIStrategy.Offensive, AIStrategy.Rush };
     public int Prespawned = 8;
 
+    /// <summary>Sides played by people, from owner 1 up; each starts as the player's side does. More than one: a battle with friends.</summary>
+    public int People = 1;
+
+    /// <summary>The number of computer opponents, when it is chosen rather than drawn; they take the owners after the people's.</summary>
+    public int? Opponents;
+
+    // The people's sides of the battle being drawn: the player's alone, unless a battle with friends asks for more.
+    private List<int> _people = new() { Sphere.PlayerIdx };
+
     public readonly List<ObstacleArea> _spawnedObstacles = new();
     private SceneFile _scene = new();
-    private Arena? _arena;
+    private readonly Dictionary<string, Bounds2D> _moverLimits = new();
 
     /// <summary>The drawn field, as a scene file would describe it.</summary>
     public SceneFile Scene => _scene;
 
-    /// <summary>Draws arenas until one is fair (at most <see cref="MaxDraws"/>) and returns it.</summary>
+    /// <summary>
+    /// Draws the battle's mix once — the arena, the opponents and how many organisms of each kind — and then its
+    /// places until they are fair and hold every organism drawn (at most <see cref="MaxDraws"/> times). Only the
+    /// places are drawn again, so fairness never tilts the mix of arenas, opponents and counts.
+    /// </summary>
     public SceneFile Generate()
     {
+        _scene = new SceneFile();
+        var wall = CreateWall();
+        var opponents = DrawOpponents(wall);
+        var counts = Spheres.Select(d => d.GenerateSpheresNum(wall, d.SpheresType == PoolSpheres.Ai ? opponents.Count : 1)).ToArray();
         for (int draw = 1; ; draw++)
         {
-            DrawOnce();
-            var problem = Unfair(_scene);
+            Lay(wall, opponents, counts);
+            var problem = Missing(opponents, counts) ?? Unfair(_scene);
             if (problem == null) break;
             if (draw >= MaxDraws)
             {
@@ -115,54 +148,91 @@ public class PoolManager : Component
         return _scene;
     }
 
-    private void DrawOnce()
+    /// <summary>One to the arena's most opponents, each a distinct owner from 2 to 5 with a strategy of its own.</summary>
+    private List<(int Owner, AIStrategy Strategy)> DrawOpponents(Arena wall)
     {
-        _spawnedObstacles.Clear();
-        _scene = new SceneFile { Name = Utils.PoolScene, Source = "the pool arena" };
-        var wall = CreateWall();
-        float r = wall.Radius;
-        CreateInnerWalls(r);
+        var owners = new List<(int, AIStrategy)>();
+        if (Opponents is { } chosen)
+        {
+            // Owners 1 to 5 hold every side there may be: the people's first, then the computers'.
+            int sides = Math.Clamp(People, 1, 5);
+            _people = Enumerable.Range(1, sides).ToList();
+            for (int o = sides + 1; o <= Math.Min(5, sides + chosen); o++) owners.Add((o, Strategies[GameRandom.Range(0, Strategies.Length)]));
+            return owners;
+        }
         int k = GameRandom.Range(1, wall.MaxAi + 1);
-        var owners = new List<int>();
         while (owners.Count < k)
         {
             int owner = GameRandom.Range(2, 6);
-            if (!owners.Contains(owner)) owners.Add(owner);
+            if (owners.All(o => o.Item1 != owner)) owners.Add((owner, Strategies[GameRandom.Range(0, Strategies.Length)]));
         }
-        foreach (int owner in owners)
+        return owners;
+    }
+
+    /// <summary>Lays the drawn mix out: inner walls, then the organisms kind by kind, then the obstacles.</summary>
+    private void Lay(Arena wall, List<(int Owner, AIStrategy Strategy)> opponents, int[] counts)
+    {
+        _spawnedObstacles.Clear();
+        _moverLimits.Clear();
+        _scene = new SceneFile { Name = Utils.PoolScene, Source = "the pool arena" };
+        SetWall(wall);
+        float r = wall.Radius;
+        CreateInnerWalls(r);
+        foreach (var (owner, strategy) in opponents)
         {
             var ai = new SceneFile.ObjectEntry { Template = SceneTemplates.Opponent, Place = $"pool.opponent{owner}" };
             ai.Values["userId"] = owner;
-            ai.Values["strategy"] = Strategies[GameRandom.Range(0, Strategies.Length)];
+            ai.Values["strategy"] = strategy;
             _scene.Objects.Add(ai);
         }
-        foreach (var data in Spheres)
+        for (int i = 0; i < Spheres.Length; i++)
         {
+            var data = Spheres[i];
             if (data.SpheresType == PoolSpheres.Ai)
-            {
-                int n = data.GenerateSpheresNum(wall, owners.Count);
-                foreach (int owner in owners) GenerateSpheres(owner, n, r, 3);
-            }
-            else
-            {
-                int n = data.GenerateSpheresNum(wall, 1);
-                GenerateSpheres(data.SpheresType == PoolSpheres.Player ? Sphere.PlayerIdx : Sphere.NeutralIdx, n, r, 1);
-            }
+                foreach (var (owner, _) in opponents) GenerateSpheres(owner, counts[i], r, 3);
+            else if (data.SpheresType == PoolSpheres.Player)
+                foreach (int owner in _people) GenerateSpheres(owner, counts[i], r, 1);
+            else GenerateSpheres(Sphere.NeutralIdx, counts[i], r, 1);
         }
-        CreateObstacles(r, new Bounds2D(-wall.Size / 2f, wall.Size / 2f));
+        CreateObstacles(r, HostilePlacement.Inside(wall.Size));
+    }
+
+    /// <summary>Which side did not get every organism drawn for it, or null.</summary>
+    private string? Missing(List<(int Owner, AIStrategy Strategy)> opponents, int[] counts)
+    {
+        int Placed(int owner) => _scene.Objects.Count(o => o.Template == SceneTemplates.Sphere && o.Get("owner", -1) == owner);
+        for (int i = 0; i < Spheres.Length; i++)
+        {
+            var owners = Spheres[i].SpheresType switch
+            {
+                PoolSpheres.Ai => opponents.Select(o => o.Owner),
+                PoolSpheres.Player => _people,
+                _ => new[] { Sphere.NeutralIdx },
+            };
+            foreach (int owner in owners)
+                if (Placed(owner) < counts[i]) return $"only {Placed(owner)} of the {counts[i]} organisms of side {owner} found a place";
+        }
+        return null;
     }
 
     /// <summary>One of the arenas, uniformly; it becomes the field's outer wall and sets the camera.</summary>
     public Arena CreateWall()
     {
-        var arena = Walls[GameRandom.Range(0, Walls.Length)];
-        _arena = arena;
+        // Chosen sides take an arena that holds them all (the largest when none does).
+        var fitting = Opponents is { } chosen ? Walls.Where(w => w.MaxAi + 1 >= People + chosen).ToArray() : Walls;
+        if (fitting.Length == 0) fitting = new[] { Walls.OrderBy(w => w.MaxAi).Last() };
+        var arena = fitting[GameRandom.Range(0, fitting.Length)];
+        SetWall(arena);
+        return arena;
+    }
+
+    private void SetWall(Arena arena)
+    {
         _scene.WallSize = arena.Size;
         _scene.WallMaxSpheres = arena.MaxSpheres;
         _scene.WallMinSpheres = arena.MinSpheres;
         _scene.WallMaxAi = arena.MaxAi;
         _scene.CameraSize = arena.CameraSize;
-        return arena;
     }
 
     /// <summary>Sets up to <see cref="InnerWallsDensity"/> − 1 inner walls at free places, each turned by up to a quarter.</summary>
@@ -192,6 +262,7 @@ public class PoolManager : Component
     /// <summary>Places each obstacle kind that rolls its chance, as many as it draws, at free places.</summary>
     public void CreateObstacles(float areaRadius, Bounds2D moverLimits)
     {
+        int made = 0;
         foreach (var o in Obstacles)
         {
             if (!o.Roll()) continue;
@@ -200,10 +271,19 @@ public class PoolManager : Component
             for (int i = 0; i < n; i++)
             {
                 if (GetFreePosition(areaRadius - r, r) is not { } p) continue;
-                _scene.Objects.Add(o.Spawn(p, moverLimits));
+                var e = o.Spawn(p, moverLimits, made++);
+                _scene.Objects.Add(e);
+                _moverLimits[e.Get("name", "")] = moverLimits;
                 _spawnedObstacles.Add(new ObstacleArea(p, r));
             }
         }
+    }
+
+    /// <summary>Once the field is built: every wanderer among the obstacles roams the limits it was drawn with.</summary>
+    public void ApplyMoverLimits()
+    {
+        foreach (var (name, limits) in _moverLimits)
+            if (SceneManager.Find(name)?.GetComponent<RandomMover>() is { } wander) wander.SetBounds(limits);
     }
 
     public void GenerateSpheres(int aiIdx, int spheresNum, float radius, int maxLevel)
@@ -219,7 +299,7 @@ public class PoolManager : Component
     {
         int level = GameRandom.Range(1, maxLevel);
         float r = SceneLayout.OrganismRadius(level, 1f, aiIdx) + OrganismGap / 2f;
-        if (GetFreePosition(areaRange, r) is not { } p) return;
+        if (GetFreePosition(areaRange, r, OrganismTries) is not { } p) return;
         int count = _scene.Objects.Count(o => o.Template == SceneTemplates.Sphere);
         var e = new SceneFile.ObjectEntry { Template = SceneTemplates.Sphere, Place = $"pool.organism{count}" };
         string who = aiIdx == Sphere.PlayerIdx ? "Player" : aiIdx == Sphere.NeutralIdx ? "Neutral" : $"Opponent {aiIdx}";
@@ -234,11 +314,11 @@ public class PoolManager : Component
 
     /// <summary>
     /// A random point of the disc of radius areaRange − elementRange around the field's centre that no taken disc
-    /// covers, within 11 tries; null when every try lands on one.
+    /// covers, within the tries given; null when every try lands on one.
     /// </summary>
-    public Vector2? GetFreePosition(float areaRange, float elementRange)
+    public Vector2? GetFreePosition(float areaRange, float elementRange, int tries = FreePlaceTries)
     {
-        for (int attempt = 0; attempt < 11; attempt++)
+        for (int attempt = 0; attempt < tries; attempt++)
         {
             var candidate = GameRandom.InsideUnitCircle * MathF.Max(0f, areaRange - elementRange);
             bool free = true;

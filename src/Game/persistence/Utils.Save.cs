@@ -18,7 +18,7 @@ public static partial class Utils
     {
         try
         {
-            string text = File.ReadAllText(path);
+            string text = BoundedFile.ReadAllText(path);
             if (decrypt) text = AES.Decrypt(text, AES.SavePassword);
             return JsonDotNetConverter.To<T>(text);
         }

@@ -5,13 +5,17 @@ namespace Tarnavel;
 /// <summary>What the program was asked to do, read from its command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
-        "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
+        "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
+        "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
+        "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +
+        "       battles with friends use UDP port " + NetProtocol.DefaultPort + " unless --port says otherwise; Host or Join in the main menu plays one in the window\n" +
+        "       Tarnavel --version | --write-icons DIR | --write-atlas FILE | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
     /// <summary>The name a level file given with --level-file plays under; never a campaign level, so never marked passed.</summary>
@@ -23,6 +27,9 @@ public sealed class CommandLine
 
     /// <summary>A scene file of the player's own, played instead of a registered scene.</summary>
     public string? LevelFile { get; private set; }
+
+    /// <summary>A level file to open in the level editor (a new level when the file does not exist yet).</summary>
+    public string? EditFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -41,6 +48,9 @@ public sealed class CommandLine
     /// <summary>The player's skill for a simulation, whatever the save says.</summary>
     public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
+
+    /// <summary>A simulation renders the battle's whole mix, as the window would play it, into this 16-bit stereo WAV file.</summary>
+    public string? AudioOut { get; private set; }
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
     /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
@@ -56,11 +66,17 @@ public sealed class CommandLine
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
     public string? WriteIcons { get; private set; }
 
+    /// <summary>Paints every sprite and writes the pages to the file, as the player package ships them.</summary>
+    public string? WriteAtlas { get; private set; }
+
     /// <summary>--help or -h: print the usage and stop.</summary>
     public bool Help { get; private set; }
 
     /// <summary>The scene a simulation runs: --scene, else "level" + --level (a --level-file registers its own).</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
+
+    /// <summary>The options of a headless run that plays no scene of its own (a player of a battle over the network).</summary>
+    public static CommandLine Headless(string? dataDir) => new() { Simulate = true, DataDir = dataDir };
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -88,6 +104,11 @@ public sealed class CommandLine
                         if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
                         c.LevelFile = file;
                         break;
+                    case "--edit" when !c.Simulate:
+                        string edit = Next();
+                        if (string.IsNullOrWhiteSpace(edit)) throw new FormatException("--edit needs a file, not an empty value");
+                        c.EditFile = edit;
+                        break;
                     case "--data-dir":
                         string dir = Next();
                         // An empty value would quietly fall back to the player's own data directory.
@@ -98,26 +119,30 @@ public sealed class CommandLine
                     case "--level": c.Level = Int(Next(), a, 1); break;
                     case "--difficulty":
                         string d = Next();
-                        if (!Enum.TryParse<DifficultyLevel>(d, true, out var diff) || !Enum.IsDefined(diff) || int.TryParse(d, out _))
-                            throw new FormatException($"unknown difficulty '{d}'");
+                        if (!TryName<DifficultyLevel>(d, out var diff)) throw new FormatException($"unknown difficulty '{d}' (Easy, Simple, Normal or Hard)");
                         c.Difficulty = diff;
                         break;
                     case "--skill" when c.Simulate:
                         string k = Next();
-                        if (!Enum.TryParse<PlayerSkill>(k, true, out var skill) || !Enum.IsDefined(skill) || skill == PlayerSkill.Undefined || int.TryParse(k, out _))
+                        if (!TryName<PlayerSkill>(k, out var skill) || skill == PlayerSkill.Undefined)
                             throw new FormatException($"unknown skill '{k}' (Slime, Antibodies, Frozen, Blob or Lightning)");
                         c.Skill = skill;
                         break;
-                    case "--player":
+                    case "--player" when c.Simulate:
                         string p = Next();
                         if (p is not ("bot" or "novice" or "idle")) throw new FormatException($"--player is bot, novice or idle, not '{p}'");
                         c.Player = p;
                         break;
-                    case "--max-seconds":
+                    case "--max-seconds" when c.Simulate:
                         string s = Next();
                         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) || !(ms > 0) || float.IsInfinity(ms))
                             throw new FormatException($"--max-seconds needs a positive number, not '{s}'");
                         c.MaxSeconds = ms;
+                        break;
+                    case "--audio-out" when c.Simulate:
+                        string wav = Next();
+                        if (string.IsNullOrWhiteSpace(wav)) throw new FormatException("--audio-out needs a file, not an empty value");
+                        c.AudioOut = wav;
                         break;
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
@@ -131,13 +156,14 @@ public sealed class CommandLine
                         c.Seconds = secs;
                         break;
                     case "--version" when !c.Simulate: c.Version = true; break;
-                    case "--write-icons" when !c.Simulate: c.WriteIcons = Next(); break;
-                    case "--make-slides" when !c.Simulate: c.MakeSlides = Next(); break;
+                    case "--write-icons" when !c.Simulate: c.WriteIcons = NonEmpty(Next(), a); break;
+                    case "--write-atlas" when !c.Simulate: c.WriteAtlas = NonEmpty(Next(), a); break;
+                    case "--make-slides" when !c.Simulate: c.MakeSlides = NonEmpty(Next(), a); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
-                    case "--screenshot" when !c.Simulate: c.Screenshot = Next(); break;
-                    case "--input-script" when !c.Simulate: c.InputScript = Next(); break;
-                    case "--record" when !c.Simulate: c.Record = Next(); break;
-                    case "--report" when !c.Simulate: c.Report = Next(); break;
+                    case "--screenshot" when !c.Simulate: c.Screenshot = NonEmpty(Next(), a); break;
+                    case "--input-script" when !c.Simulate: c.InputScript = NonEmpty(Next(), a); break;
+                    case "--record" when !c.Simulate: c.Record = NonEmpty(Next(), a); break;
+                    case "--report" when !c.Simulate: c.Report = NonEmpty(Next(), a); break;
                     case "--size" when !c.Simulate:
                         string v = Next();
                         var parts = v.Split('x', 'X');
@@ -146,11 +172,15 @@ public sealed class CommandLine
                             throw new FormatException($"--size needs WIDTHxHEIGHT (at least 320x240), not '{v}'");
                         c.Size = (w, h);
                         break;
+                    case "--player" or "--max-seconds" or "--skill": throw new FormatException($"{a} belongs to simulate");
+                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons" or "--write-atlas"
+                        or "--make-slides" or "--frames" or "--screenshot" or "--input-script" or "--record" or "--report" or "--size":
+                        throw new FormatException($"{a} does not belong to simulate");
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
-            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
-            if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0) + (c.EditFile != null ? 1 : 0);
+            if (sources > 1) throw new FormatException(c.EditFile != null ? "give one of --edit, --scene and --level-file" : "give one of --level, --scene and --level-file");
             if (c.Simulate && sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
             if (!c.Simulate && (c.Level != null || c.Difficulty != null))
             {
@@ -164,6 +194,46 @@ public sealed class CommandLine
         }
         return c;
     }
+
+    /// <summary>
+    /// An enumeration value given by its name, in any case: "Simple,Normal", numbers and names with spaces are
+    /// not names, so they never slip through as some other value.
+    /// </summary>
+    public static bool TryName<T>(string s, out T value) where T : struct, Enum
+    {
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (!string.Equals(name, s, StringComparison.OrdinalIgnoreCase)) continue;
+            value = Enum.Parse<T>(name);
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
+    /// <summary>
+    /// Why a file or directory the run is to write cannot be written, asked before the run does its work;
+    /// null when every one can.
+    /// </summary>
+    public string? OutputProblem()
+    {
+        foreach (var (option, path, folder) in new[]
+                 {
+                     ("--screenshot", Screenshot, false), ("--report", Report, false), ("--record", Record, false),
+                     ("--write-icons", WriteIcons, true), ("--write-atlas", WriteAtlas, false), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
+                 })
+        {
+            if (path == null) continue;
+            if ((folder ? OutputCheck.Folder(path) : OutputCheck.File(path)) is { } why) return $"{option} {path} cannot be written: {why}";
+        }
+        return null;
+    }
+
+    /// <summary>One line on standard error for the person at the terminal: outside text in it cut short and escaped.</summary>
+    public static void Complain(string message) => Console.Error.WriteLine("Tarnavel: " + LogText.Excerpt(message, 1000));
+
+    private static string NonEmpty(string s, string option) =>
+        string.IsNullOrWhiteSpace(s) ? throw new FormatException($"{option} needs a name, not an empty value") : s;
 
     private static int Int(string s, string option, int min)
     {

@@ -53,7 +53,10 @@ public static class LevelValidation
                     case "--to": o.To = Whole(Next(), a, 1); break;
                     case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
                     case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
-                    case "--out": o.Out = Next(); break;
+                    case "--out":
+                        o.Out = Next();
+                        if (string.IsNullOrWhiteSpace(o.Out)) throw new FormatException("--out needs a file, not an empty value");
+                        break;
                     case "--difficulty":
                         string d = Next();
                         if (d.Equals("all", StringComparison.OrdinalIgnoreCase))
@@ -67,7 +70,7 @@ public static class LevelValidation
                         foreach (var name in d.Split(',', StringSplitOptions.TrimEntries))
                         {
                             if (name.Equals("novice", StringComparison.OrdinalIgnoreCase)) o.Novice = true;
-                            else if (Enum.TryParse<DifficultyLevel>(name, true, out var one) && Enum.IsDefined(one) && !int.TryParse(name, out _))
+                            else if (CommandLine.TryName<DifficultyLevel>(name, out var one))
                             {
                                 if (!chosen.Contains(one)) chosen.Add(one);
                             }
@@ -95,7 +98,7 @@ public static class LevelValidation
     /// <summary>The command: answers 0 when every level passes, 1 when one fails or cannot be played, 2 on bad arguments.</summary>
     public static int Main(IReadOnlyList<string> args)
     {
-        if (args.Contains("--help"))
+        if (args.Contains("--help") || args.Contains("-h"))
         {
             Console.Out.WriteLine(Usage);
             return 0;
@@ -103,15 +106,22 @@ public static class LevelValidation
         var o = Parse(args, out var error);
         if (o == null)
         {
-            Console.Error.WriteLine($"Tarnavel: {error}");
+            CommandLine.Complain($"{error}");
             Console.Error.WriteLine(Usage);
             return 2;
         }
         int last = CountLevels(SceneCatalog.LevelsFolder);
         int to = o.To ?? last;
-        if (last == 0 || to > last)
+        if (last == 0 || to > last || o.From > last)
         {
-            Console.Error.WriteLine($"Tarnavel: there are {last} level files in {SceneCatalog.LevelsFolder}; level {to} is not among them");
+            CommandLine.Complain($"there are {last} level files in {SceneCatalog.LevelsFolder}; level {Math.Max(to, o.From)} is not among them");
+            return 1;
+        }
+        // The table and the curve are written after hours of battles: where they go is checked first.
+        foreach (var output in new[] { o.Out, Path.ChangeExtension(o.Out, ".png") })
+        {
+            if (OutputCheck.File(output) is not { } why) continue;
+            CommandLine.Complain($"--out {output} cannot be written: {why}");
             return 1;
         }
         var clock = Stopwatch.StartNew();
@@ -173,16 +183,28 @@ public static class LevelValidation
     }
 
     /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
-    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null)
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null) =>
+        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece);
+
+    /// <summary>
+    /// Plays the battles, as many at a time as asked, with a progress line on the writer and a call after each
+    /// battle (battles done, battles in all); the results in the order of the runs.
+    /// </summary>
+    public static LevelRunResult[] Play(IReadOnlyList<LevelRun> runs, int jobs, Func<LevelRun, LevelRunResult> play, TextWriter? progress,
+        Action<int, int>? onDone = null, CancellationToken cancel = default)
     {
-        var runs = Plan(o, to);
         var results = new LevelRunResult[runs.Count];
         int done = 0, lost = 0;
         var clock = Stopwatch.StartNew();
         var gate = new object();
         long lastShown = -1;
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
+            if (cancel.IsCancellationRequested)
+            {
+                results[i] = new LevelRunResult(runs[i], BattleOutcome.Timeout, 0, 0, "stopped");
+                return;
+            }
             var r = play(runs[i]);
             results[i] = r;
             lock (gate)
@@ -202,17 +224,21 @@ public static class LevelValidation
                     if (terminal && done == runs.Count) progress.WriteLine();
                     progress.Flush();
                 }
+                onDone?.Invoke(done, runs.Count);
             }
         });
-        return LevelRules.Judge(results, showpiece);
+        return results;
     }
 
     /// <summary>One battle in a `simulate` process of this program.</summary>
-    public static LevelRunResult RunInProcess(LevelRun run)
+    public static LevelRunResult RunInProcess(LevelRun run) => RunInProcess(run, CancellationToken.None);
+
+    /// <summary>One battle in a `simulate` process of this program, stopped when the token is cancelled.</summary>
+    public static LevelRunResult RunInProcess(LevelRun run, CancellationToken cancel)
     {
         var args = new List<string>
         {
-            "simulate", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+            "simulate", run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
             "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
         };
@@ -223,10 +249,13 @@ public static class LevelValidation
             if (process == null) return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "the simulation did not start");
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ProcessTimeoutSeconds * 1000))
+            var clock = Stopwatch.StartNew();
+            while (!process.WaitForExit(250))
             {
+                bool late = clock.Elapsed.TotalSeconds > ProcessTimeoutSeconds;
+                if (!late && !cancel.IsCancellationRequested) continue;
                 try { process.Kill(true); } catch (InvalidOperationException) { }
-                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, $"the simulation took more than {ProcessTimeoutSeconds} s");
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, late ? $"the simulation took more than {ProcessTimeoutSeconds} s" : "stopped");
             }
             string line = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
             if (process.ExitCode != 0 || line.Length == 0)

@@ -60,8 +60,7 @@ public class FrozenFieldBase : FieldBase
                 element.AddSpeedModifier(new SpeedModification(-SlowdownFor(element), ModificationType.Absolute, ManageMode.Managed, -1f));
                 break;
             case FlowMode.Freeze:
-                element.IgnoreMoveCommands = true;
-                element.Stop();
+                element.Freeze();
                 _frozen.Add(element);
                 if ((element.IsSphere || element.IsBomb) && element.GetComponent<FixedTransform>() is not { Enabled: true }) element.AddComponent<FixedTransform>();
                 if (element.GetComponent<FrostTint>() is not { Enabled: true }) element.AddComponent<FrostTint>();
@@ -98,13 +97,13 @@ public class FrozenFieldBase : FieldBase
         return false;
     }
 
-    /// <summary>Lets a frozen element go: it takes orders again, at its own speed, and loses its pin.</summary>
+    /// <summary>
+    /// Lets a frozen element go: it takes orders again, at the speed its modifications give it, resumes its order
+    /// and loses its pin.
+    /// </summary>
     public static void RemoveFrozenEffect(SceneElementBase element)
     {
-        element.IgnoreMoveCommands = false;
-        element.Stop();
-        element.ModifySpeed(1f);
-        element.Move();
+        element.Thaw();
         if ((element.IsSphere || element.IsBomb) && element.GetComponent<FixedTransform>() is { } pin)
         {
             pin.Enabled = false;

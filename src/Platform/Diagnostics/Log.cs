@@ -13,6 +13,12 @@ public static class Log
     /// <summary>When false nothing is written to standard error (captures still see everything).</summary>
     public static bool EchoToConsole { get; set; } = true;
 
+    /// <summary>
+    /// The most of one entry echoed to standard error; there every entry is one line, with what does not print
+    /// (a newline, an escape sequence from a file name) escaped, so no outside text can forge or garble a line.
+    /// </summary>
+    public const int ConsoleLength = 2000;
+
     /// <summary>Lowest level echoed to standard error.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
@@ -26,7 +32,7 @@ public static class Log
         {
             foreach (var c in Captures) c.Add(new LogEntry(level, message));
             if (EchoToConsole && level >= ConsoleLevel)
-                Console.Error.WriteLine($"[{level}] {message}");
+                Console.Error.WriteLine($"[{level}] {LogText.Excerpt(message, ConsoleLength)}");
         }
     }
 

@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Storage;
 using System.Globalization;
 using System.Numerics;
 
@@ -26,7 +27,12 @@ public sealed class InputScript
 
     public int LastFrame => _events.Count == 0 ? 0 : _events[^1].Frame;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>The largest input script read: hours of recorded play.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Reads the script at the path: a regular file of at most <see cref="MaxFileBytes"/>.</summary>
+    public static InputScript Load(string path) =>
+        Parse(BoundedFile.ReadAllText(path, MaxFileBytes).Split('\n').Select(l => l.TrimEnd('\r')), path);
 
     /// <summary>Reads a script; a bad line fails with its file, line number and reason.</summary>
     public static InputScript Parse(IEnumerable<string> lines, string source = "input script")

@@ -96,6 +96,24 @@ public class MutationTests : HostileFixture
     }
 
     [Fact]
+    public void AnExplosionHurtsAnOrganismHeldInATrapAsMuchAsAFreeOne()
+    {
+        Load(Field(Opponent(2), Organism("P", -70, 0, 1), Organism("Held", 10, 0, 2, 3), Organism("Free", -10, 0, 2, 3),
+            Element("Trap", "Trap", 10, 0), Element("Nest", "Nest", 80, 40)));
+        var held = Get("Held");
+        var free = Get("Free");
+        Run(1f);
+        Assert.True(held.InTrap);
+        Assert.False(held.UseDynamicPhysics);
+        float heldHp = held.Hp, freeHp = free.Hp;
+        var blast = SceneManager.Instantiate(HostileTemplates.Explosion!, Vector3.Zero, Quaternion.Identity).GetComponent<Explosion>()!;
+        blast.Activate(null, -2);
+        Run(2f);
+        Assert.Equal(freeHp - blast.Damage, free.Hp);
+        Assert.Equal(heldHp - blast.Damage, held.Hp);
+    }
+
+    [Fact]
     public void AFreeBombPushesPastANeutralOrganismAndBlowsUpOnAnOwnedOne()
     {
         Load(Field(Opponent(2), Organism("P", -70, 0, 1), Organism("N", 0, 0, 0), Organism("E", 40, 0, 2), Element("Bomb", "Bomb", -9, 0), Element("Nest", "Nest", 80, 40)));
