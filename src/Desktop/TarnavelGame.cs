@@ -57,7 +57,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _options = options;
         _script = script;
         // The sprites are made ready on worker threads while the window opens and the first scene is built.
-        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
+        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath, SpriteAtlas.ShippedFile);
         OwnArt.BeginBackdrop();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -452,7 +452,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {(_atlas.FromCache ? "read from the sprite cache" : "painted")}.");
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }

@@ -68,6 +68,7 @@ public static class EvolutionPanels
         BuildCombiner(p, view, new Vector2(290, 168));
         view.ColorSelector = BuildColorSelector(p, new Vector2(470, 12));
         Caption(p, "OrganismColor", new Vector2(300, 12), 220);
+        BuildPaletteToggle(p, view.ColorSelector, new Vector2(300, -26));
         BuildStats(p, view, new Vector2(0, -160));
 
         view.BackBtn = MenuWidgets.Button(p, "Back", "Back", new Vector2(190, 50), 2, new Vector2(left + 120, -top + 40), MenuStyle.Kind.Plain, MenuStyle.IconUp);
@@ -85,6 +86,8 @@ public static class EvolutionPanels
         box.TakesInput = false;
         tooltip.Label = MenuWidgets.Label(box.GameObject, "Label", null, 18, new Vector2(40, 26), 1, default, "1");
         tooltip.Label.Color = MenuStyle.GoldColor;
+        tooltip.Label.Overflow = UILabelOverflow.ShrinkContent;
+        tooltip.Box = box;
         tip.SetActive(false);
         view.Tooltip = tooltip;
     }
@@ -185,6 +188,25 @@ public static class EvolutionPanels
         combiner.RuneCombineEffect = flash.GameObject;
         combiner.RuneSeverEffect = flash.GameObject;
         view.CombinerView = combiner;
+    }
+
+    /// <summary>
+    /// The choice of the palette chosen for distance, beside the colour it overrides: on, every side (the player's
+    /// too) is drawn in colours that stay apart for every kind of colour vision.
+    /// </summary>
+    private static void BuildPaletteToggle(SceneObject p, ColorSelectorView selector, Vector2 at)
+    {
+        var toggle = MenuWidgets.Button(p, "Distance palette", "DistancePalette", new Vector2(236, 34), 2, at, MenuStyle.Kind.Plain, MenuStyle.IconCheck, 14);
+        var icon = toggle.GameObject.Transform.Find("Icon")!.SceneObject.GetComponent<UISprite>()!;
+        void Show() => icon.Alpha = SidePalette.UsesDistance ? 1f : 0.15f;
+        Show();
+        toggle.ClickList.Add(() =>
+        {
+            SidePalette.UsesDistance = !SidePalette.UsesDistance;
+            SpriteBook.Repaint();
+            selector.Recolour();
+            Show();
+        });
     }
 
     private static ColorSelectorView BuildColorSelector(SceneObject p, Vector2 at)
