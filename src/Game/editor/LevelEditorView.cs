@@ -61,6 +61,11 @@ public class LevelEditorView : Component
             Camera.OrthographicSize = v.Size;
         }
         else FrameField();
+        if (Editor.LeftOut.Count > 0)
+        {
+            _message = Localization.Format("EditorLeftOut", string.Join(", ", Editor.LeftOut.Take(6)) + (Editor.LeftOut.Count > 6 ? " …" : ""));
+            Editor.LeftOut.Clear();
+        }
         var band = new SceneObject("Selection band");
         _band = band.AddComponent<ShapeRenderer>();
         _band.Color = EditorFieldView.SelectedColor with { W = 0.8f };
