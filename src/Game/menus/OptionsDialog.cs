@@ -258,18 +258,23 @@ public class OptionsDialog : FoldedDialog
         _keyFunc = function;
     }
 
+    /// <summary>Escape while a key is awaited cancels the binding and keeps the options open.</summary>
+    public override bool StepBack()
+    {
+        if (!_hookKey) return false;
+        _hookKey = false;
+        _keyFunc = null;
+        Initialize();
+        return true;
+    }
+
     protected override void Update()
     {
         if (!_hookKey) return;
-        if (InputState.GetKeyDown(KeyCode.Escape))
-        {
-            _hookKey = false;
-            _keyFunc = null;
-            Initialize();
-            return;
-        }
         foreach (int code in KeyCode.AllCodes)
         {
+            // Escape is never bound: the menu holding the options hands it to StepBack.
+            if (code == KeyCode.Escape) continue;
             // Mouse buttons are not keys here: a click while a key is awaited binds nothing.
             if (!InputState.GetKeyDown(code)) continue;
             var store = _keyFunc;
