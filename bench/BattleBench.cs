@@ -31,12 +31,29 @@ public static class BattleBench
             Console.WriteLine($"battle: hostile field with {sides} antibodies of the two sides on average, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");
         }
 
+        // The first battle warms the program up (its code is compiled for speed while it runs); the three after it,
+        // the same battle from the same seed, are timed and their median is the figure.
+        FiveMinutes(out _, out _);
+        var times = new List<double>();
+        int peak = 0;
+        for (int run = 0; run < 3; run++) times.Add(FiveMinutes(out peak, out _));
+        times.Sort();
+        double real = times[1];
+        Console.WriteLine($"battle: 5 minutes of level 3 (both sides attacking every 5 s) headless in {real:0.00} s real time: {300 / real:0.0}× real time " +
+                          $"(median of 3 after a warm-up; runs {string.Join(", ", times.Select(t => (300 / t).ToString("0")))}×; peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
         GameLoop.ResetAll();
+    }
+
+    /// <summary>Five minutes of level 3 from seed 3, both sides attacking every 5 seconds; the real seconds it took.</summary>
+    private static double FiveMinutes(out int peak, out long steps)
+    {
+        GameLoop.ResetAll();
+        Tarnavel.Platform.Diagnostics.GameRandom.Seed(3);
         SceneManager.LoadScene("level3");
         GameLoop.Frame(Frame);
         GameMaster.Instance!.CustomEnd = true; // the battle goes on for the whole 5 minutes
         var sw = Stopwatch.StartNew();
-        int peak = 0;
+        peak = 0;
         float nextOrder = 5f;
         while (Time.GameTime < 300f)
         {
@@ -50,9 +67,8 @@ public static class BattleBench
             peak = Math.Max(peak, GameMaster.Instance?.Points?.Count ?? 0);
         }
         sw.Stop();
-        double real = sw.Elapsed.TotalSeconds;
-        Console.WriteLine($"battle: 5 minutes of level 3 (both sides attacking every 5 s) headless in {real:0.00} s real time: {300 / real:0.0}× real time (peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
-        GameLoop.ResetAll();
+        steps = Time.StepCount;
+        return sw.Elapsed.TotalSeconds;
     }
 
     /// <summary>A side with 25 idle antibodies sends them at the nearest organism not its own, neutral ones first.</summary>

@@ -10,6 +10,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["ai"] = AIBench.Run,
         ["crowded"] = CrowdedBench.Run,
+        ["swarm"] = SwarmBench.Run,
     };
 
     public static int Main(string[] args)

@@ -16,10 +16,13 @@ public static class FrameBench
     {
         if (!Program.CheckDisplay()) return 1;
         GameRunner.Setup(options);
+        // No tutorial stops the measured battles (for this run; nothing is saved).
+        UserSettings.Instance.TutorShown = true;
+        UserSettings.Instance.SkipSingleTutors();
         // The 500-antibody battle runs twice more, without and then with the backdrop, side by side once the
         // program is warm, to weigh what the scenery costs.
-        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500, DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 500 };
-        bool[] backdrop = { true, true, true, true, false, true };
+        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.BenchPrefix + 10000, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500, DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 500 };
+        bool[] backdrop = { true, true, true, true, true, false, true };
         bool sceneryWas = Scenery.Enabled;
         foreach (var n in cases) DevScenes.TryRegister(n);
         var (w, h) = options.Size ?? (1280, 720);
@@ -38,7 +41,7 @@ public static class FrameBench
             {
                 if (index < 0 || frame - started >= WarmUp + Measured)
                 {
-                    if (index >= 0) lines.Add(Summary(cases[index], w, h, parts, stats) + (index < 4 ? "" : backdrop[index] ? " (backdrop on)" : " (backdrop off)") + Split(parts)
+                    if (index >= 0) lines.Add(Summary(cases[index], w, h, parts, stats) + (index < 5 ? "" : backdrop[index] ? " (backdrop on)" : " (backdrop off)") + Split(parts)
                         + $"; garbage collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (generations 0/1/2), " +
                         $"{(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / Math.Max(1, parts.Count) / 1024.0:0} KB allocated per frame" + Slowest(parts));
                     index++;

@@ -9,6 +9,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "host") return NetCommands.Host(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == "join") return NetCommands.Join(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
@@ -34,15 +36,35 @@ public static class Program
             return 1;
         }
         if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
+        if (options.WriteAtlas != null) return WriteAtlas(options);
         if (options.MakeSlides != null) return Dev.SlideForge.Make(options, options.MakeSlides);
         if (options.Simulate) return Simulation.Run(options);
         try
         {
             return options.Bench ? FrameBench.Run(options) : RunWindow(options);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
             CommandLine.Complain($"{e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The painted pages for the package: the sprites a start of the game knows, painted as a first start would.</summary>
+    private static int WriteAtlas(CommandLine options)
+    {
+        try
+        {
+            GameRunner.Setup(options);
+            // The catalogue as a player's start has it when the window opens: the start screen is loaded by then.
+            if (!GameRunner.LoadFirstScene(null)) return 1;
+            int count = Art.SpriteAtlas.WriteShipped(options.WriteAtlas!);
+            Console.WriteLine($"{options.WriteAtlas}: {count} sprites");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tarnavel: the sprites could not be written to {options.WriteAtlas}: {e.Message}");
             return 1;
         }
     }
@@ -70,7 +92,7 @@ public static class Program
         {
             // The bot plays on: no tutorial or hint stops its battles (for this run; nothing is saved for it).
             UserSettings.Instance.TutorShown = true;
-            Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+            UserSettings.Instance.SkipSingleTutors();
         }
         if (options.Size is { } size) InputState.ScreenSize = new System.Numerics.Vector2(size.Width, size.Height);
         // A scene that is unknown or cannot be built is told before any window opens.

@@ -57,7 +57,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _options = options;
         _script = script;
         // The sprites are made ready on worker threads while the window opens and the first scene is built.
-        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
+        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath, SpriteAtlas.ShippedFile);
         OwnArt.BeginBackdrop();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -275,7 +275,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _glFlush = FindGlFlush();
         if (_glFlush == null) Log.Info("The graphics driver's flush is not reachable: frames are painted when shown.");
         _audio = MonoGameAudioBackend.TryCreate();
-        if (_audio != null) AudioSystem.Backend = _audio;
+        if (_audio != null)
+        {
+            AudioSystem.Backend = _audio;
+            // The effects are made on a worker while the first screens show, so no frame waits for one.
+            _ = SoundLibrary.WarmUpAsync();
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -304,8 +309,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             _script.Apply(_frame);
             if (_script.QuitRequested)
             {
-                _frame--;
-                Exit();
+                StopBeforeThisFrame();
                 return;
             }
         }
@@ -315,7 +319,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             if (_script != null)
             {
                 foreach (var e in _script.Due(_frame)) SdlEvents.Push(ToWindowEvent(e));
-                if (_script.QuitRequested) { Exit(); return; }
+                if (_script.QuitRequested) { StopBeforeThisFrame(); return; }
             }
             _input.Read(this, height, followFocus: _script == null);
         }
@@ -323,7 +327,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         // With --bot the built-in bot joins every battle, as in simulate.
         if (_options.Bot && GameMaster.Instance is { Exists: true, Enabled: true } && !Utils.IsMainMenu() && SceneManager.FindObjectOfType<PlayerBot>() == null)
             new SceneObject("PlayerBot").AddComponent<PlayerBot>();
-        if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { Exit(); return; }
+        if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { StopBeforeThisFrame(); return; }
         float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
         _lastFrameStart = start;
@@ -340,7 +344,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         }
         LogicSeconds = _clock.Elapsed.TotalSeconds - logicStart;
         _atlas!.Update();
-        _audio?.Sweep();
+        _audio?.Pump();
         _frameSeconds = previous < 0 ? 0 : start - previous;
         base.Update(gameTime);
     }
@@ -496,7 +500,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {(_atlas.FromCache ? "read from the sprite cache" : "painted")}.");
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
@@ -544,6 +548,16 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         else { psi.FileName = "xdg-open"; }
         psi.ArgumentList.Add(uri.AbsoluteUri);
         Process.Start(psi)?.Dispose();
+    }
+
+    /// <summary>
+    /// Leaves without running the frame just counted, so the frame count is the frames that ran: a recording of
+    /// the session then quits where it stopped, and its replay runs no frame more.
+    /// </summary>
+    private void StopBeforeThisFrame()
+    {
+        _frame--;
+        Exit();
     }
 
     protected override void UnloadContent()

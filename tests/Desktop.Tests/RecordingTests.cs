@@ -76,4 +76,25 @@ public class RecordingTests
             foreach (var f in new[] { recording, played, replayed }) File.Delete(f);
         }
     }
+
+    [WindowFact]
+    public void A_session_stopped_by_its_time_limit_replays_to_the_same_report()
+    {
+        string recording = TempFile("timed.txt"), played = TempFile("timed.json"), replayed = TempFile("timed-replay.json");
+        try
+        {
+            var session = ProgramRun.Start(Window.Concat(new[] { "--seconds", "3", "--seed", "4", "--record", recording, "--report", played }));
+            Assert.True(session.ExitCode == 0, session.Output);
+            int frames = (int)ProgramRun.ReadReport(played)["frames"]!;
+            Assert.Equal($"{frames + 1} quit", File.ReadAllLines(recording)[^1]); // the quit comes after the last frame that ran
+
+            var replay = ProgramRun.Start(Window.Concat(new[] { "--fixed-dt", "--seed", "4", "--input-script", recording, "--report", replayed }));
+            Assert.True(replay.ExitCode == 0, replay.Output);
+            Assert.Equal(File.ReadAllText(played), File.ReadAllText(replayed));
+        }
+        finally
+        {
+            foreach (var f in new[] { recording, played, replayed }) File.Delete(f);
+        }
+    }
 }

@@ -9,6 +9,9 @@ public class CommandLineTests
     [InlineData("--level-file", "")]
     [InlineData("simulate", "--level", "1", "--level-file", "a.json")]
     [InlineData("--frames", "zero")]
+    [InlineData("--edit", "")]
+    [InlineData("--edit", "a.json", "--level-file", "b.json")]
+    [InlineData("simulate", "--edit", "a.json")]
     // A list of names is no name, whatever the flags arithmetic of the enumeration makes of it.
     [InlineData("simulate", "--level", "1", "--difficulty", "Simple,Normal")]
     [InlineData("simulate", "--level", "1", "--difficulty", " Hard")]
@@ -42,6 +45,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("--scene", "level1")]
     [InlineData("--level-file", "mine.json")]
+    [InlineData("--edit", "mine.json")]
     [InlineData("--data-dir", "/tmp/x")]
     [InlineData("--windowed")]
     [InlineData("--size", "800x600")]

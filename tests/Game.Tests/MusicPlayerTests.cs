@@ -25,7 +25,7 @@ public class MusicPlayerTests : FreshGame
     }
 
     [Fact]
-    public void ATrackPlaysTwiceFadingAtItsEndThenANewOneIsDrawn()
+    public void ATrackPlaysTwiceRunningIntoItselfAtItsEndThenANewOneIsDrawn()
     {
         Resources.Register("Music/Game/Only", Silent("Only", 10f));
         SceneManager.LoadScene("level1");
@@ -33,15 +33,40 @@ public class MusicPlayerTests : FreshGame
         var mp = MakePlayer();
         GameLoop.Run(10, 0.02f);
         Assert.Equal("Only", mp.CurrentClip!.Name); // with one track in the list it is always chosen
+        var first = mp.MusicSource;
         GameLoop.RunSeconds(3f, 0.02f);
         Assert.Equal(FadeMode.Normal, mp.Mode);
         Assert.Equal(UserSettings.Instance.MusicVolume, mp.MusicSource.Volume, 2);
-        GameLoop.RunSeconds(5.5f, 0.02f); // less than 2 s left: fading down
-        Assert.Equal(FadeMode.In, mp.Mode);
-        GameLoop.RunSeconds(2f, 0.02f);
-        Assert.True(mp.MusicSource.IsPlaying); // the same track again, rising from silence
-        Assert.Equal("Only", mp.CurrentClip!.Name);
+        GameLoop.RunSeconds(5.5f, 0.02f); // less than 2 s left: the track begins again while its end falls away
+        Assert.Equal(FadeMode.Out, mp.Mode);
+        Assert.NotSame(first, mp.MusicSource);
         Assert.True(mp.MusicSource.PlaybackTime < 1f);
+        Assert.True(first.IsPlaying);
+        Assert.InRange(first.Volume + mp.MusicSource.Volume, 0.5f * UserSettings.Instance.MusicVolume, 1.5f * UserSettings.Instance.MusicVolume);
+        GameLoop.RunSeconds(2f, 0.02f);
+        Assert.False(first.IsPlaying);
+        Assert.Equal(FadeMode.Normal, mp.Mode);
+    }
+
+    [Fact]
+    public void ASceneLoadBringsTheMusicUpFromSilence()
+    {
+        Resources.Register("Music/Game/Only", Silent("Only", 60f));
+        SceneManager.LoadScene("level1");
+        GameLoop.Frame(0.02f);
+        var mp = MakePlayer();
+        GameLoop.RunSeconds(3f, 0.02f);
+        Assert.Equal(UserSettings.Instance.MusicVolume, mp.MusicSource.Volume, 2);
+        SceneManager.LoadScene("level2");
+        var heard = new List<float>();
+        for (int i = 0; i < 150; i++)
+        {
+            GameLoop.Frame(0.02f);
+            heard.Add(mp.MusicSource.Volume);
+        }
+        Assert.True(heard[0] < 0.05f, $"starts at {heard[0]}");
+        for (int i = 1; i < heard.Count; i++) Assert.True(heard[i] >= heard[i - 1] - 1e-4f, "the rise never dips");
+        Assert.Equal(UserSettings.Instance.MusicVolume, heard[^1], 2);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Tarnavel.LevelForge;
@@ -53,23 +52,8 @@ public static class LevelJson
         return sb.ToString();
     }
 
-    private static string Value(object v) => v switch
-    {
-        string s => "\"" + s + "\"",
-        bool b => b ? "true" : "false",
-        Vector2 p => V(p),
-        float f => N(f),
-        int i => N(i),
-        _ => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "null",
-    };
-
-    private static string N(float f)
-    {
-        float r = MathF.Round(f * 100) / 100;
-        if (r == 0) r = 0; // no "-0"
-        return r.ToString("0.##", CultureInfo.InvariantCulture);
-    }
-
-    private static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
-    private static string V(Vector2 v) => $"[{N(v.X)}, {N(v.Y)}]";
+    private static string Value(object v) => LevelText.Value(v);
+    private static string N(float f) => LevelText.Number(f);
+    private static string N(int i) => LevelText.Number(i);
+    private static string V(Vector2 v) => LevelText.Vector(v);
 }

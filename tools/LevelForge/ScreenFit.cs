@@ -20,11 +20,7 @@ public static class ScreenFit
     /// <summary>Sets the camera: its size and place (the whole field above the HUD's bottom strip, as the game frames it) and its limits.</summary>
     public static void Fit(LevelDesign d)
     {
-        var outer = new Vector2(d.Width, d.Height) + new Vector2(2 * LevelDesign.WallThickness);
-        var (size, position) = Tarnavel.UI.HudClearance.FrameField(outer, Vector2.Zero, new Vector2(ScreenWidth, ScreenHeight));
-        // Rounded up, so the rounding never crops the wall.
-        d.CameraSize = MathF.Ceiling(size * 10) / 10;
-        d.CameraPosition = new Vector2(0, MathF.Round(position.Y * 10) / 10);
+        (d.CameraSize, d.CameraPosition) = Tarnavel.UI.HudClearance.FramedCamera(new Vector2(d.Width, d.Height), LevelDesign.WallThickness);
         // Zoomed in, the camera may go anywhere over the field; it never leaves it.
         d.LimitsMin = -d.Half;
         d.LimitsMax = d.Half;

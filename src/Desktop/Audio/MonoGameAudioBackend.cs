@@ -4,18 +4,28 @@ using Tarnavel.Platform.Audio;
 namespace Tarnavel.Desktop.Audio;
 
 /// <summary>
-/// Plays the platform's clips through MonoGame's sound effects: each clip's float samples become one
-/// 16-bit sound effect (made once), each voice a sound effect instance.
+/// The window's sound: the game's <see cref="Mixer"/> streamed to the sound device through one MonoGame
+/// dynamic sound effect (16-bit stereo). Every frame tops the device's queue up to a few short buffers.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
-    /// <summary>Voices at once; the oldest one-shot gives way beyond this.</summary>
-    public const int MaxVoices = 48;
+    /// <summary>Frames in one buffer handed to the device (about 23 ms).</summary>
+    public const int BufferFrames = 1024;
 
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new();
-    private readonly Dictionary<int, (SoundEffectInstance Instance, bool Loop, long Started)> _voices = new();
-    private int _next = 1;
-    private long _serial;
+    /// <summary>Buffers kept queued: enough to ride over a slow frame, few enough to keep the sound on time.</summary>
+    public const int QueuedBuffers = 4;
+
+    private readonly DynamicSoundEffectInstance _output;
+    private readonly float[] _mix = new float[BufferFrames * 2];
+
+    private MonoGameAudioBackend()
+    {
+        _output = new DynamicSoundEffectInstance(Mixer.Rate, AudioChannels.Stereo);
+        Pump();
+        _output.Play();
+    }
+
+    public Mixer Mixer { get; } = new();
 
     /// <summary>
     /// The backend, or null with one log line when the machine has no sound device (the game then runs silent).
@@ -32,8 +42,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             // Touching the master volume opens the device; a probe effect proves it can play.
             SoundEffect.MasterVolume = 1f;
             using var probe = new SoundEffect(new byte[64], 22050, AudioChannels.Mono);
+            var backend = new MonoGameAudioBackend();
             Log.Info("Sound is on.");
-            return new MonoGameAudioBackend();
+            return backend;
         }
         catch (Exception e) when (e is NoAudioHardwareException or InvalidOperationException or DllNotFoundException or TypeInitializationException or NotSupportedException)
         {
@@ -43,9 +54,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>Floats −1..1 to little-endian 16-bit samples, clipped.</summary>
-    public static byte[] ToPcm16(float[] samples)
+    public static byte[] ToPcm16(float[] samples) => ToPcm16(samples, new byte[samples.Length * 2]);
+
+    private static byte[] ToPcm16(ReadOnlySpan<float> samples, byte[] bytes)
     {
-        var bytes = new byte[samples.Length * 2];
         for (int i = 0; i < samples.Length; i++)
         {
             float s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
@@ -56,67 +68,31 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return bytes;
     }
 
-    private SoundEffect? EffectOf(AudioClip clip)
+    /// <summary>Mixes and queues sound until the device holds <see cref="QueuedBuffers"/> buffers.</summary>
+    public void Pump()
     {
-        if (_effects.TryGetValue(clip, out var fx)) return fx;
-        if (clip.Samples.Length == 0 || clip.SampleRate < 8000 || clip.SampleRate > 48000) return null;
-        fx = new SoundEffect(ToPcm16(clip.Samples), clip.SampleRate, AudioChannels.Mono);
-        _effects[clip] = fx;
-        return fx;
-    }
-
-    public int Play(AudioClip clip, float volume, bool loop)
-    {
-        Sweep();
-        var fx = EffectOf(clip);
-        if (fx == null) return -1;
-        if (_voices.Count >= MaxVoices)
+        for (int guard = 0; guard < QueuedBuffers && _output.PendingBufferCount < QueuedBuffers; guard++)
         {
-            var oldest = _voices.Where(v => !v.Value.Loop).OrderBy(v => v.Value.Started).Select(v => v.Key).FirstOrDefault();
-            if (oldest == 0) return -1;
-            Stop(oldest);
+            Mixer.Render(_mix);
+            // The device keeps the array until it has played it: each buffer is an array of its own.
+            _output.SubmitBuffer(ToPcm16(_mix, new byte[_mix.Length * 2]));
         }
-        var inst = fx.CreateInstance();
-        inst.IsLooped = loop;
-        inst.Volume = Math.Clamp(volume, 0f, 1f);
-        inst.Play();
-        Started++;
-        int id = _next++;
-        _voices[id] = (inst, loop, _serial++);
-        return id;
     }
 
-    public void Stop(int voice)
-    {
-        if (!_voices.Remove(voice, out var v)) return;
-        v.Instance.Stop();
-        v.Instance.Dispose();
-    }
+    public int Play(AudioClip clip, float volume, bool loop) => Mixer.Play(clip, volume, loop);
+    public int Play(AudioClip clip, float volume, bool loop, VoiceOptions options) => Mixer.Play(clip, volume, loop, options);
+    public void Stop(int voice) => Mixer.Stop(voice);
+    public void SetVolume(int voice, float volume) => Mixer.SetVolume(voice, volume);
+    public bool IsPlaying(int voice) => Mixer.IsPlaying(voice);
 
-    public void SetVolume(int voice, float volume)
-    {
-        if (_voices.TryGetValue(voice, out var v)) v.Instance.Volume = Math.Clamp(volume, 0f, 1f);
-    }
-
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v.Instance.State == SoundState.Playing;
-
-    /// <summary>Frees the voices that have finished.</summary>
-    public void Sweep()
-    {
-        List<int>? done = null;
-        foreach (var (id, v) in _voices) if (v.Instance.State == SoundState.Stopped) (done ??= new()).Add(id);
-        if (done != null) foreach (var id in done) Stop(id);
-    }
-
-    public int VoiceCount => _voices.Count;
+    public int VoiceCount => Mixer.VoiceCount;
 
     /// <summary>Voices started since the backend opened.</summary>
-    public int Started { get; private set; }
+    public int Started => Mixer.Started;
 
     public void Dispose()
     {
-        foreach (var id in _voices.Keys.ToArray()) Stop(id);
-        foreach (var fx in _effects.Values) fx.Dispose();
-        _effects.Clear();
+        _output.Stop();
+        _output.Dispose();
     }
 }

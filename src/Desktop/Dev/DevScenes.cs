@@ -45,12 +45,7 @@ public static class DevScenes
         }
         if (name.StartsWith(BenchPrefix, StringComparison.Ordinal) && int.TryParse(name[BenchPrefix.Length..], out int n) && n >= 0)
         {
-            var scene = SceneFileLoader.Parse(BenchBattle(40, n), name + ".json", name);
-            SceneManager.RegisterScene(name, () =>
-            {
-                SceneBuilder.Build(scene);
-                new SceneObject("Bench load").AddComponent<BenchLoad>().Target = n;
-            });
+            BenchBattle.Register(name, n);
             return true;
         }
         return false;
@@ -182,28 +177,6 @@ public static class DevScenes
         icon.SpriteName = "dev/icon";
         icon.Size = new Vector2(44, 44);
         icon.Depth = 1;
-    }
-
-    /// <summary>
-    /// A real battle for the benchmark: the game's organism and antibody templates, 40 organisms of four sides
-    /// and the neutral at levels 1–3 on the level's field, and the antibodies made at the start among the owned ones.
-    /// </summary>
-    private static string BenchBattle(int organisms, int antibodies)
-    {
-        var objects = new List<string>();
-        for (int ai = 2; ai <= 4; ai++) objects.Add($"{{ \"template\": \"AI\", \"userId\": {ai}, \"strategy\": \"Defensive\" }}");
-        int owned = organisms * 4 / 5, cols = 8, rows = (organisms + cols - 1) / cols;
-        for (int k = 0; k < organisms; k++)
-        {
-            int c = k % cols, r = k / cols;
-            float x = -77 + c * 22f, y = 38 - r * 76f / Math.Max(1, rows - 1);
-            int owner = k < owned ? 1 + k % 4 : 0;
-            int level = 1 + k % 3;
-            string name = $"Organism {k}";
-            objects.Add(System.FormattableString.Invariant($"{{ \"template\": \"Sphere\", \"name\": \"{name}\", \"position\": [{x}, {y}], \"owner\": {owner}, \"level\": {level} }}"));
-        }
-        return "{ \"camera\": { \"size\": 60, \"position\": [0, 0] }, \"wall\": { \"size\": [180, 100], \"thickness\": 4 }, " +
-               "\"battle\": { \"winTime\": 5 }, \"objects\": [" + string.Join(", ", objects) + "] }";
     }
 
     /// <summary>

@@ -269,6 +269,13 @@ public static class SlideForge
         // Stalkers and reapers: a stalker hunting the player's organism, a reaper with its paws.
         new(23, Field(110, 60, 28, Org("You", -32, 0, 1, 2, 10), Obj("Stalker", "Stalker", 0, 12), Obj("Reaper", "Reaper", 26, -10)),
             _ => { }, r => r.Frame >= 100, r => new[] { Ring(r, "Stalker", 5f), Ring(r, "Reaper", 7f) }),
+        // Fields: a frost and a lightning area of the level itself, each with a field fallen in it.
+        new(29, Field(110, 60, 28, Org("You", -36, 0, 1, 2, 14),
+                Obj("FieldSpawner", "Frost area", 0, 10, ", \"field\": \"Frost\", \"area\": [24, 22], \"spawnDelay\": 1"),
+                Obj("FieldSpawner", "Lightning area", 30, -10, ", \"field\": \"Lightning\", \"area\": [22, 22], \"spawnDelay\": 1")),
+            _ => { },
+            r => r.After(SceneManager.FindObjectsOfType<FrozenField>(false).Any() && SceneManager.FindObjectsOfType<LightningField>(false).Any(), 40),
+            r => FieldRings<FrozenField>(SkillTemplates.FrostRadius * SkillTemplates.FrostSize).Concat(FieldRings<LightningField>(SkillTemplates.LightningRadius)).ToList()),
         // The evolution screen: the runes won, the build, combining, severing.
         new(12, EvolutionScene, _ => { }, r => r.Frame >= 70 && Evo() is { IsOpen: true },
             _ => Evo() is { } panel && panel.InventoryRunes.Take(28).Select(Centre).ToList() is { Count: > 0 } seen
@@ -406,7 +413,7 @@ public static class SlideForge
         Directory.CreateDirectory(dir);
         // The slides show the battles themselves: no tutorial or hint opens over them.
         UserSettings.Instance.TutorShown = true;
-        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+        UserSettings.Instance.SkipSingleTutors();
         var slides = Slides();
         // TARNAVEL_SLIDES="10,17" takes only those slides again.
         if (Environment.GetEnvironmentVariable("TARNAVEL_SLIDES") is { Length: > 0 } only)

@@ -330,7 +330,7 @@ public class AI : Component
             float opponentLevels = 0;
             var gm = GameMaster.Instance;
             if (gm != null)
-                foreach (var s in gm.SpheresByID(o => o != Sphere.NeutralIdx && o != Sphere.PlayerIdx))
+                foreach (var s in gm.SpheresByID(o => o != Sphere.NeutralIdx && !Sides.IsPlayerSide(o)))
                     opponentLevels += 2f * s.Level;
             priority = MathF.Max(2f, MathF.Pow(playerLevels / opponentLevels + 1.5f, 3f));
         }
@@ -372,9 +372,19 @@ public class AI : Component
         LastPlayerAttackAi = id;
     }
 
-    /// <summary>The player may be attacked by this opponent: always when alone, else unless another opponent reserved it.</summary>
+    /// <summary>
+    /// Battle seconds during which an opponent on Hard leaves the player's organisms alone: Hard's tempo starts once
+    /// the player has had an opening to take a first neutral or two.
+    /// </summary>
+    public const float HardOpening = 45f;
+
+    /// <summary>
+    /// The player may be attacked by this opponent: not during Hard's opening; then always when alone, else unless
+    /// another opponent reserved it.
+    /// </summary>
     public bool IsPlayerAvailableForAttack()
     {
+        if (_battleSeconds < HardOpening && UserSettings.Instance.Difficulty == DifficultyLevel.Hard) return false;
         if (ActiveAIAmount == 1) return true;
         return Time.GameTime - LastPlayerAttack >= PlayerAttackThreshold || UserID == LastPlayerAttackAi;
     }
@@ -500,7 +510,7 @@ public class AI : Component
     {
         if (UseDirectBonus) return;
         int total = 0;
-        for (int i = 0; i < UserSettings.BuildSlots; i++)
+        for (int i = 0; i < UserSettings.BuildSlots && !Sides.NoEvolution; i++)
         {
             string? rune = UserSettings.Instance.GetBuildRune(UserSettings.PlayerBuild, i);
             if (string.IsNullOrEmpty(rune)) continue;

@@ -39,6 +39,20 @@ public class SoundPlayer : Component
     private static readonly Dictionary<string, string[]> Variants = new(StringComparer.Ordinal);
     public AudioSource? Source;
     private AudioSource? _source2D;
+    // Jingles have a source of their own, on the bus the music ducks under.
+    private AudioSource? _jingles;
+    // The quiet bed under the fights, and the fights per second it follows.
+    private AudioSource? _bed;
+    private float _fightRate;
+
+    /// <summary>Seconds over which the fights per second are averaged.</summary>
+    public const float FightMemory = 1.5f;
+
+    /// <summary>Fights per second at which the bed and the battle music's extra layer are at their fullest.</summary>
+    public const float HotFights = 6f;
+
+    /// <summary>Fights per second lately (each antibody's death counts, heard or not).</summary>
+    public float FightRate => _fightRate;
 
     protected override void Awake()
     {
@@ -50,7 +64,34 @@ public class SoundPlayer : Component
         var music = SceneManager.Find(MusicPlayerName);
         if (music != null) Transform.Position = music.Transform.Position;
         AdditionalChannels = GetComponentsInChildren<AudioSource>(true).ToList();
+        _jingles = AddComponent<AudioSource>();
+        _jingles.Bus = AudioBus.Jingle;
         if (_sounds == null) LoadSounds();
+        Composer.Heat = 0;
+    }
+
+    protected override void Update()
+    {
+        if (_fightRate <= 0) return;
+        _fightRate *= MathF.Exp(-Time.UnscaledDeltaTime / FightMemory);
+        if (_fightRate < 0.01f) _fightRate = 0;
+        float heat = Math.Clamp(_fightRate / HotFights, 0, 1);
+        Composer.Heat = heat;
+        if (_bed != null) _bed.Volume = UserSettings.Instance.SoundVolume * MathF.Sqrt(heat);
+    }
+
+    /// <summary>Counts one fight: the bed under the battle and the music's extra layer follow how many there are.</summary>
+    private void CountFight()
+    {
+        _fightRate += 1f / FightMemory;
+        if (_bed == null && _sounds != null && _sounds.TryGetValue(SoundLibrary.FightBed, out var bed) && bed.Clip != null)
+        {
+            _bed = AddComponent<AudioSource>();
+            _bed.Clip = bed.Clip;
+            _bed.Loop = true;
+            _bed.Volume = 0;
+            _bed.Play();
+        }
     }
 
     /// <summary>Name of the music player's object, whose position the sound player takes.</summary>
@@ -59,6 +100,7 @@ public class SoundPlayer : Component
     protected override void OnDestroy()
     {
         Source = null;
+        Composer.Heat = 0;
         if (Instance == this) Instance = null;
     }
 
@@ -93,23 +135,42 @@ public class SoundPlayer : Component
     /// <summary>Plays a named sound, or a random variant whose name contains it; guarded per name.</summary>
     public static void PlayNamed(string trackName) => Instance?.Play(trackName);
 
-    public void Play(string trackName)
+    /// <summary>Plays a named sound made at a place of the field: quieter off screen, placed left or right.</summary>
+    public static void PlayNamedAt(string trackName, Vector3 world) => Instance?.PlayAt(trackName, world);
+
+    public void Play(string trackName) => Play(trackName, 1f, 0f);
+
+    /// <summary><see cref="Play(string)"/> for a sound made at a place of the field.</summary>
+    public void PlayAt(string trackName, Vector3 world)
+    {
+        if (trackName == "battle") CountFight();
+        Play(trackName, HostileSounds.VolumeAt(world), HostileSounds.PanAt(world));
+    }
+
+    private void Play(string trackName, float volumeScale, float pan)
     {
         if (_sounds == null) return;
         string? name = _sounds.ContainsKey(trackName) ? trackName : GetRandomSound(trackName);
         if (name == null || !_sounds.TryGetValue(name, out var data)) return;
-        if (data.Validate()) Play(data.Clip);
+        if (data.Validate()) Play(data.Clip, volumeScale, pan);
     }
 
-    public void Play(AudioClip? clip)
+    public void Play(AudioClip? clip) => Play(clip, 1f, 0f);
+
+    private void Play(AudioClip? clip, float volumeScale, float pan)
     {
         if (clip == null || Source == null) return;
         float volume = UserSettings.Instance.SoundVolume;
         Source.Volume = volume;
         if (AdditionalChannels != null) foreach (var c in AdditionalChannels) c.Volume = volume;
         if (volume <= 0) return;
-        if (clip.Name.Contains("battle", StringComparison.Ordinal)) PlayRandomChannel(clip);
-        else Source.PlayOneShot(clip);
+        if (clip.Name.Contains("battle", StringComparison.Ordinal)) PlayRandomChannel(clip, volumeScale, pan);
+        else if (_jingles != null && SoundLibrary.GroupOf(clip.Name) == SoundGroup.Jingle)
+        {
+            _jingles.Volume = volume;
+            _jingles.PlayOneShot(clip, volumeScale, 1f, pan);
+        }
+        else Source.PlayOneShot(clip, volumeScale, 1f, pan);
     }
 
     public void Play2D(AudioClip? clip)
@@ -120,7 +181,10 @@ public class SoundPlayer : Component
     }
 
     /// <summary>Plays the named sound on a player of its own at the sound volume × <paramref name="volumeScale"/>.</summary>
-    public void PlayExclusiveVolume(string trackName, float volumeScale)
+    public void PlayExclusiveVolume(string trackName, float volumeScale) => PlayExclusiveVolume(trackName, volumeScale, 0f);
+
+    /// <summary><see cref="PlayExclusiveVolume(string, float)"/>, placed between left (−1) and right (1).</summary>
+    public void PlayExclusiveVolume(string trackName, float volumeScale, float pan)
     {
         if (_sounds == null || !_sounds.TryGetValue(trackName, out var data)) return;
         bool valid = data.Validate();
@@ -129,6 +193,7 @@ public class SoundPlayer : Component
         var player = new SceneObject("ExclusiveSoundPlayer");
         var source = player.AddComponent<AudioSource>();
         source.Volume = volume * volumeScale;
+        source.Pan = pan;
         if (data.Clip == null)
         {
             Log.Error("SoundPlayer.PlayExclusiveVolume: clip is null");
@@ -139,7 +204,13 @@ public class SoundPlayer : Component
     }
 
     /// <summary>Plays on a random channel other than the last (the only one when there is one).</summary>
-    public void PlayRandomChannel(AudioClip? clip)
+    public void PlayRandomChannel(AudioClip? clip) => PlayRandomChannel(clip, 1f, 0f);
+
+    /// <summary>
+    /// Each play of a fight sound differs a little from the last: up to half a semitone higher or lower and
+    /// up to 2 dB quieter or 1 dB louder, so a battle's many pops never become one drum.
+    /// </summary>
+    private void PlayRandomChannel(AudioClip? clip, float volumeScale, float pan)
     {
         if (clip == null) return;
         if (AdditionalChannels == null)
@@ -149,7 +220,9 @@ public class SoundPlayer : Component
         }
         if (AdditionalChannels.Count == 0) return;
         int i = SoundRandom.Index(AdditionalChannels.Count - 1);
-        AdditionalChannels[i].PlayOneShot(clip);
+        float pitch = MathF.Pow(2f, SoundRandom.Range(-0.5f, 0.5f) / 12f);
+        float level = MathF.Pow(10f, SoundRandom.Range(-2f, 1f) / 20f);
+        AdditionalChannels[i].PlayOneShot(clip, volumeScale * level, pitch, pan);
     }
 
     public void SetAdditionalChannelsVolume(float volume)

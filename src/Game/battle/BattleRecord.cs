@@ -107,7 +107,8 @@ public class BattleRecord : Component
         if (Ended) return;
         Sample();
         EndTime = Time.GameTime;
-        Achievements.OnBattleEnded(win, SceneManager.ActiveSceneName, this);
+        // Achievements are the campaign's; a battle with friends earns none.
+        if (!Sides.Networked) Achievements.OnBattleEnded(win, SceneManager.ActiveSceneName, this);
     }
 
     protected override void OnDestroy()

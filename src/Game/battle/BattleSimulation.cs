@@ -64,7 +64,10 @@ public static class BattleSimulation
         }
     }
 
-    /// <summary>Loads the scene and plays it out. The end counts when the end sequence begins.</summary>
+    /// <summary>
+    /// Loads the scene and plays it out. The end counts when the end sequence begins: every member of the result
+    /// but the runes (which the end dialog gives) is taken then.
+    /// </summary>
     public static Result Run(string scene, float maxSeconds, Action? playerStep = null)
     {
         var result = new Result { Scene = scene };
@@ -98,14 +101,16 @@ public static class BattleSimulation
                 break;
             }
         }
+        // The line tells the battle as it stood when its result was decided: the wind-down after it (an alien
+        // hatching after the win, an idle player's organism retaken during the defeat's fade) changes nothing in it.
         result.GameSeconds = Time.GameTime - startTime;
-        if (result.Outcome != BattleOutcome.Timeout && PlaysEnd) PlayEnd(result);
         result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.Frames = Time.FrameCount - startFrame;
         result.Steps = Time.StepCount - startSteps;
         result.Owners = BattleReport.OrganismsByOwner();
         result.SkillUses = SkillsController.Instance?.ActiveSkill?.Uses ?? 0;
         result.Aliens = SceneManager.CountWithTag(Constants.AlienTag);
+        if (result.Outcome != BattleOutcome.Timeout && PlaysEnd) PlayEnd(result);
         return result;
     }
 

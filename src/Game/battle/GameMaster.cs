@@ -49,7 +49,8 @@ public class GameMaster : Component
             Enabled = false;
             return;
         }
-        if (SkillsControllerTemplate != null) SceneManager.Instantiate(SkillsControllerTemplate);
+        // Skills belong to the campaign's player alone; a battle with friends is fought without them.
+        if (SkillsControllerTemplate != null && !Sides.Networked) SceneManager.Instantiate(SkillsControllerTemplate);
         GameObject.AddComponent<BattleRecord>();
     }
 
@@ -77,10 +78,16 @@ public class GameMaster : Component
         foreach (var ai in AIList) ai.InitializeRunes();
     }
 
-    public AI? GetAI(int userId)
+    public AI? GetAI(int userId) => GetAI(userId, false);
+
+    /// <summary>
+    /// The opponent of that id; with <paramref name="alsoOut"/> also one that has stopped for want of organisms
+    /// (its antibodies may still take one, which then fights with that opponent's runes).
+    /// </summary>
+    public AI? GetAI(int userId, bool alsoOut)
     {
         foreach (var ai in AIList)
-            if (ai.Exists && ai.GameObject.ActiveInHierarchy && ai.UserID == userId) return ai;
+            if (ai.Exists && (alsoOut || ai.GameObject.ActiveInHierarchy) && ai.UserID == userId) return ai;
         return null;
     }
 
@@ -131,7 +138,8 @@ public class GameMaster : Component
     public bool IsLimitReached(int owner)
     {
         if (Points == null) return false;
-        int limit = MaxPointsAtScene / (_activeAI + 1);
+        // Every person's side has its share, as the player's has in a campaign battle.
+        int limit = MaxPointsAtScene / (_activeAI + (Sides.Networked ? Math.Max(1, Sides.PeopleColours.Count) : 1));
         int n = 0;
         foreach (var p in Points)
             if (p.Owner == owner && ++n >= limit) return true;
@@ -170,11 +178,33 @@ public class GameMaster : Component
             UserSettings.Instance.MarkLevelPassed(SceneManager.ActiveSceneName);
             UserSettings.Instance.Save();
         }
+        Celebrate();
+    }
+
+    /// <summary>The victory's end sequence begins: the field grows.</summary>
+    private void Celebrate()
+    {
         IsEnd = true;
         IsWin = true;
         AddExpanders(Constants.PointTag, 1.75f);
         AddExpanders(Constants.SphereTag, 1.25f);
         BattleEndedSignal.Dispatch(true);
+    }
+
+    /// <summary>
+    /// The end of a battle with friends, seen from this machine's side: the same sequence as a campaign battle's
+    /// end, but nothing is marked passed or saved.
+    /// </summary>
+    public void EndNetworked(bool won)
+    {
+        if (IsEnd) return;
+        if (!won)
+        {
+            StartLoose();
+            return;
+        }
+        SoundPlayer.PlayNamed("win");
+        Celebrate();
     }
 
     public void StartLoose()

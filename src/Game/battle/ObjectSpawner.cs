@@ -29,7 +29,7 @@ public class ObjectSpawner : Component
     {
         get
         {
-            if (Owner == Sphere.PlayerIdx) return _defaultSpawnTime;
+            if (Sides.IsPlayerSide(Owner)) return _defaultSpawnTime;
             return Sphere != null && Sphere.Level < 3 ? _defaultSpawnTime : _defaultSpawnTime * 0.8f;
         }
         set => _defaultSpawnTime = value;
@@ -37,7 +37,7 @@ public class ObjectSpawner : Component
 
     public int MaxPoints
     {
-        get => Owner == Sphere.PlayerIdx ? _defaultMaxPoints : (int)(_defaultMaxPoints * 1.2);
+        get => Sides.IsPlayerSide(Owner) ? _defaultMaxPoints : (int)(_defaultMaxPoints * 1.2);
         set => _defaultMaxPoints = value;
     }
 

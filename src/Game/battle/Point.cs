@@ -92,7 +92,7 @@ public class Point : Bouncer, IAttackable
     public void SetSprite()
     {
         if (PointRenderer == null) return;
-        string name = Owner == Sphere.PlayerIdx ? $"{UserSettings.Instance.PlayerColorIdx} Antibody" : Owner.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string name = Sides.PlayerColour(Owner) is { } colour ? $"{colour} Antibody" : Owner.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var sprite = SpritesManager.Instance.GetSprite(name);
         if (sprite != null) PointRenderer.Sprite = sprite;
         // The trail glows in the side's colour, a little lighter.
@@ -243,7 +243,7 @@ public class Point : Bouncer, IAttackable
         StopParent();
         SceneManager.Destroy(GameObject);
         if (battle && DeathParticle != null) SceneManager.Instantiate(DeathParticle, Transform.Position, Quaternion.Identity);
-        SoundPlayer.PlayNamed("battle");
+        SoundPlayer.PlayNamedAt("battle", Transform.Position);
     }
 
     public Transform GetTransform() => CachedTransform;

@@ -69,7 +69,7 @@ public class Sphere : Bouncer, IAttackable
     /// <summary>The producer's owner; −2 without a producer.</summary>
     public int Owner => spawner != null ? spawner.Owner : -2;
 
-    public bool IsPlayerSphere() => Owner == PlayerIdx;
+    public bool IsPlayerSphere() => Sides.IsPlayerSide(Owner);
     public bool IsNetrualSphere() => Owner == NeutralIdx;
     public bool IsAiSphere() => !IsPlayerSphere() && !IsNetrualSphere();
     public bool IsBoss() => spawner != null && spawner.Owner >= 6 && spawner.Owner <= 10;
@@ -190,15 +190,18 @@ public class Sphere : Bouncer, IAttackable
             if (body != null) body.Mass = GameSettings.PlayerSphereMass;
             _acceleration = GameSettings.PlayerSphereAcceleration;
             _distanceDeacceleration = GameSettings.PlayerSphereDistanceDeacceleration;
-            var us = UserSettings.Instance;
-            armor = us.GetPlayerRuneBonus(RuneType.Armor);
-            upgrade = us.GetPlayerRuneBonus(RuneType.Upgrade);
-            sphereSpeed = us.GetPlayerRuneBonus(RuneType.SphereSpeed);
-            pointsSpeed = us.GetPlayerRuneBonus(RuneType.PointsSpeed);
+            if (!Sides.NoEvolution)
+            {
+                var us = UserSettings.Instance;
+                armor = us.GetPlayerRuneBonus(RuneType.Armor);
+                upgrade = us.GetPlayerRuneBonus(RuneType.Upgrade);
+                sphereSpeed = us.GetPlayerRuneBonus(RuneType.SphereSpeed);
+                pointsSpeed = us.GetPlayerRuneBonus(RuneType.PointsSpeed);
+            }
         }
         else if (!IsNetrualSphere())
         {
-            var ai = GameMaster.Instance?.GetAI(Owner);
+            var ai = GameMaster.Instance?.GetAI(Owner, alsoOut: true);
             if (ai == null)
             {
                 Log.Error($"AI not found for UserID {Owner}");
@@ -397,7 +400,7 @@ public class Sphere : Bouncer, IAttackable
     private void UpdateWandering(int newOwner)
     {
         var mover = GetComponent<RandomMover>();
-        bool opponent = newOwner != PlayerIdx && newOwner != NeutralIdx;
+        bool opponent = !Sides.IsPlayerSide(newOwner) && newOwner != NeutralIdx;
         if (mover != null)
         {
             if (!opponent)
@@ -559,7 +562,7 @@ public class Sphere : Bouncer, IAttackable
     public string SpriteName(bool shell)
     {
         int owner = Owner;
-        if (owner == PlayerIdx) return GameSettings.GetPlayerSphereTextureName(UserSettings.Instance.PlayerColorIdx, Level);
+        if (Sides.PlayerColour(owner) is { } colour) return GameSettings.GetPlayerSphereTextureName(colour, Level);
         if (owner == NeutralIdx && !shell) return $"0 {(Level == 2 ? 2 : 1)}";
         return $"{owner} {Level}";
     }

@@ -51,13 +51,20 @@ public static class FieldPlacement
                 MinX = pos.X - area.X / 2, MaxX = pos.X + area.X / 2,
                 MinY = pos.Y - area.Y / 2, MaxY = pos.Y + area.Y / 2,
             });
-            // A faint stain where the fields fall, so that the player sees the danger before the first one lands.
+            // A stain where the fields fall inside a dashed edge in the field's colour, so that the player sees the
+            // danger from the battle's first second, before the first field lands.
             var look = obj.CreateChild("Area").AddComponent<SpriteRenderer>();
             look.SpriteName = kind == LevelField.Frost ? SkillSprites.FrostDisc : SkillSprites.LightningGlow;
             look.Size = area;
             look.SortingLayer = SortingLayers.Field;
             look.SortingOrder = 19;
-            look.Alpha = 0.22f;
+            look.Alpha = 0.34f;
+            var edge = obj.CreateChild("Edge").AddComponent<SpriteRenderer>();
+            edge.SpriteName = kind == LevelField.Frost ? SkillSprites.FrostPreview : SkillSprites.LightningArea;
+            edge.Size = area;
+            edge.SortingLayer = SortingLayers.Field;
+            edge.SortingOrder = 19;
+            edge.Alpha = 0.7f;
         }
         obj.Name = o.Get<string?>("name", null) ?? $"{o.Template} {n}";
         return obj;

@@ -51,6 +51,27 @@ public static class PoolContent
     /// <summary>Builds the scene "pool": a fresh, fair field every time.</summary>
     public static void Build()
     {
+        var pool = Manager();
+        SceneBuilder.Build(pool.Generate());
+        pool.ApplyMoverLimits();
+    }
+
+    /// <summary>
+    /// The field of a sandbox battle with friends: drawn from the battle's seed like any arena, with the people's
+    /// sides (owners 1 up, each starting as the player does) and the chosen number of computer opponents after them.
+    /// Its <see cref="PoolManager.Scene"/> is the field; <see cref="PoolManager.ApplyMoverLimits"/> follows its building.
+    /// </summary>
+    public static PoolManager Draw(int people, int opponents)
+    {
+        var pool = Manager();
+        pool.People = people;
+        pool.Opponents = opponents;
+        pool.Generate();
+        return pool;
+    }
+
+    private static PoolManager Manager()
+    {
         var o = new SceneObject("PoolManager");
         var pool = o.AddComponent<PoolManager>();
         pool.Walls = Arenas();
@@ -59,7 +80,6 @@ public static class PoolContent
         pool.Spheres = Spheres();
         pool.Obstacles = Obstacles();
         pool.AI = new[] { 2, 3, 4, 5 }.Select(owner => new PoolManager.AiData(BattleLayers.AntibodyMask(owner), owner)).ToArray();
-        SceneBuilder.Build(pool.Generate());
-        pool.ApplyMoverLimits();
+        return pool;
     }
 }

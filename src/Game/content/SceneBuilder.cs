@@ -8,8 +8,16 @@ namespace Tarnavel;
 /// <summary>Builds a scene from its file through the templates: camera, sound, wall, battle master with its opponents, objects.</summary>
 public static class SceneBuilder
 {
+    /// <summary>The file the loaded scene was built from; none for scenes built otherwise (the menu).</summary>
+    public static SceneFile? Current { get; private set; }
+
+    private static readonly Action ForgetCurrent = () => Current = null;
+
     public static void Build(SceneFile scene)
     {
+        // Read first: the reset of per-scene state runs before the scene's own code.
+        SceneManager.RegisterReset(ForgetCurrent);
+        Current = scene;
         BattleContent.Register();
         SkillTemplates.Register();
         BattleLayers.ApplyMatrix();

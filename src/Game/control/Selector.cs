@@ -34,6 +34,9 @@ public class Selector : Component
     /// <summary>Whether the trail is shown on this system (the desktop draws the selection rectangle instead).</summary>
     public static bool TrailSupported = !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS();
 
+    /// <summary>Takes the orders instead of carrying them out (a battle over the network); null carries them out at once.</summary>
+    public static IOrderRelay? Relay;
+
     static Selector() => SceneManager.RegisterReset(() => Instance = null);
 
     public bool HasSphereSelected => selectedSpheres.Count > 0;
@@ -69,18 +72,7 @@ public class Selector : Component
     {
         if (!HasSphereSelected) return;
         SignalProvider.OnRigntMouseIngameClickSignal.Dispatch();
-        float spread = 0f;
-        foreach (var s in selectedSpheres) spread += s.CachedCollider?.Radius ?? 0f;
-        for (int i = 0; i < selectedSpheres.Count; i++)
-        {
-            var target = pos;
-            if (i > 0)
-            {
-                var r = GameRandom.InsideUnitCircle;
-                target += new Vector3(r.X, r.Y, 0f) * spread;
-            }
-            selectedSpheres[i].Move(target);
-        }
+        Give(OrderKind.MoveOrganisms, null, pos);
         UnselectSpheres();
     }
 
@@ -88,23 +80,66 @@ public class Selector : Component
     public void MovePoints(Vector3 pos)
     {
         SignalProvider.OnRigntMouseIngameClickSignal.Dispatch();
-        if (selectedPoints != null)
-            foreach (var p in selectedPoints.ToArray())
-            {
-                var offset = new Vector3(GameRandom.Value * 1.5f - 0.75f, GameRandom.Value * 1.5f - 0.75f, 0f);
-                if (p != null && p.Exists) p.Start_Move(pos + offset);
-            }
+        Give(OrderKind.MoveAntibodies, null, pos);
         UnselectAllPoints();
+    }
+
+    /// <summary>Hands the order for the selection to the relay, or carries it out at once.</summary>
+    private void Give(OrderKind kind, IAttackable? target, Vector3 spot)
+    {
+        var points = (IReadOnlyList<Point>?)selectedPoints ?? Array.Empty<Point>();
+        if (Relay != null) Relay.Submit(kind, Player, selectedSpheres, points, target, spot);
+        else Carry(kind, selectedSpheres.ToArray(), points.ToArray(), target, spot);
+    }
+
+    /// <summary>
+    /// Carries an order out: organisms move (the first exactly to the spot, the others spread around it), antibodies
+    /// move (each within ±0.75 units of the spot), pour into an own organism or attack the target. Elements that no
+    /// longer exist are left out.
+    /// </summary>
+    public static void Carry(OrderKind kind, IReadOnlyList<Sphere> organisms, IReadOnlyList<Point> antibodies, IAttackable? target, Vector3 spot)
+    {
+        switch (kind)
+        {
+            case OrderKind.MoveOrganisms:
+                float spread = 0f;
+                foreach (var s in organisms) spread += s.CachedCollider?.Radius ?? 0f;
+                for (int i = 0; i < organisms.Count; i++)
+                {
+                    var to = spot;
+                    if (i > 0)
+                    {
+                        var r = GameRandom.InsideUnitCircle;
+                        to += new Vector3(r.X, r.Y, 0f) * spread;
+                    }
+                    if (organisms[i].Exists) organisms[i].Move(to);
+                }
+                break;
+            case OrderKind.MoveAntibodies:
+                foreach (var p in antibodies)
+                {
+                    var offset = new Vector3(GameRandom.Value * 1.5f - 0.75f, GameRandom.Value * 1.5f - 0.75f, 0f);
+                    if (p != null && p.Exists) p.Start_Move(spot + offset);
+                }
+                break;
+            case OrderKind.Upgrade when target is Sphere organism:
+                if (organism.Exists && organism.Level < organism.MaxLevel) organism.StartUpgrade(antibodies.ToArray());
+                break;
+            case OrderKind.Attack when target != null:
+                foreach (var p in antibodies)
+                    if (p != null && p.Exists) p.Attack(target);
+                break;
+        }
     }
 
     /// <summary>An order aimed at an organism: own ones are upgraded, others attacked, by the selected antibodies.</summary>
     public void RightClickSphere(Sphere obj)
     {
-        if (obj.IsPlayerSphere())
+        if (obj.Owner == Player)
         {
             if (!HasPointsSelected || obj.Level >= obj.MaxLevel) return;
             SignalProvider.OnRigntMouseIngameClickSignal.Dispatch();
-            obj.StartUpgrade(selectedPoints!.ToArray());
+            Give(OrderKind.Upgrade, obj, Vector3.Zero);
             UnselectSpheres();
             PlayClip(SelectorSoundsData.Loaded?.UpgradeAudioClip);
         }
@@ -144,9 +179,8 @@ public class Selector : Component
     /// <summary>Every selected antibody attacks the target; the selection stays.</summary>
     public void Attack(IAttackable destination)
     {
-        if (selectedPoints == null) return;
-        foreach (var p in selectedPoints.ToArray())
-            if (p != null && p.Exists) p.Attack(destination);
+        if (selectedPoints == null || selectedPoints.Count == 0) return;
+        Give(OrderKind.Attack, destination, Vector3.Zero);
     }
 
     public void SelectSphere(Sphere obj, bool exclusive)
@@ -323,7 +357,8 @@ public class Selector : Component
     {
         var master = GameMaster.Instance;
         if (master == null) return;
-        foreach (var s in master.SpheresByID(owner => owner == Sphere.PlayerIdx)) SelectSphere(s, false);
+        int player = Player;
+        foreach (var s in master.SpheresByID(owner => owner == player)) SelectSphere(s, false);
     }
 
     private static void PlayClip(AudioClip? clip)

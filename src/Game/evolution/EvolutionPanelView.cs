@@ -200,7 +200,12 @@ public class EvolutionPanelView : BaseMenu
 
     public void SaveInventoryRune(RuneView view, int idx) => UserSettings.Instance.SaveInventoryRune(view.Type, view.Level, idx);
 
-    public void ShowTooltip(int level, Vector2 worldPos) => Tooltip?.Show(level, worldPos, false);
+    /// <summary>The hovered rune's tooltip: its kind, level and what it gives.</summary>
+    public void ShowTooltip(int level, Vector2 worldPos)
+    {
+        Tooltip?.Show(level, worldPos, false);
+        if (RuneView.Hovered is { Exists: true } rune && rune.Level == level) Tooltip?.Describe(RuneFrameView.Describe(rune.Type, level));
+    }
 
     public void HideTooltip() => Tooltip?.Hide();
 

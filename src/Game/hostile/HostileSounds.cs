@@ -21,6 +21,17 @@ public static class HostileSounds
 
     public static float VolumeAt(Vector3 world) => OnScreen(world) ? 1f : 0.5f;
 
+    /// <summary>Where the sound stands between the left (−0.7) and the right (0.7) of the view; the middle without a camera.</summary>
+    public static float PanAt(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return 0f;
+        var (min, max) = cam.ViewRect;
+        float half = (max.X - min.X) / 2;
+        if (half <= 0) return 0f;
+        return Math.Clamp((world.X - (min.X + max.X) / 2) / half, -1f, 1f) * 0.7f;
+    }
+
     /// <summary>Plays the sound alone on its channel, at the volume of the place.</summary>
-    public static void PlayAt(string name, Vector3 world) => SoundPlayer.Instance?.PlayExclusiveVolume(name, VolumeAt(world));
+    public static void PlayAt(string name, Vector3 world) => SoundPlayer.Instance?.PlayExclusiveVolume(name, VolumeAt(world), PanAt(world));
 }

@@ -18,6 +18,9 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     /// <summary>The caption over the rewards, shown with them.</summary>
     public SceneObject? RewardsHeading;
     public UIButton? ConditionalBtn, EvolutionBtn, ExitButton;
+
+    /// <summary>The same battle again after a victory (after a defeat the first button already says so).</summary>
+    public UIButton? RestartBtn;
     public LevelResult Result;
 
     public void Show(LevelResult result)
@@ -35,10 +38,20 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         }
         if (ConditionLabel != null) ConditionLabel.Key = result == LevelResult.Victory ? "NextLabel" : "RestartLabel";
         MenuManager.InitSteamProgress();
+        ShowRestart(result == LevelResult.Victory && !Utils.IsPoolLevel() && !CustomLevels.IsCustomScene(SceneManager.ActiveSceneName));
 
         // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
         var us = UserSettings.Instance;
-        if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
+        // A custom level is no campaign level: it gives no runes and no skill; its best result is kept instead.
+        bool custom = CustomLevels.IsCustomScene(SceneManager.ActiveSceneName);
+        if (custom)
+        {
+            SkillFrame?.SetActive(false);
+            CustomLevels.RecordResult(SceneManager.ActiveSceneName, result == LevelResult.Victory, BattleRecord.Current?.Length ?? 0f);
+            if (ConditionLabel != null) ConditionLabel.Key = "RestartLabel";
+            if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+        }
+        else if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
         {
             SkillFrame?.SetActive(true);
         }
@@ -71,6 +84,24 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         if (LastRewards.Count > 0 || Utils.IsPoolLevel()) us.Save();
     }
 
+    /// <summary>The restart beside the way to the menu, or the menu alone in the middle where the first button restarts.</summary>
+    private void ShowRestart(bool shown)
+    {
+        if (RestartBtn == null) return;
+        RestartBtn.GameObject.SetActive(shown);
+        RestartBtn.ClickList.Set(() =>
+        {
+            TimeController.NormalizeTime();
+            Utils.RestartLevel();
+        });
+        if (ExitButton != null)
+        {
+            var p = ExitButton.Transform.LocalPosition;
+            float x = shown ? -RestartBtn.Transform.LocalPosition.X : 0f;
+            ExitButton.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+        }
+    }
+
     /// <summary>An index of the values, drawn with the values as weights.</summary>
     public static int GetLevel(float[] values) => Enumerable.Range(0, values.Length).RandomElementByWeight(i => values[i]);
 
@@ -78,7 +109,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     public void OnConditionalClick()
     {
         TimeController.NormalizeTime();
-        if (Result == LevelResult.Defeat || Utils.IsPoolLevel()) Utils.RestartLevel();
+        if (Result == LevelResult.Defeat || Utils.IsPoolLevel() || CustomLevels.IsCustomScene(SceneManager.ActiveSceneName)) Utils.RestartLevel();
         else LoadNext();
     }
 

@@ -134,6 +134,19 @@ public static class MainPanelBuilder
         // Dimmed like the other buttons of screens not on show.
         trophies.DefaultColor = MainPanelView._inactiveBtnColor;
         if (trophies.Target != null) trophies.Target.Alpha = MainPanelView._inactiveBtnColor.W;
+        // The player's own levels and the editor that makes them.
+        var custom = MenuWidgets.Button(left, "Custom levels", "CustomLevels", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 138), MenuStyle.Kind.Plain, HudSprites.IconOrganism, 20);
+        custom.ClickList.Add(() => CustomLevelsPage.Open(view));
+        custom.DefaultColor = MainPanelView._inactiveBtnColor;
+        if (custom.Target != null) custom.Target.Alpha = MainPanelView._inactiveBtnColor.W;
+        var create = MenuWidgets.Button(left, "Create", "Create", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 198), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
+        create.ClickList.Add(() =>
+        {
+            EditorSession.New();
+            SceneManager.LoadScene(EditorScene.Name);
+        });
+        create.DefaultColor = MainPanelView._inactiveBtnColor;
+        if (create.Target != null) create.Target.Alpha = MainPanelView._inactiveBtnColor.W;
 
         // Settings and evolution at the top right.
         var right = MenuWidgets.Anchored(container, "Top right", UIPivot.TopRight, new Vector2(-Margin - 28, -Margin - 28));

@@ -151,6 +151,7 @@ public class MainPanelView : Component
         _escapeSource = MouseController.Instance;
         _escapeSource?.OnEscapeDownSignal.AddListener(_onEscape);
         _listening = true;
+        if (menu) CustomLevelsPage.OpenIfAsked(this);
         if (menu) CheckRateDialog();
     }
 
@@ -386,6 +387,8 @@ public class MainPanelView : Component
         if (!MenuManager.InputEnabled) return;
         // Escape while a skill waits for its target cancels the aim; the battle goes on.
         if (SkillsController.Instance?.ActiveSkill is FrozenSkill { IsTargeting: true }) return;
+        // A level played from the editor goes back to the editor, where it was.
+        if (EditorSession.ReturnToEditor()) return;
         OnPausePress();
         if (Utils.IsMainMenu()) SettingsDialog?.OnExitClick();
     }
@@ -423,6 +426,18 @@ public class MainPanelView : Component
         _evolutionReplay = false;
         HideTooltip();
         foreach (var page in LevelPages) page.Page?.SetActive(false);
+        if (evolution != null) TeachEvolution();
+    }
+
+    /// <summary>The first time the evolution screen opens, its slides explain it over it: runes, the build, combining, severing.</summary>
+    private static void TeachEvolution()
+    {
+        var progress = UserSettings.Instance;
+        int slot = (int)LevelHints.Topic.Evolution;
+        if (progress.IsSingleTutorShown(slot) || !HasPanel(GUIElements.IngameTutorialPanel)) return;
+        progress.MarkSingleTutorShown(slot);
+        if (DialogsManager.Show(GUIElements.IngameTutorialPanel)?.GetComponent<IngameTutorialController>() is { } show)
+            show.Slides = TutorialSlides.Evolution;
     }
 
     public void ShowPool()
@@ -529,24 +544,23 @@ public class MainPanelView : Component
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
-        // The tutorial battle is a lesson of its own.
-        if (SceneManager.ActiveSceneName == Utils.TutorialScene) yield break;
+        // The tutorial battle is a lesson of its own; a battle with friends stops for nobody's tutorial.
+        if (SceneManager.ActiveSceneName == Utils.TutorialScene || Sides.Networked) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {
             if (HasPanel(GUIElements.MobileIngameTutorialPanel)) DialogsManager.Show(GUIElements.MobileIngameTutorialPanel);
             yield break;
         }
-        int slot = Utils.GetLevelIdx() switch
-        {
-            2 => 4, 5 => 0, 12 => 1, 18 => 2, 23 => 3, 124 => 8, 126 => 6, 129 => 7, 130 => 5,
-            _ => -1,
-        };
-        if (slot < 0 || slot >= progress.SingleTutorShown.Length || progress.SingleTutorShown[slot]) yield break;
-        // The tip is marked as seen only when its panel can be shown.
+        // The hints this battle calls for and the player has not seen: its level's basic lesson, the elements its
+        // file holds, the skill taken into it.
+        var topics = LevelHints.Unseen(Utils.GetLevelIdx(), SceneBuilder.Current, progress.ActiveSkill, progress);
+        if (topics.Count == 0) yield break;
+        // The hints are marked as seen only when their panel can be shown.
         if (!HasPanel(GUIElements.IngameTutorialPanel)) yield break;
-        progress.SingleTutorShown[slot] = true;
-        DialogsManager.Show(GUIElements.IngameTutorialPanel)?.GetComponent<ISingleTutorial>()?.ShowSingle(slot + 1);
+        foreach (var t in topics) progress.MarkSingleTutorShown((int)t);
+        var show = DialogsManager.Show(GUIElements.IngameTutorialPanel)?.GetComponent<IngameTutorialController>();
+        show?.ShoSingle(topics.Select(t => LevelHints.Slides[t]).ToArray());
     }
 
     private static bool HasPanel(GUIElements gui) => Resources.Load<Template>(BaseDialogManager.PathPrefix + gui) != null;

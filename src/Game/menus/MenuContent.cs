@@ -14,6 +14,7 @@ public static class MenuContent
         EvolutionPanels.Register();
         EndPanels.Register();
         AchievementsPanels.Register();
+        CustomLevelsPanels.Register();
         TutorialPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();
@@ -21,6 +22,7 @@ public static class MenuContent
         SceneCatalog.StartBuilder = MenuScenes.BuildStart;
         if (!SceneManager.IsRegistered(Utils.LoadingScene)) SceneManager.RegisterNamedScene(Utils.LoadingScene, MenuScenes.BuildLoading);
         if (!SceneManager.IsRegistered(Utils.MenuScene)) SceneManager.RegisterNamedScene(Utils.MenuScene, MenuScenes.BuildMenu);
+        EditorScene.Register();
         // Menus and dialogs switch the battle's input off while they are up.
         MouseController.InputEnabledSource = () => MenuManager.InputEnabled;
         MenuManager.LevelProblem = LevelProblem;

@@ -44,6 +44,9 @@ public static class GameSettings
         [10] = (81, 0, 0, 255),
     };
 
+    /// <summary>Each side's own colour, which a network battle's picked colours stand in for while it lasts.</summary>
+    private static readonly Dictionary<int, (byte R, byte G, byte B, byte A)> SideGlowColors = new(ActiveGlowColors);
+
     /// <summary>The colours the player may choose for the own side.</summary>
     public static readonly Dictionary<int, (byte R, byte G, byte B, byte A)> PlayerGlowColors = new()
     {
@@ -117,10 +120,13 @@ public static class GameSettings
     public static float AIRadiusDefenseSelf => Ai.RadiusDefenseSelf;
     public static float AIDangerousPercentDefenceSelf => Ai.DangerousPercentDefenceSelf;
 
-    /// <summary>The player's side takes the chosen colour.</summary>
+    /// <summary>The player's side takes the chosen colour; in a network battle every person's side takes the colour they picked.</summary>
     public static void DetectPlayerColor()
     {
+        foreach (var (owner, own) in SideGlowColors) if (owner != PlayerIdx) ActiveGlowColors[owner] = own;
         if (PlayerGlowColors.TryGetValue(UserSettings.Instance.PlayerColorIdx, out var c)) ActiveGlowColors[PlayerIdx] = c;
+        foreach (var (owner, colour) in Sides.PeopleColours)
+            if (PlayerGlowColors.TryGetValue(colour, out var picked)) ActiveGlowColors[owner] = picked;
     }
 
     /// <summary>A side's colour in 0..1 components with the alpha given.</summary>
@@ -139,13 +145,13 @@ public static class GameSettings
 
     /// <summary>The name of a side's glow sprite for a level: "player_{colour} {level} glow" or "{owner} {level} glow".</summary>
     public static string GetGlowSpriteNameText(int owner, int level) =>
-        owner == PlayerIdx ? $"player_{UserSettings.Instance.PlayerColorIdx} {level} glow" : $"{owner} {level} glow";
+        Sides.PlayerColour(owner) is { } colour ? $"player_{colour} {level} glow" : $"{owner} {level} glow";
 
     public static Platform.Rendering.Sprite? GetGlowSpriteName(int owner, int level) =>
         SpritesManager.Instance.GetSprite(GetGlowSpriteNameText(owner, level));
 
     public static string GetUpgradeSpriteName(int owner) =>
-        $"UpgradeFill_{(owner == PlayerIdx ? UserSettings.Instance.PlayerColorIdx : 0)}";
+        $"UpgradeFill_{Sides.PlayerColour(owner) ?? 0}";
 
     public static Platform.Rendering.Sprite? GetUpgradeSprite(int owner) => SpritesManager.Instance.GetSprite(GetUpgradeSpriteName(owner));
 
@@ -154,7 +160,7 @@ public static class GameSettings
     {
         int l = Math.Clamp(level, 0, Upgrades.Length - 1);
         float v = Upgrades[l];
-        if (owner == PlayerIdx && l == 2) v *= 1.25f;
+        if (Sides.IsPlayerSide(owner) && l == 2) v *= 1.25f;
         return v;
     }
 
@@ -168,8 +174,9 @@ public static class GameSettings
     };
 
     /// <summary>
-    /// Battle seconds an opponent on Easy waits before it plays at Simple's pace: an Easy battle is a gentle one, but
-    /// the opponents come for the player in the end, so that nobody wins by waiting.
+    /// Battle seconds an opponent on Easy waits before it quickens: an Easy battle is a gentle one, but the opponents
+    /// come for the player in the end, so that nobody wins by waiting. After each further span of this length it
+    /// plays at the next difficulty's pace, up to Hard's.
     /// </summary>
     public const float EasyPatience = 120f;
 
@@ -177,7 +184,8 @@ public static class GameSettings
     public static DifficultyLevel AiPace(float battleSeconds)
     {
         var d = UserSettings.Instance.Difficulty;
-        return d == DifficultyLevel.Easy && battleSeconds >= EasyPatience ? DifficultyLevel.Simple : d;
+        if (d != DifficultyLevel.Easy) return d;
+        return (DifficultyLevel)Math.Min((int)DifficultyLevel.Hard, (int)(battleSeconds / EasyPatience));
     }
 
     public static float GetAiUpdateInterval(float battleSeconds = 0)

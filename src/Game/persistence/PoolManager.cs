@@ -107,6 +107,15 @@ public class PoolManager : Component
     public AIStrategy[] Strategies = { AIStrategy.Defensive, AIStrategy.Offensive, AIStrategy.Rush };
     public int Prespawned = 8;
 
+    /// <summary>Sides played by people, from owner 1 up; each starts as the player's side does. More than one: a battle with friends.</summary>
+    public int People = 1;
+
+    /// <summary>The number of computer opponents, when it is chosen rather than drawn; they take the owners after the people's.</summary>
+    public int? Opponents;
+
+    // The people's sides of the battle being drawn: the player's alone, unless a battle with friends asks for more.
+    private List<int> _people = new() { Sphere.PlayerIdx };
+
     public readonly List<ObstacleArea> _spawnedObstacles = new();
     private SceneFile _scene = new();
     private readonly Dictionary<string, Bounds2D> _moverLimits = new();
@@ -142,8 +151,16 @@ public class PoolManager : Component
     /// <summary>One to the arena's most opponents, each a distinct owner from 2 to 5 with a strategy of its own.</summary>
     private List<(int Owner, AIStrategy Strategy)> DrawOpponents(Arena wall)
     {
-        int k = GameRandom.Range(1, wall.MaxAi + 1);
         var owners = new List<(int, AIStrategy)>();
+        if (Opponents is { } chosen)
+        {
+            // Owners 1 to 5 hold every side there may be: the people's first, then the computers'.
+            int sides = Math.Clamp(People, 1, 5);
+            _people = Enumerable.Range(1, sides).ToList();
+            for (int o = sides + 1; o <= Math.Min(5, sides + chosen); o++) owners.Add((o, Strategies[GameRandom.Range(0, Strategies.Length)]));
+            return owners;
+        }
+        int k = GameRandom.Range(1, wall.MaxAi + 1);
         while (owners.Count < k)
         {
             int owner = GameRandom.Range(2, 6);
@@ -173,7 +190,9 @@ public class PoolManager : Component
             var data = Spheres[i];
             if (data.SpheresType == PoolSpheres.Ai)
                 foreach (var (owner, _) in opponents) GenerateSpheres(owner, counts[i], r, 3);
-            else GenerateSpheres(data.SpheresType == PoolSpheres.Player ? Sphere.PlayerIdx : Sphere.NeutralIdx, counts[i], r, 1);
+            else if (data.SpheresType == PoolSpheres.Player)
+                foreach (int owner in _people) GenerateSpheres(owner, counts[i], r, 1);
+            else GenerateSpheres(Sphere.NeutralIdx, counts[i], r, 1);
         }
         CreateObstacles(r, HostilePlacement.Inside(wall.Size));
     }
@@ -187,7 +206,7 @@ public class PoolManager : Component
             var owners = Spheres[i].SpheresType switch
             {
                 PoolSpheres.Ai => opponents.Select(o => o.Owner),
-                PoolSpheres.Player => new[] { Sphere.PlayerIdx },
+                PoolSpheres.Player => _people,
                 _ => new[] { Sphere.NeutralIdx },
             };
             foreach (int owner in owners)
@@ -199,7 +218,10 @@ public class PoolManager : Component
     /// <summary>One of the arenas, uniformly; it becomes the field's outer wall and sets the camera.</summary>
     public Arena CreateWall()
     {
-        var arena = Walls[GameRandom.Range(0, Walls.Length)];
+        // Chosen sides take an arena that holds them all (the largest when none does).
+        var fitting = Opponents is { } chosen ? Walls.Where(w => w.MaxAi + 1 >= People + chosen).ToArray() : Walls;
+        if (fitting.Length == 0) fitting = new[] { Walls.OrderBy(w => w.MaxAi).Last() };
+        var arena = fitting[GameRandom.Range(0, fitting.Length)];
         SetWall(arena);
         return arena;
     }

@@ -17,7 +17,7 @@ public class UserSettings
     public const string FileName = "data.sav";
     public const string PlayerBuild = "Build";
     public const int BuildSlots = 20;
-    public const int SingleTutorCount = 9;
+    public const int SingleTutorCount = 16;
     private const string DevPresetPrefix = "Preset_";
 
     private static UserSettings? _instance;
@@ -58,6 +58,24 @@ public class UserSettings
     public bool RunesAdaptedSecond;
     public PlayerSkill ActiveSkill = PlayerSkill.Undefined;
     public bool[] SingleTutorShown = new bool[SingleTutorCount];
+
+    /// <summary>Whether the one-off hint of that slot has been shown (slots past a shorter, older list have not).</summary>
+    public bool IsSingleTutorShown(int slot) => slot >= 0 && slot < SingleTutorShown.Length && SingleTutorShown[slot];
+
+    /// <summary>Marks the one-off hint of that slot as shown, making room for it in an older, shorter list.</summary>
+    public void MarkSingleTutorShown(int slot)
+    {
+        if (slot < 0) return;
+        if (slot >= SingleTutorShown.Length) Array.Resize(ref SingleTutorShown, Math.Max(slot + 1, SingleTutorCount));
+        SingleTutorShown[slot] = true;
+    }
+
+    /// <summary>Every one-off hint counted as shown (battles for a look or a test, where none should open).</summary>
+    public void SkipSingleTutors()
+    {
+        if (SingleTutorShown.Length < SingleTutorCount) Array.Resize(ref SingleTutorShown, SingleTutorCount);
+        Array.Fill(SingleTutorShown, true);
+    }
 
     /// <summary>The record, loaded on first use.</summary>
     public static UserSettings Instance => _instance ??= Load();

@@ -44,9 +44,9 @@ public class HPBar : BaseIndicator
     public void SetOwner(int idx)
     {
         if (Ren == null) return;
-        if (idx == GameSettings.PlayerIdx)
+        if (Sides.PlayerColour(idx) != null)
         {
-            Ren.Color = GameSettings.GetActiveColor(GameSettings.PlayerIdx, Ren.Alpha);
+            Ren.Color = GameSettings.GetActiveColor(idx, Ren.Alpha);
             return;
         }
         var entry = Colors.FirstOrDefault(c => c.PlayerIdx == idx);

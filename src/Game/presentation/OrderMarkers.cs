@@ -75,7 +75,7 @@ public class OrderMarkers : Component
     protected override void LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
-        Vector4 colour = Vector4.Lerp(SidePalette.Current(GameSettings.PlayerIdx), Vector4.One, 0.45f);
+        Vector4 colour = Vector4.Lerp(SidePalette.Current(Sides.Local), Vector4.One, 0.45f);
         for (int i = 0; i < _marks.Length; i++)
         {
             ref var m = ref _marks[i];

@@ -5,13 +5,17 @@ namespace Tarnavel;
 /// <summary>What the program was asked to do, read from its command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
+    public static readonly string Usage =
         "usage: Tarnavel [--scene NAME | --level-file FILE] [--data-dir DIR] [--windowed] [--size WxH] [--seed N] [--frames N] [--fixed-dt] " +
         "[--screenshot FILE] [--input-script FILE [--through-window]] [--record FILE] [--seconds S] [--report FILE] [--bot] [--bench]\n" +
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
-        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR]\n" +
+        "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
-        "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
+        "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
+        "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
+        "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +
+        "       battles with friends use UDP port " + NetProtocol.DefaultPort + " unless --port says otherwise; Host or Join in the main menu plays one in the window\n" +
+        "       Tarnavel --version | --write-icons DIR | --write-atlas FILE | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
     /// <summary>The name a level file given with --level-file plays under; never a campaign level, so never marked passed.</summary>
@@ -23,6 +27,9 @@ public sealed class CommandLine
 
     /// <summary>A scene file of the player's own, played instead of a registered scene.</summary>
     public string? LevelFile { get; private set; }
+
+    /// <summary>A level file to open in the level editor (a new level when the file does not exist yet).</summary>
+    public string? EditFile { get; private set; }
     public int? Level { get; private set; }
     public string? DataDir { get; private set; }
     public bool Windowed { get; private set; }
@@ -41,6 +48,9 @@ public sealed class CommandLine
     /// <summary>The player's skill for a simulation, whatever the save says.</summary>
     public PlayerSkill? Skill { get; private set; }
     public string Player { get; private set; } = "bot";
+
+    /// <summary>A simulation renders the battle's whole mix, as the window would play it, into this 16-bit stereo WAV file.</summary>
+    public string? AudioOut { get; private set; }
     public float MaxSeconds { get; private set; } = 900f;
     public bool Bench { get; private set; }
     /// <summary>The built-in bot plays the player's side of every battle in the window.</summary>
@@ -56,11 +66,17 @@ public sealed class CommandLine
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
     public string? WriteIcons { get; private set; }
 
+    /// <summary>Paints every sprite and writes the pages to the file, as the player package ships them.</summary>
+    public string? WriteAtlas { get; private set; }
+
     /// <summary>--help or -h: print the usage and stop.</summary>
     public bool Help { get; private set; }
 
     /// <summary>The scene a simulation runs: --scene, else "level" + --level (a --level-file registers its own).</summary>
     public string? SimulationScene => Scene ?? (Level is { } n ? "level" + n : null);
+
+    /// <summary>The options of a headless run that plays no scene of its own (a player of a battle over the network).</summary>
+    public static CommandLine Headless(string? dataDir) => new() { Simulate = true, DataDir = dataDir };
 
     /// <summary>Reads the arguments; on a mistake returns null and the reason.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -87,6 +103,11 @@ public sealed class CommandLine
                         string file = Next();
                         if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
                         c.LevelFile = file;
+                        break;
+                    case "--edit" when !c.Simulate:
+                        string edit = Next();
+                        if (string.IsNullOrWhiteSpace(edit)) throw new FormatException("--edit needs a file, not an empty value");
+                        c.EditFile = edit;
                         break;
                     case "--data-dir":
                         string dir = Next();
@@ -118,6 +139,11 @@ public sealed class CommandLine
                             throw new FormatException($"--max-seconds needs a positive number, not '{s}'");
                         c.MaxSeconds = ms;
                         break;
+                    case "--audio-out" when c.Simulate:
+                        string wav = Next();
+                        if (string.IsNullOrWhiteSpace(wav)) throw new FormatException("--audio-out needs a file, not an empty value");
+                        c.AudioOut = wav;
+                        break;
                     case "--windowed" when !c.Simulate: c.Windowed = true; break;
                     case "--fixed-dt" when !c.Simulate: c.FixedDt = true; break;
                     case "--bench" when !c.Simulate: c.Bench = true; break;
@@ -131,6 +157,7 @@ public sealed class CommandLine
                         break;
                     case "--version" when !c.Simulate: c.Version = true; break;
                     case "--write-icons" when !c.Simulate: c.WriteIcons = NonEmpty(Next(), a); break;
+                    case "--write-atlas" when !c.Simulate: c.WriteAtlas = NonEmpty(Next(), a); break;
                     case "--make-slides" when !c.Simulate: c.MakeSlides = NonEmpty(Next(), a); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
                     case "--screenshot" when !c.Simulate: c.Screenshot = NonEmpty(Next(), a); break;
@@ -146,14 +173,14 @@ public sealed class CommandLine
                         c.Size = (w, h);
                         break;
                     case "--player" or "--max-seconds" or "--skill": throw new FormatException($"{a} belongs to simulate");
-                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons"
+                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons" or "--write-atlas"
                         or "--make-slides" or "--frames" or "--screenshot" or "--input-script" or "--record" or "--report" or "--size":
                         throw new FormatException($"{a} does not belong to simulate");
                     default: throw new FormatException($"unknown argument '{a}'");
                 }
             }
-            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0);
-            if (sources > 1) throw new FormatException("give one of --level, --scene and --level-file");
+            int sources = (c.Scene != null ? 1 : 0) + (c.Level != null ? 1 : 0) + (c.LevelFile != null ? 1 : 0) + (c.EditFile != null ? 1 : 0);
+            if (sources > 1) throw new FormatException(c.EditFile != null ? "give one of --edit, --scene and --level-file" : "give one of --level, --scene and --level-file");
             if (c.Simulate && sources == 0) throw new FormatException("simulate needs --level N, --scene NAME or --level-file FILE");
             if (!c.Simulate && (c.Level != null || c.Difficulty != null))
             {
@@ -193,7 +220,7 @@ public sealed class CommandLine
         foreach (var (option, path, folder) in new[]
                  {
                      ("--screenshot", Screenshot, false), ("--report", Report, false), ("--record", Record, false),
-                     ("--write-icons", WriteIcons, true), ("--make-slides", MakeSlides, true),
+                     ("--write-icons", WriteIcons, true), ("--write-atlas", WriteAtlas, false), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
                  })
         {
             if (path == null) continue;

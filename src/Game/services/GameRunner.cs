@@ -42,6 +42,7 @@ public static class GameRunner
         {
             GameRandom.Seed(seed);
             SoundRandom.Seed(seed);
+            CosmeticRandom.Seed(seed);
         }
         AtomicFile.RemoveStale(DataPaths.PersistentDataPath);
         if (!_contentRegistered)
@@ -50,6 +51,12 @@ public static class GameRunner
             RegisterContent?.Invoke();
         }
         if (options.LevelFile != null) options.Scene = RegisterLevelFile(options.LevelFile);
+        // The editor on a level file: a file the loader refuses fails here with its reason, before any window opens.
+        if (options.EditFile != null)
+        {
+            EditorSession.Open(options.EditFile);
+            options.Scene = EditorScene.Name;
+        }
         // A headless battle has no menus, only the end of the battle's dialog, which hands out its rewards;
         // the window starts at the start screen and goes through them all.
         // The interface language is set up once the first scene is on its way (LoadFirstScene).

@@ -13,7 +13,7 @@ namespace Tarnavel;
 public static class LevelValidation
 {
     public const string Usage =
-        "usage: Tarnavel validate-levels [--from N] [--to M] [--difficulty Easy|Simple|Normal|Hard|Novice[,...]|all] [--seeds K] [--jobs J] [--out FILE]";
+        "usage: Tarnavel validate-levels [--from N] [--to M | --level-file FILE ...] [--difficulty Easy|Simple|Normal|Hard|Novice[,...]|all] [--seeds K] [--jobs J] [--out FILE]";
 
     /// <summary>What `--difficulty all` plays: the difficulties the campaign is judged on, and the novice column.</summary>
     public static readonly DifficultyLevel[] AllJudged = { DifficultyLevel.Easy, DifficultyLevel.Normal, DifficultyLevel.Hard };
@@ -35,6 +35,8 @@ public static class LevelValidation
         public int Seeds = 5;
         public int Jobs = Environment.ProcessorCount;
         public string Out = "validate-levels.csv";
+        /// <summary>Level files of the player's own to check instead of the campaign's levels.</summary>
+        public readonly List<string> Files = new();
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +55,11 @@ public static class LevelValidation
                     case "--to": o.To = Whole(Next(), a, 1); break;
                     case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
                     case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
+                    case "--level-file":
+                        string file = Next();
+                        if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
+                        o.Files.Add(file);
+                        break;
                     case "--out":
                         o.Out = Next();
                         if (string.IsNullOrWhiteSpace(o.Out)) throw new FormatException("--out needs a file, not an empty value");
@@ -110,6 +117,7 @@ public static class LevelValidation
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (o.Files.Count > 0) return CheckFiles(o, Console.Out);
         int last = CountLevels(SceneCatalog.LevelsFolder);
         int to = o.To ?? last;
         if (last == 0 || to > last || o.From > last)
@@ -154,6 +162,48 @@ public static class LevelValidation
         catch (Exception e) when (e is IOException or SceneFileException) { return false; }
     }
 
+    /// <summary>
+    /// Checks level files of the player's own by the campaign's rules (each judged alone, with no neighbours to
+    /// compare with); a line a file. Answers 0 when every file passes, 1 when one fails or cannot be read.
+    /// </summary>
+    public static int CheckFiles(Options o, TextWriter w, Func<LevelRun, LevelRunResult>? play = null)
+    {
+        var runs = new List<LevelRun>();
+        for (int i = 0; i < o.Files.Count; i++)
+        {
+            string full = Path.GetFullPath(o.Files[i]);
+            try { SceneFileLoader.CheckBattle(SceneFileLoader.Load(full)); }
+            catch (SceneFileException e)
+            {
+                CommandLine.Complain(e.Message);
+                return 1;
+            }
+            runs.AddRange(PlanFile(full, i + 1, o.Difficulties, o.Seeds));
+        }
+        var results = Play(runs, o.Jobs, play ?? RunInProcess, Console.Error);
+        int failing = 0;
+        for (int i = 0; i < o.Files.Count; i++)
+        {
+            var v = LevelRules.Judge(results.Where(r => r.Run.Level == i + 1)).Single();
+            var m = Measured(o.Difficulties);
+            string wins = string.Join(" ", o.Difficulties.Select(d => $"{d} {Wins(v, d)}"));
+            w.WriteLine($"{Path.GetFileName(o.Files[i])}: {wins}, idle {v.IdleResult(m)}, mean {Minutes(v.MeanSeconds(m))}, longest {Minutes(v.LongestSeconds(m))}: " +
+                        (v.Passed ? "pass" : "FAIL: " + string.Join("; ", v.Failures)));
+            if (!v.Passed) failing++;
+        }
+        return failing == 0 ? 0 : 1;
+    }
+
+    /// <summary>The battles that check one level file: on each difficulty the bot on every seed and the idle player once.</summary>
+    public static IEnumerable<LevelRun> PlanFile(string file, int level, IEnumerable<DifficultyLevel> difficulties, int seeds)
+    {
+        foreach (var d in difficulties)
+        {
+            for (int seed = 1; seed <= seeds; seed++) yield return new LevelRun(level, d, seed, false, File: file);
+            yield return new LevelRun(level, d, 1, true, File: file);
+        }
+    }
+
     private static int CountLevels(string folder)
     {
         int n = 0;
@@ -183,16 +233,28 @@ public static class LevelValidation
     }
 
     /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
-    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null)
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null) =>
+        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece);
+
+    /// <summary>
+    /// Plays the battles, as many at a time as asked, with a progress line on the writer and a call after each
+    /// battle (battles done, battles in all); the results in the order of the runs.
+    /// </summary>
+    public static LevelRunResult[] Play(IReadOnlyList<LevelRun> runs, int jobs, Func<LevelRun, LevelRunResult> play, TextWriter? progress,
+        Action<int, int>? onDone = null, CancellationToken cancel = default)
     {
-        var runs = Plan(o, to);
         var results = new LevelRunResult[runs.Count];
         int done = 0, lost = 0;
         var clock = Stopwatch.StartNew();
         var gate = new object();
         long lastShown = -1;
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
+        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
+            if (cancel.IsCancellationRequested)
+            {
+                results[i] = new LevelRunResult(runs[i], BattleOutcome.Timeout, 0, 0, "stopped");
+                return;
+            }
             var r = play(runs[i]);
             results[i] = r;
             lock (gate)
@@ -212,17 +274,21 @@ public static class LevelValidation
                     if (terminal && done == runs.Count) progress.WriteLine();
                     progress.Flush();
                 }
+                onDone?.Invoke(done, runs.Count);
             }
         });
-        return LevelRules.Judge(results, showpiece);
+        return results;
     }
 
     /// <summary>One battle in a `simulate` process of this program.</summary>
-    public static LevelRunResult RunInProcess(LevelRun run)
+    public static LevelRunResult RunInProcess(LevelRun run) => RunInProcess(run, CancellationToken.None);
+
+    /// <summary>One battle in a `simulate` process of this program, stopped when the token is cancelled.</summary>
+    public static LevelRunResult RunInProcess(LevelRun run, CancellationToken cancel)
     {
         var args = new List<string>
         {
-            "simulate", "--level", run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+            "simulate", run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
             "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
             "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
         };
@@ -233,10 +299,13 @@ public static class LevelValidation
             if (process == null) return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, "the simulation did not start");
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ProcessTimeoutSeconds * 1000))
+            var clock = Stopwatch.StartNew();
+            while (!process.WaitForExit(250))
             {
+                bool late = clock.Elapsed.TotalSeconds > ProcessTimeoutSeconds;
+                if (!late && !cancel.IsCancellationRequested) continue;
                 try { process.Kill(true); } catch (InvalidOperationException) { }
-                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, $"the simulation took more than {ProcessTimeoutSeconds} s");
+                return new LevelRunResult(run, BattleOutcome.Timeout, 0, 0, late ? $"the simulation took more than {ProcessTimeoutSeconds} s" : "stopped");
             }
             string line = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
             if (process.ExitCode != 0 || line.Length == 0)

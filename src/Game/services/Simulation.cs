@@ -1,3 +1,4 @@
+using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Storage;
 
 namespace Tarnavel;
@@ -47,8 +48,26 @@ public static class Simulation
                 CommandLine.Complain(GameRunner.UnknownScene(scene));
                 return 1;
             }
+            OfflineAudio? audio = null;
+            if (options.AudioOut != null)
+            {
+                try { audio = new OfflineAudio(options.AudioOut); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    CommandLine.Complain($"cannot write {options.AudioOut}: {e.Message}");
+                    return 1;
+                }
+            }
             float strength = options.Player == "novice" ? PlayerBot.NoviceStrength : PlayerBot.DefaultStrength;
-            var result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill);
+            BattleSimulation.Result result;
+            try { result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill); }
+            finally { audio?.Dispose(); }
+            if (audio != null)
+            {
+                var pieces = audio.Mixer.MusicStarted;
+                Console.Error.WriteLine($"Tarnavel: wrote {options.AudioOut}: {audio.Seconds:0.0} s, 16-bit stereo at {Mixer.Rate} Hz, peak " +
+                    $"{20 * Math.Log10(Math.Max(audio.Mixer.PeakOut, 1e-6f)):0.0} dBFS; music: {(pieces.Count == 0 ? "none" : string.Join(", ", pieces))}");
+            }
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());

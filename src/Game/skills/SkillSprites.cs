@@ -24,6 +24,9 @@ public static class SkillSprites
     public const string FrostFlake = "FrostFlake";
     public const string FrostFog = "FrostFog";
     public const string FrostPreview = "FrostPreview";
+
+    /// <summary>The dashed edge of a level's lightning area: where its fields may fall, seen before the first one does.</summary>
+    public const string LightningArea = "LightningFieldArea";
     public const string LightningRing = "LightningFieldRing";
     public const string LightningGlow = "LightningFieldGlow";
     public const string LightningArcs = "LightningFieldArcs";
@@ -92,6 +95,7 @@ public static class SkillSprites
         Add(FrostFog, 32, 32, SpriteRecipes.Particle(new Vector4(0.85f, 0.95f, 1f, 1f), SpriteRecipes.ParticleShape.Dot, 1f));
         Add(LightningRing, 192, 192, SpriteRecipes.Ring(gold with { W = 0.95f }, 0.05f, 0, 0.9f));
         Add(LightningArcs, 192, 192, SpriteRecipes.Ring(new Vector4(1f, 0.97f, 0.75f, 1f), 0.025f, 7, 0.6f));
+        Add(LightningArea, 192, 192, SpriteRecipes.Ring(gold with { W = 0.9f }, 0.03f, 24, 0.2f));
         Add(LightningGlow, 128, 128, SpriteRecipes.Glow(new Vector4(1f, 0.9f, 0.45f, 0.35f), 1.4f, 0.55f));
         Add(LightningSpark, 32, 32, SpriteRecipes.Particle(new Vector4(1f, 0.95f, 0.6f, 1f), SpriteRecipes.ParticleShape.Spark));
         Add(BlobShell, 128, 128, SpriteRecipes.Shell(amber, new Vector4(1f, 0.8f, 0.5f, 0.5f), 1, 0.12f, seed: 17));

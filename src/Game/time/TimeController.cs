@@ -11,6 +11,12 @@ public static class TimeController
 
     public static bool BoostActive { get; private set; }
 
+    /// <summary>
+    /// A battle over the network runs at one pace on every machine: while it is locked nothing on one machine
+    /// pauses, boosts or slows it (dialogs still open, but the battle goes on under them).
+    /// </summary>
+    public static bool Locked;
+
     public static readonly Signal<bool> OnTimeBoostChangeSignal = new();
     public static readonly Signal<float> OnTimeScaleChangeSignal = new();
 
@@ -21,6 +27,7 @@ public static class TimeController
             _timer = null;
             _timeFrom = _timeTo = 0;
             BoostActive = false;
+            Locked = false;
             OnTimeBoostChangeSignal.RemoveAllListeners();
             OnTimeScaleChangeSignal.RemoveAllListeners();
         });
@@ -28,6 +35,7 @@ public static class TimeController
 
     public static void ChangeTime(float to)
     {
+        if (Locked) return;
         _timeFrom = Time.TimeScale;
         _timeTo = to;
         if (_timer == null || _timer.ShouldBeDisposed || !TimerManager.Instance.Timers.Contains(_timer) && !TimerManager.Instance.TimersToAdd.Contains(_timer))
@@ -52,7 +60,7 @@ public static class TimeController
 
     public static void BoostTime()
     {
-        if (BoostActive) return;
+        if (BoostActive || Locked) return;
         ChangeTime(MathF.Min(Time.TimeScale * GameSettings.TimeBoost, 2f));
         SetBoostState(true);
     }

@@ -94,6 +94,17 @@ public static class HudClearance
     }
 
     /// <summary>
+    /// The start camera of a field of the given inside size and wall thickness, centred on the origin, as a level
+    /// file holds it: <see cref="FrameField"/> on the standard screen, the size rounded up to tenths (so that the
+    /// rounding never crops the wall) and the height to tenths.
+    /// </summary>
+    public static (float Size, Vector2 Position) FramedCamera(Vector2 field, float thickness)
+    {
+        var (size, position) = FrameField(field + new Vector2(2 * thickness), Vector2.Zero, StandardScreen);
+        return (MathF.Ceiling(size * 10) / 10, new Vector2(0, MathF.Round(position.Y * 10) / 10));
+    }
+
+    /// <summary>
     /// The camera (orthographic size and position) whose view shows a field of the given outer size (walls
     /// included) whole, centred in the part of the screen above the HUD's bottom strip, with a margin.
     /// </summary>

@@ -62,7 +62,8 @@ public static class TutorialPanels
     /// <summary>The full tutorial (it closes only after its last slide) or the one-off hint (any time).</summary>
     private static void SlideShow(SceneObject o, bool single)
     {
-        MenuPanels.Root(o, MenuPanels.MenuDepth, new Vector2(0, 40), shield: true);
+        // A hint stands over whatever it explains, the evolution screen included.
+        MenuPanels.Root(o, single ? MenuPanels.TopDepth : MenuPanels.MenuDepth, new Vector2(0, 40), shield: true);
         if (single) o.AddComponent<IngameHintDialog>();
         else o.AddComponent<IngameTutorialDialog>();
         var show = o.AddComponent<IngameTutorialController>();

@@ -40,10 +40,6 @@ public static class TutorialSlides
     /// </summary>
     public static string[] Folded => Basics.Concat(Evolution).Concat(Battle).ToArray();
 
-    /// <summary>
-    /// The one-off hints, in the order of their slots: the level whose battle shows each is in the main panel
-    /// (level 5 upgrades, 12 mutations, 18 bombs, 23 traps and plants, 2 the time boost, 130 bosses, 126 nests,
-    /// 129 infidels, 124 aliens).
-    /// </summary>
-    public static readonly string[] Singles = { "7", "17", "18", "19", "9", "23", "21", "22", "20" };
+    /// <summary>The one-off hints' slides, in the order of their slots (what calls for each is in <see cref="LevelHints"/>).</summary>
+    public static string[] Singles => LevelHints.Slides.OrderBy(p => (int)p.Key).Select(p => p.Value).ToArray();
 }

@@ -14,6 +14,12 @@ public class AudioSource : Component
     /// <summary>0 flat, 1 fully positional (the window pans by it; headless it means nothing).</summary>
     public float SpatialBlend;
     public bool Mute;
+    /// <summary>The bus its voices are mixed on.</summary>
+    public AudioBus Bus = AudioBus.Effects;
+    /// <summary>1 plays clips as made; 2 an octave up and twice as fast.</summary>
+    public float Pitch = 1f;
+    /// <summary>−1 left, 0 middle, 1 right.</summary>
+    public float Pan;
 
     public float Volume
     {
@@ -45,13 +51,16 @@ public class AudioSource : Component
         if (Clip == null) return;
         _playing = true;
         _time = 0;
-        _voice = AudioSystem.Start(Clip, Mute ? 0 : _volume, Loop);
+        _voice = AudioSystem.Start(Clip, Mute ? 0 : _volume, Loop, new VoiceOptions(Pitch, Pan, Bus));
     }
 
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f) => PlayOneShot(clip, volumeScale, Pitch, Pan);
+
+    /// <summary>Plays the clip once beside the main clip, at its own pitch and place.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale, float pitch, float pan)
     {
         if (clip == null || Mute) return;
-        AudioSystem.Start(clip, _volume * volumeScale, false);
+        AudioSystem.Start(clip, _volume * volumeScale, false, new VoiceOptions(pitch, pan, Bus));
     }
 
     public void Stop()

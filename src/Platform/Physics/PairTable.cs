@@ -13,11 +13,12 @@ internal sealed class PairTable
         public int Stamp;
     }
 
-    private Entry[] _entries = new Entry[1024];
-    private Collider2D[] _a = new Collider2D[1024];
-    private Collider2D[] _b = new Collider2D[1024];
-    private int _mask = 1023;
-    private int _shift = 54;
+    private const int InitialSize = 1024, InitialShift = 54;
+    private Entry[] _entries = new Entry[InitialSize];
+    private Collider2D[] _a = new Collider2D[InitialSize];
+    private Collider2D[] _b = new Collider2D[InitialSize];
+    private int _mask = InitialSize - 1;
+    private int _shift = InitialShift;
     private readonly List<ulong> _stale = new();
 
     public int Count { get; private set; }
@@ -118,11 +119,26 @@ internal sealed class PairTable
             if (old[i].Key != 0) Touch(old[i].Key, a[i], b[i], old[i].Stamp);
     }
 
+    /// <summary>
+    /// Empties the table, back at its first size: the pass over it each step costs by its size, so a crowded
+    /// battle leaves no big table behind for the next one, and every battle starts from the same table.
+    /// </summary>
     public void Clear()
     {
-        Array.Clear(_entries);
-        Array.Clear(_a);
-        Array.Clear(_b);
+        if (_entries.Length > InitialSize)
+        {
+            _entries = new Entry[InitialSize];
+            _a = new Collider2D[InitialSize];
+            _b = new Collider2D[InitialSize];
+            _mask = InitialSize - 1;
+            _shift = InitialShift;
+        }
+        else
+        {
+            Array.Clear(_entries);
+            Array.Clear(_a);
+            Array.Clear(_b);
+        }
         Count = 0;
     }
 }

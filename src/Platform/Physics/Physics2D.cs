@@ -25,6 +25,16 @@ public static class Physics2D
     /// <summary>Cell size of the trigger pass's grid: about twice the diameter of the common small trigger.</summary>
     public static float TriggerCellSize { get; set; } = 4f;
 
+    /// <summary>
+    /// Whether a crowded world walks its bodies on several cores (from <see cref="ParallelBodies"/> bodies on). The
+    /// walks are split into fixed runs of bodies whose results are joined in body order, so the step comes out the
+    /// same, bit for bit, either way; off, it is the single-core walk (benchmarks weigh one against the other).
+    /// </summary>
+    public static bool ParallelSteps { get; set; } = true;
+
+    /// <summary>The number of bodies from which <see cref="ParallelSteps"/> spreads the walks.</summary>
+    public static int ParallelBodies { get; set; } = 2048;
+
     /// <summary>Trigger pairs overlapping after the last step (diagnostics).</summary>
     public static int TriggerPairCount => PhysicsWorld.Instance.TriggerPairCount;
 

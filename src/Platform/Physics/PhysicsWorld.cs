@@ -470,16 +470,30 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     public void Step(float dt)
     {
         _stamp++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         PrepareBodies();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool staticDirty = _staticDirty;
         _staticDirty = false;
         FinishBodies(dt, staticDirty);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _pass.Run(staticDirty);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
 
         _triggerPairs.EndUnseen(_stamp, _pending, ContactKind.TriggerExit);
         WalkSolidContacts();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (FrameProfile.Enabled)
+        {
+            FrameProfile.Add("step: prepare", t1 - t0);
+            FrameProfile.Add("step: aether", t2 - t1);
+            FrameProfile.Add("step: finish", t3 - t2);
+            FrameProfile.Add("step: trigger pass", t4 - t3);
+            FrameProfile.Add("step: ends and solids", t5 - t4);
+        }
     }
 
     private static readonly Comparison<Collider2D> BySlot = static (a, b) => a.Slot.CompareTo(b.Slot);
@@ -496,27 +510,18 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         _rebuild.Clear();
         _decide.Clear();
         _unbodied.Clear();
-        int covered = 0;
-        for (int i = 0; i < _bodies.Count; i++)
+        int covered;
+        _parallel = Physics2D.ParallelSteps && _bodies.Count >= Physics2D.ParallelBodies && Environment.ProcessorCount > 1 && BodiesIndependent();
+        if (_parallel) covered = CheckBodiesParallel();
+        else
         {
-            var rb = _bodies[i];
-            rb.SyncFromTransform();
-            var cols = rb.Colliders;
-            covered += cols.Count;
-            bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
-            bool pending = false;
-            if (cols.Count > 0)
+            covered = 0;
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                var ht = rb.Tf;
-                var hostScale = ht.LossyScale;
-                for (int k = 0; k < cols.Count; k++)
-                {
-                    var c = cols[k];
-                    if (!BuiltMatches(c, ht, hostScale)) { _rebuild.Add(c); pending = true; }
-                    else if (c.HasFixtures) triggersOnly = false;
-                }
+                var rb = _bodies[i];
+                rb.SyncFromTransform();
+                covered += CheckBody(rb, _rebuild, _decide);
             }
-            if (pending || triggersOnly != rb.Detached) _decide.Add(rb);
         }
         for (int i = 0; i < _ownHosts.Count; i++) _rebuild.Add(_ownHosts[i]);
         if (covered + _ownHosts.Count != Colliders.Count)
@@ -576,30 +581,144 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     private void FinishBodies(float dt, bool staticDirty)
     {
         _pass.BeginMoving(Colliders.Count, _stamp);
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_parallel)
         {
-            var rb = _bodies[i];
-            bool isStatic = rb.BodyType == RigidbodyType2D.Static;
-            if (rb.Detached) rb.Integrate(dt);
-            else if (!isStatic && rb.AetherBody!.Awake) rb.WriteToTransform();
-            if (isStatic && !staticDirty) continue;
-            var cols = rb.Colliders;
-            bool placed = rb.AetherBody != null;
-            var pos = rb.SyncedPosition;
-            float cos = rb.Cos, sin = rb.Sin;
-            for (int k = 0; k < cols.Count; k++)
+            // Each body writes only its own object, colliders and places in the pass: the runs share nothing.
+            _finishDt = dt;
+            _finishStaticDirty = staticDirty;
+            _finishRun ??= run =>
             {
-                var c = cols[k];
-                if (placed) ComputeWorld(c, pos, cos, sin);
-                if (!isStatic) _pass.PutMoving(c);
-            }
+                int end = Math.Min(_bodies.Count, (run + 1) * RunLength);
+                for (int i = run * RunLength; i < end; i++) FinishBody(_bodies[i], _finishDt, _finishStaticDirty);
+            };
+            Parallel.For(0, Runs(_bodies.Count), _finishRun);
         }
+        else
+            for (int i = 0; i < _bodies.Count; i++) FinishBody(_bodies[i], dt, staticDirty);
         if (staticDirty)
             for (int i = 0; i < _ownHosts.Count; i++) ComputeWorld(_ownHosts[i]);
         for (int i = 0; i < _unbodied.Count; i++)
         {
             var c = _unbodied[i];
             if (staticDirty || !IsStatic(c)) ComputeWorld(c);
+        }
+    }
+
+    // ---------------------------------------------------------------- walks on several cores
+
+    private const int RunLength = 1024;
+    private bool _parallel;
+    private readonly List<List<Collider2D>> _runRebuild = new();
+    private readonly List<List<Rigidbody2D>> _runDecide = new();
+    private readonly List<List<Rigidbody2D>> _runSync = new();
+    private int[] _runCovered = new int[1];
+    private Action<int>? _checkRun, _finishRun;
+    private float _finishDt;
+    private bool _finishStaticDirty;
+
+    /// <summary>
+    /// Whether every body's object can be walked apart from the others': no body hangs below another body's
+    /// object, so moving one never moves another.
+    /// </summary>
+    private bool BodiesIndependent()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var t = _bodies[i].Tf.Parent;
+            for (; t != null; t = t.Parent)
+                foreach (var comp in t.SceneObject.ComponentList)
+                    if (comp is Rigidbody2D { Slot: >= 0 }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A body's colliders checked against their placement: those to rebuild and the body if its detach state may
+    /// change go on the lists. Reads only; the number of colliders it holds comes back.
+    /// </summary>
+    private static int CheckBody(Rigidbody2D rb, List<Collider2D> rebuild, List<Rigidbody2D> decide)
+    {
+        var cols = rb.Colliders;
+        bool triggersOnly = rb.BodyType == RigidbodyType2D.Kinematic;
+        bool pending = false;
+        if (cols.Count > 0)
+        {
+            var ht = rb.Tf;
+            var hostScale = ht.LossyScale;
+            for (int k = 0; k < cols.Count; k++)
+            {
+                var c = cols[k];
+                if (!BuiltMatches(c, ht, hostScale)) { rebuild.Add(c); pending = true; }
+                else if (c.HasFixtures) triggersOnly = false;
+            }
+        }
+        if (pending || triggersOnly != rb.Detached) decide.Add(rb);
+        return cols.Count;
+    }
+
+    private static int Runs(int bodies) => (bodies + RunLength - 1) / RunLength;
+
+    private static void EnsureRuns<T>(List<List<T>> lists, int runs)
+    {
+        while (lists.Count < runs) lists.Add(new List<T>());
+        for (int r = 0; r < runs; r++) lists[r].Clear();
+    }
+
+    /// <summary>
+    /// The check walk on several cores, run by run. Detached bodies follow their objects in the run; the bodies in
+    /// Aether are moved after, one by one in body order, since Aether's tree is not to be touched from two threads.
+    /// The runs' lists are joined in run order, which is body order.
+    /// </summary>
+    private int CheckBodiesParallel()
+    {
+        int runs = Runs(_bodies.Count);
+        EnsureRuns(_runRebuild, runs);
+        EnsureRuns(_runDecide, runs);
+        EnsureRuns(_runSync, runs);
+        if (_runCovered.Length < runs) _runCovered = new int[runs];
+        _checkRun ??= run =>
+        {
+            int end = Math.Min(_bodies.Count, (run + 1) * RunLength), covered = 0;
+            var rebuild = _runRebuild[run];
+            var decide = _runDecide[run];
+            var sync = _runSync[run];
+            for (int i = run * RunLength; i < end; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Detached) rb.SyncFromTransform();
+                else sync.Add(rb);
+                covered += CheckBody(rb, rebuild, decide);
+            }
+            _runCovered[run] = covered;
+        };
+        Parallel.For(0, runs, _checkRun);
+        int total = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            foreach (var rb in _runSync[r]) rb.SyncFromTransform();
+            _rebuild.AddRange(_runRebuild[r]);
+            _decide.AddRange(_runDecide[r]);
+            total += _runCovered[r];
+        }
+        return total;
+    }
+
+    /// <summary>One body after the Aether step: moved or written back, its colliders placed and handed to the pass.</summary>
+    private void FinishBody(Rigidbody2D rb, float dt, bool staticDirty)
+    {
+        bool isStatic = rb.BodyType == RigidbodyType2D.Static;
+        if (rb.Detached) rb.Integrate(dt);
+        else if (!isStatic && rb.AetherBody!.Awake) rb.WriteToTransform();
+        if (isStatic && !staticDirty) return;
+        var cols = rb.Colliders;
+        bool placed = rb.AetherBody != null;
+        var pos = rb.SyncedPosition;
+        float cos = rb.Cos, sin = rb.Sin;
+        for (int k = 0; k < cols.Count; k++)
+        {
+            var c = cols[k];
+            if (placed) ComputeWorld(c, pos, cos, sin);
+            if (!isStatic) _pass.PutMoving(c);
         }
     }
 

@@ -78,6 +78,7 @@ public class ParticleEffect : Renderer
 
     public void Play()
     {
+        RestLateUpdate(false);
         IsPlaying = true;
         PlayTime = 0;
         _burstDone = false;
@@ -136,7 +137,14 @@ public class ParticleEffect : Renderer
 
     private void UpdateStreak(float dt)
     {
-        if (!IsPlaying && StreakIntensity <= 0) { _streakPlaced = false; return; }
+        if (!IsPlaying && StreakIntensity <= 0)
+        {
+            // Nothing to follow until it plays again: a stroke's step draws no random numbers and touches nothing
+            // but itself, so it may wait outside the frame's walk (an orbiting antibody's tail waits so).
+            _streakPlaced = false;
+            RestLateUpdate(true);
+            return;
+        }
         var at = Transform.Position2D;
         if (!_streakPlaced || dt <= 0)
         {
@@ -168,15 +176,15 @@ public class ParticleEffect : Renderer
         var origin = Transform.Position2D;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
-            var dir = GameRandom.OnUnitCircle;
+            var dir = CosmeticRandom.OnUnitCircle;
             _particles.Add(new Particle
             {
-                Position = origin + dir * EmitRadius * GameRandom.Value,
-                Velocity = dir * GameRandom.Range(SpeedMin, SpeedMax),
-                Lifetime = GameRandom.Range(LifetimeMin, LifetimeMax),
-                StartSize = GameRandom.Range(SizeMin, SizeMax),
-                Rotation = GameRandom.Range(0f, 360f),
-                Spin = GameRandom.Range(-180f, 180f),
+                Position = origin + dir * EmitRadius * CosmeticRandom.Value,
+                Velocity = dir * CosmeticRandom.Range(SpeedMin, SpeedMax),
+                Lifetime = CosmeticRandom.Range(LifetimeMin, LifetimeMax),
+                StartSize = CosmeticRandom.Range(SizeMin, SizeMax),
+                Rotation = CosmeticRandom.Range(0f, 360f),
+                Spin = CosmeticRandom.Range(-180f, 180f),
             });
         }
     }

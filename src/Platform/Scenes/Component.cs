@@ -16,6 +16,19 @@ public abstract class Component
     internal List<Routine>? Routines;
     internal readonly int[] HookIndex = { -1, -1, -1 };
     internal readonly ComponentHooks Hooks;
+    internal bool LateUpdateResting;
+
+    /// <summary>
+    /// Takes the component out of the frame's LateUpdate walk while it has nothing to do (true), or puts it back
+    /// (false, at the end of the walk's order). Only for a component whose LateUpdate touches nothing but its own
+    /// state, so that where it stands among the others changes nothing: thousands of idle ones then cost nothing.
+    /// </summary>
+    protected void RestLateUpdate(bool rest)
+    {
+        if (LateUpdateResting == rest) return;
+        LateUpdateResting = rest;
+        Lifecycle.OnLateUpdateRestChanged(this);
+    }
 
     protected Component() { Hooks = ComponentHooks.For(GetType()); }
 

@@ -162,7 +162,13 @@ internal static class Lifecycle
     {
         if (c.Hooks.Update) Updaters.Add(c);
         if (c.Hooks.FixedUpdate) FixedUpdaters.Add(c);
-        if (c.Hooks.LateUpdate) LateUpdaters.Add(c);
+        if (c.Hooks.LateUpdate && !c.LateUpdateResting) LateUpdaters.Add(c);
+    }
+
+    internal static void OnLateUpdateRestChanged(Component c)
+    {
+        if (c.LateUpdateResting) LateUpdaters.Remove(c);
+        else if (c.Hooks.LateUpdate && c.Started && c.EnabledDelivered && c.Exists) LateUpdaters.Add(c);
     }
 
     private static void Unsubscribe(Component c)

@@ -39,6 +39,31 @@ public class LanguageTests : MenuFixture
         Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
     }
 
+    /// <summary>The marks a text may hold, each with the way the game fills it where that text is shown.</summary>
+    private static readonly Dictionary<string, Func<string, string>> Fillers = new()
+    {
+        [TutorialControllerBase.ButtonNameMark] = TutorialControllerBase.FillMarks,
+        ["%campaign_name%"] = key => GameEndDialog.CompletionText("AliensLevels"),
+    };
+
+    private static readonly Regex Mark = new(@"%[A-Za-z_]+%", RegexOptions.Compiled);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_mark_of_every_text_is_one_the_game_fills_and_filled_leaves_none(string language)
+    {
+        Localization.Language = language;
+        var problems = new List<string>();
+        foreach (var (key, text) in Texts(language))
+            foreach (var mark in Mark.Matches(text).Select(m => m.Value).Distinct())
+            {
+                if (!Fillers.TryGetValue(mark, out var fill)) { problems.Add($"{key}: {mark} is filled nowhere"); continue; }
+                var shown = mark == TutorialControllerBase.ButtonNameMark ? fill(text) : fill(key);
+                if (Mark.IsMatch(shown)) problems.Add($"{key}: shows \"{shown}\"");
+            }
+        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems));
+    }
+
     private static TrueTypeTextMeasurer ShippedFonts()
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
@@ -108,9 +133,13 @@ public class LanguageTests : MenuFixture
                 problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
     }
 
-    /// <summary>A slide's headline and text in its panel.</summary>
-    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels) =>
+    /// <summary>A slide's headline and text in its panel: they fit, and no mark is left unfilled.</summary>
+    private static void CheckSlide(List<string> problems, string where, string slide, params UILabel?[] labels)
+    {
         CheckFit(problems, $"{where} slide {slide}", labels);
+        foreach (var l in labels)
+            if (l != null && Mark.IsMatch(l.Text)) problems.Add($"{where} slide {slide} {l.GameObject.Name}: \"{l.Text}\" shows a mark");
+    }
 
     [Theory]
     [MemberData(nameof(Languages))]
@@ -130,6 +159,15 @@ public class LanguageTests : MenuFixture
         {
             CheckSlide(problems, "battle", slide, full.MajorLabel, full.MinorLabel);
             full.OnClick();
+        }
+
+        var hint = DialogsManager.Show(GUIElements.IngameTutorialPanel)!.GetComponent<IngameTutorialController>()!;
+        hint.ShoSingle(TutorialSlides.Singles);
+        Frames(2);
+        foreach (var slide in TutorialSlides.Singles)
+        {
+            CheckSlide(problems, "hint", slide, hint.MajorLabel, hint.MinorLabel);
+            hint.OnClick();
         }
 
         DialogsManager.Show(GUIElements.MobileFoldedTutorialPanel);

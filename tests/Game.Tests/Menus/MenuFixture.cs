@@ -15,7 +15,7 @@ public abstract class MenuFixture : BattleFixture
         InputState.ScreenSize = new Vector2(1280, 720);
         // A player who has been through the first battle's tutorial and every tip: battles run on without them.
         UserSettings.Instance.TutorShown = true;
-        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+        UserSettings.Instance.SkipSingleTutors();
     }
 
     public override void Dispose()

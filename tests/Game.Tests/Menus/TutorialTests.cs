@@ -148,31 +148,57 @@ public class TutorialTests : MenuFixture
         SceneManager.FindObjectsOfType<IngameHintDialog>(true).SingleOrDefault()?.GetComponent<IngameTutorialController>();
 
     [Fact]
-    public void A_hint_opens_five_seconds_into_its_battle_once_only()
+    public void A_hint_opens_five_seconds_into_the_first_battle_whose_file_holds_its_element_once_only()
     {
-        RegisterCampaign(12);
-        UserSettings.Instance.SingleTutorShown[1] = false;
-        SceneManager.LoadScene("level12");
+        RegisterCampaign(3);
+        // A battle of level 3 whose file holds a bomb and a trap: both hints, in one show of two slides.
+        var scene = SceneFileLoader.Parse(Field(Opponent(2), Organism("P", -30, 0, 1), Organism("E", 30, 0, 2),
+            "{ \"template\": \"Bomb\", \"name\": \"B\", \"position\": [0, 20] }", "{ \"template\": \"Trap\", \"name\": \"T\", \"position\": [0, -20] }"),
+            "hostile.json", "hostile");
+        SceneManager.RegisterNamedScene("hostile", () => SceneBuilder.Build(scene));
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.Bombs] = false;
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.Terrain] = false;
+        SceneManager.LoadScene("hostile");
         Run(4.9f);
         Assert.Null(Hint());
         var hint = RunUntil(Hint, 0.5f);
         Assert.NotNull(hint);
-        Assert.True(UserSettings.Instance.SingleTutorShown[1]);
-        Assert.Equal(TutorialSlides.Singles[1], hint!.MainTexture!.TextureName);
-        Assert.Equal("TutorialMajor" + (int.Parse(TutorialSlides.Singles[1]) - 1), hint.MajorLabel!.Key);
-
+        Assert.True(UserSettings.Instance.IsSingleTutorShown((int)LevelHints.Topic.Bombs));
+        Assert.True(UserSettings.Instance.IsSingleTutorShown((int)LevelHints.Topic.Terrain));
+        Assert.Equal(new[] { LevelHints.Slides[LevelHints.Topic.Bombs], LevelHints.Slides[LevelHints.Topic.Terrain] }, hint!.Slides);
+        Assert.Equal(LevelHints.Slides[LevelHints.Topic.Bombs], hint.MainTexture!.TextureName);
+        Assert.Equal("1 / 2", hint.FramesCounterLabel!.Text);
+        Assert.Equal("Next", MenuWidgets.LabelOf(hint.NextBtn!)!.Key);
+        hint.StartTransition();
+        RealSeconds(0.5f);
+        Assert.Equal("OK", MenuWidgets.LabelOf(hint.NextBtn!)!.Key);
         hint.StartTransition();
         RealSeconds(1.5f);
         Assert.Null(Hint());
         Assert.Equal(1f, Time.TimeScale);
 
-        SceneManager.LoadScene("level12");
+        SceneManager.LoadScene("hostile");
         Frames(2);
         Assert.Null(RunUntil(Hint, 7f));
-        // A level without a hint shows none.
+        // A level with nothing new shows none; the basic lesson of level 2 comes once.
         SceneManager.LoadScene("level3");
         Frames(2);
         Assert.Null(RunUntil(Hint, 7f));
+        UserSettings.Instance.SingleTutorShown[(int)LevelHints.Topic.TimeBoost] = false;
+        SceneManager.LoadScene("level2");
+        Frames(2);
+        Assert.Equal(new[] { LevelHints.Slides[LevelHints.Topic.TimeBoost] }, RunUntil(Hint, 7f)!.Slides);
+    }
+
+    [Fact]
+    public void An_older_progress_with_fewer_hint_slots_takes_the_new_hints_and_grows_to_mark_them()
+    {
+        var progress = new UserSettings { SingleTutorShown = new[] { true, true } };
+        Assert.True(progress.IsSingleTutorShown(1));
+        Assert.False(progress.IsSingleTutorShown((int)LevelHints.Topic.Fields));
+        progress.MarkSingleTutorShown((int)LevelHints.Topic.Fields);
+        Assert.True(progress.IsSingleTutorShown((int)LevelHints.Topic.Fields));
+        Assert.True(progress.IsSingleTutorShown(0));
     }
 
     [Fact]

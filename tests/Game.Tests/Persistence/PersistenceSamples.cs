@@ -22,6 +22,8 @@ internal static class PersistenceSamples
         r.SetBuildRune(UserSettings.PlayerBuild, 1, null);
         r.SetBuildRune(UserSettings.PlayerBuild, 2, "");
         r.SetSkillAvailable(PlayerSkill.Frozen);
+        // A record of the nine hint slots the game had when the fixture was enciphered.
+        r.SingleTutorShown = new bool[9];
         r.SingleTutorShown[3] = true;
         return r;
     }

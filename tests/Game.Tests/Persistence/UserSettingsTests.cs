@@ -188,6 +188,6 @@ public class UserSettingsTests : FreshGame
         Assert.Empty(r.PassedLevels);
         Assert.Empty(r.InventoryRunes);
         Assert.Equal(new string?[UserSettings.BuildSlots], r.ActiveRunes["Build"]); // a null build has its empty slots
-        Assert.Equal(9, r.SingleTutorShown.Length);
+        Assert.Equal(UserSettings.SingleTutorCount, r.SingleTutorShown.Length);
     }
 }

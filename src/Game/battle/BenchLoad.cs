@@ -1,4 +1,4 @@
-namespace Tarnavel.Desktop.Dev;
+namespace Tarnavel;
 
 /// <summary>Keeps the benchmark battle at its number of antibodies: the owned organisms' producers make more whenever fights thin them out.</summary>
 public sealed class BenchLoad : Component

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Tarnavel.Platform;
+using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Physics;
+
+namespace Tarnavel.Bench;
+
+/// <summary>
+/// The window benchmark's battle without the window: 40 organisms kept at 2,500 and at 10,000 antibodies, the game
+/// loop of a frame at 60 frames a second (its physics steps included), with where the time goes.
+/// "swarm N" measures N antibodies alone.
+/// </summary>
+public static class SwarmBench
+{
+    private const float Frame = 1f / 60f;
+    private const int WarmUp = 90, Measured = 600;
+
+    private readonly record struct Result(double Mean, double Median, double P99, double StepMs, double Steps, int Alive, string Profile);
+
+    private static Result Measure(string name, bool parallel, bool profile)
+    {
+        Physics2D.ParallelSteps = parallel;
+        GameLoop.ResetAll();
+        SceneManager.LoadScene(name);
+        for (int i = 0; i < WarmUp; i++) GameLoop.Frame(Frame);
+        var frames = new double[Measured];
+        long steps = Time.StepCount;
+        FrameProfile.Enabled = profile;
+        FrameProfile.Clear();
+        int alive = 0;
+        double stepMs = 0;
+        var physics = GameLoop.Physics!;
+        for (int i = 0; i < Measured; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            GameLoop.Frame(Frame);
+            frames[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            alive = Math.Max(alive, GameMaster.Instance?.Points?.Count ?? 0);
+        }
+        FrameProfile.Enabled = false;
+        // The step alone, a few more times after the frames.
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < 60; i++) physics.Step(Time.FixedDeltaTime);
+        stepMs = sw.Elapsed.TotalMilliseconds / 60;
+        physics.DeliverContacts();
+        Array.Sort(frames);
+        string report = profile ? FrameProfile.Report(Measured) : "";
+        return new Result(frames.Average(), frames[Measured / 2], frames[(int)Math.Ceiling(Measured * 0.99) - 1], stepMs, (Time.StepCount - steps) / (double)Measured, alive, report);
+    }
+
+    public static void Run(string[] args)
+    {
+        SceneManager.ClearScenes();
+        Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
+        UserSettings.Instance.TutorShown = true;
+        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+        int[] loads = args.Length > 0 && int.TryParse(args[0], out int only) ? new[] { only } : new[] { 2500, 10000 };
+        bool profile = args.Contains("--profile");
+        foreach (int n in loads)
+        {
+            string name = "swarm-" + n;
+            if (SceneManager.IndexOf(name) < 0) BenchBattle.Register(name, n);
+            // The single-core walk and the spread one in turn, twice, so that a busy machine weighs on both alike.
+            var runs = new List<(bool Parallel, Result R)>();
+            foreach (bool parallel in new[] { false, true, false, true }) runs.Add((parallel, Measure(name, parallel, profile)));
+            foreach (bool parallel in new[] { false, true })
+            {
+                var mine = runs.Where(r => r.Parallel == parallel).Select(r => r.R).ToArray();
+                var r = mine.OrderBy(x => x.Median).First();
+                Console.WriteLine($"swarm: 40 organisms, {n} antibodies, game loop headless, physics {(parallel ? "on several cores" : "on one core    ")}: " +
+                                  $"frame mean {mine.Average(x => x.Mean):0.00} ms, median {mine.Average(x => x.Median):0.00} ms, p99 {mine.Average(x => x.P99):0.00} ms, " +
+                                  $"physics step {mine.Average(x => x.StepMs):0.00} ms ({r.Steps:0.00} steps per frame, at most {r.Alive} antibodies alive)");
+                if (profile) Console.Write(r.Profile);
+            }
+            double one = runs.Where(r => !r.Parallel).Average(r => r.R.Median), many = runs.Where(r => r.Parallel).Average(r => r.R.Median);
+            double stepOne = runs.Where(r => !r.Parallel).Average(r => r.R.StepMs), stepMany = runs.Where(r => r.Parallel).Average(r => r.R.StepMs);
+            Console.WriteLine($"swarm: {n} antibodies: several cores / one core: frame {many / one:0.00}×, physics step {stepMany / stepOne:0.00}× ({Environment.ProcessorCount} cores)");
+        }
+        Physics2D.ParallelSteps = true;
+        GameLoop.ResetAll();
+    }
+}
