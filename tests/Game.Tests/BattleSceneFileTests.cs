@@ -27,6 +27,11 @@ public class BattleSceneFileTests : BattleFixture
         "$.objects[0].position: an organism of radius 5.12 here reaches through the outer wall")]
     [InlineData("{ \"objects\": [ { \"template\": \"Sphere\", \"position\": [-300, 0] }, { \"template\": \"Wall\", \"position\": [10, 0], \"size\": [40, 2], \"angle\": 90 }, { \"template\": \"Sphere\", \"position\": [14, 18] } ] }",
         "$.objects[2].position: an organism of radius 5.12 here overlaps the inner wall at $.objects[1]")]
+    // A creature, nest or spawner outside the walls can never be beaten, so the battle could never be won.
+    [InlineData("{ \"wall\": { \"size\": [180, 100] }, \"objects\": [ { \"template\": \"Nest\", \"position\": [95, 0] } ] }",
+        "$.objects[0].position: stands outside the walls")]
+    [InlineData("{ \"wall\": { \"size\": [180, 100] }, \"objects\": [ { \"template\": \"Stalker\", \"position\": [0, -400] } ] }",
+        "$.objects[0].position: stands outside the walls")]
     public void ABadFileFailsWithItsPlaceAndReason(string json, string expected)
     {
         var e = Assert.Throws<SceneFileException>(() => SceneFileLoader.Parse(json, "bad.json", "bad"));
@@ -45,6 +50,24 @@ public class BattleSceneFileTests : BattleFixture
         string json = "{ \"objects\": [" + string.Join(",", objects) + "] }";
         var e = Assert.Throws<SceneFileException>(() => SceneFileLoader.Parse(json, "big.json", "big"));
         Assert.Equal("big.json: " + expected, e.Message);
+    }
+
+    // What the objects bring is bounded, not only how many they are.
+    [Theory]
+    [InlineData("Sphere", "\"prespawned\": 1000", 2, "$.objects[1]: with this one the scene's objects bring 2000 antibodies at the start; a scene brings at most 1000")]
+    [InlineData("InfidelMaster", "", 21, "$.objects[20]: with this one the scene's objects bring 630 infidels; a scene brings at most 600")]
+    [InlineData("Nest", "\"maxSpawned\": 100", 4, "$.objects[3]: with this one the scene's objects bring 400 aliens alive at once; a scene brings at most 300")]
+    [InlineData("AlienSpawner", "\"spawn\": \"Alien\"", 31, "$.objects[30]: with this one the scene's objects bring 310 aliens alive at once")]
+    public void WhatASceneSetsGoingIsBoundedToo(string template, string fields, int count, string expected)
+    {
+        string extra = fields.Length > 0 ? ", " + fields : "";
+        var objects = Enumerable.Range(0, count).Select(i => $"{{ \"template\": \"{template}\", \"position\": [{i % 20 * 11 - 100}, {i / 20 * 11}]{extra} }}");
+        string json = "{ \"wall\": { \"size\": [400, 400] }, \"objects\": [" + string.Join(",", objects) + "] }";
+        var e = Assert.Throws<SceneFileException>(() => SceneFileLoader.Parse(json, "swarm.json", "swarm"));
+        Assert.StartsWith("swarm.json: " + expected, e.Message);
+        // One fewer is within the bounds.
+        string fewer = "{ \"wall\": { \"size\": [400, 400] }, \"objects\": [" + string.Join(",", objects.Take(count - 1)) + "] }";
+        SceneFileLoader.Parse(fewer, "swarm.json", "swarm");
     }
 
     [Fact]

@@ -69,6 +69,34 @@ public class UILocalizationTests : UITestBase
     }
 
     [Fact]
+    public void A_file_of_empty_or_endless_texts_shows_English_for_the_empty_ones_and_cuts_the_endless_once_logged()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tarnavel-locale-" + Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "English.json"), "{ \"Play\": \"Play\", \"Options\": \"Options\", \"Quit\": \"Quit\" }");
+            File.WriteAllText(Path.Combine(dir, "Danish.json"),
+                "{ \"Play\": null, \"Options\": 7, \"Quit\": \"" + new string('a', 5000) + "\" }");
+            Localization.Directory = dir;
+            using var log = Log.Capture();
+            Localization.Language = "Danish";
+
+            Assert.Equal("Play", Localization.Get("Play"));
+            Assert.Equal("Options", Localization.Get("Options"));
+            Assert.Equal(new string('a', Localization.MaxTextLength), Localization.Get("Quit"));
+            for (int i = 0; i < 10; i++) Localization.Get("Play");
+            Assert.Equal(1, log.Count("hold no text"));
+            Assert.Equal(1, log.Count("are cut"));
+        }
+        finally
+        {
+            Localization.Directory = null;
+            System.IO.Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_language_without_a_file_shows_English()
     {
         using var log = Log.Capture();

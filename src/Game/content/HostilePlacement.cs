@@ -57,7 +57,7 @@ public static class HostilePlacement
         if (o.Values.ContainsKey("radius")) Resize(obj, o.Get("radius", 1f));
         if (obj.GetComponent<InfidelMaster>() is { } master)
         {
-            master.GeneratePoints = o.Get("infidels", 30);
+            master.GeneratePoints = o.Get("infidels", InfidelMaster.DefaultInfidels);
             master.GenerationRadius = o.Get("radius", master.GenerationRadius);
             int spare = o.Get("ignoreOwner", -1);
             master.SpareOwner = spare;

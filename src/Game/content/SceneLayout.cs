@@ -15,6 +15,21 @@ public static class SceneLayout
     /// <summary>Objects of a scene file at most: organisms, opponents and inner walls together.</summary>
     public const int MaxObjects = 1000;
 
+    /// <summary>Antibodies the organisms of a scene may start with, all together.</summary>
+    public const int MaxPrespawned = 1000;
+
+    /// <summary>Infidels the masters of a scene may set loose, all together.</summary>
+    public const int MaxInfidels = 600;
+
+    /// <summary>Aliens the nests and spawners of a scene may keep alive at once, all together.</summary>
+    public const int MaxSpawnedAliens = 300;
+
+    /// <summary>The templates of hostile elements that must be beaten to win: each must stand inside the walls.</summary>
+    private static readonly HashSet<string> ToBeBeaten = new(StringComparer.Ordinal)
+    {
+        SceneTemplates.Alien, SceneTemplates.Stalker, SceneTemplates.Reaper, SceneTemplates.Nest, SceneTemplates.AlienSpawner,
+    };
+
     /// <summary>Organisms may touch; closer than this they overlap.</summary>
     private const float Slack = 1e-3f;
 
@@ -100,7 +115,46 @@ public static class SceneLayout
     /// The first layout fault of a scene file, as the place in the file and the reason; null when its organisms
     /// stand clear.
     /// </summary>
-    public static (string Place, string Reason)? Check(SceneFile scene)
+    public static (string Place, string Reason)? Check(SceneFile scene) => CheckSpawns(scene) ?? CheckHostiles(scene) ?? CheckOrganisms(scene);
+
+    /// <summary>
+    /// What a scene sets going must stay within what a battle carries at a good pace: not only the objects it
+    /// lists but the antibodies, infidels and aliens they bring.
+    /// </summary>
+    private static (string Place, string Reason)? CheckSpawns(SceneFile scene)
+    {
+        (string, string)? Over(string what, int limit, Func<SceneFile.ObjectEntry, int> count)
+        {
+            int total = 0;
+            foreach (var o in scene.Objects)
+            {
+                total += count(o);
+                if (total > limit) return (o.Place, $"with this one the scene's objects bring {total} {what}; a scene brings at most {limit}");
+            }
+            return null;
+        }
+        return Over("antibodies at the start", MaxPrespawned, o => o.Template == SceneTemplates.Sphere ? o.Get("prespawned", 0) : 0)
+            ?? Over("infidels", MaxInfidels, o => o.Template == SceneTemplates.InfidelMaster ? o.Get("infidels", InfidelMaster.DefaultInfidels) : 0)
+            ?? Over("aliens alive at once", MaxSpawnedAliens,
+                o => o.Template is SceneTemplates.Nest or SceneTemplates.AlienSpawner ? o.Get("maxSpawned", AlienSpawner.DefaultMaxSpawned) : 0);
+    }
+
+    /// <summary>Every alien, nest and spawner stands inside the walls, where antibodies can reach it: the battle is won only once they are gone.</summary>
+    private static (string Place, string Reason)? CheckHostiles(SceneFile scene)
+    {
+        if (scene.WallSize is not { } size) return null;
+        var half = size / 2f;
+        foreach (var o in scene.Objects)
+        {
+            if (!ToBeBeaten.Contains(o.Template)) continue;
+            var p = o.Get("position", Vector2.Zero);
+            if (MathF.Abs(p.X) < half.X && MathF.Abs(p.Y) < half.Y) continue;
+            return (o.Place + ".position", $"stands outside the walls (the field is {Show(size.X)} x {Show(size.Y)}, centred on 0, 0), where nothing can reach it and the battle could never be won");
+        }
+        return null;
+    }
+
+    private static (string Place, string Reason)? CheckOrganisms(SceneFile scene)
     {
         var spheres = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).ToList();
         var walls = scene.Objects.Where(o => o.Template == SceneTemplates.InnerWall).ToList();

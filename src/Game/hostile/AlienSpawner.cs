@@ -8,7 +8,10 @@ public class AlienSpawner : BaseObject
 {
     public float SpawnDelay = 5f;
     public Template? TargetTemplate;
-    public int MaxSpawnedOnScreen = 10;
+    /// <summary>Aliens a spawner keeps alive at once unless its scene says otherwise.</summary>
+    public const int DefaultMaxSpawned = 10;
+
+    public int MaxSpawnedOnScreen = DefaultMaxSpawned;
     public bool UseScaleTween = true;
     public float ScaleDelay = 0.5f;
 

@@ -10,6 +10,9 @@ namespace Tarnavel;
 public class InfidelMaster : SceneElementBase
 {
     public Template? PointToSpawn;
+    /// <summary>Infidels a master sets loose unless its scene says otherwise.</summary>
+    public const int DefaultInfidels = 30;
+
     public int GeneratePoints;
     public float GenerationRadius;
 

@@ -155,8 +155,25 @@ public static class Localization
         }
         try
         {
-            var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(BoundedFile.ReadAllText(path, 16 * 1024 * 1024));
-            return texts != null ? new Dictionary<string, string>(texts, StringComparer.Ordinal) : empty;
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"{path}: holds no object of texts; {FallbackLanguage} is shown.");
+                return empty;
+            }
+            // Text by text: a key without a text keeps the English one, and one far too long is cut.
+            var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+            int missing = 0, cut = 0;
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.String) { missing++; continue; }
+                string text = entry.Value.GetString()!;
+                if (text.Length > MaxTextLength) { text = text[..MaxTextLength]; cut++; }
+                texts[entry.Name] = text;
+            }
+            if (missing > 0) Log.Warning($"{path}: {missing} keys hold no text; {FallbackLanguage} is shown for them.");
+            if (cut > 0) Log.Warning($"{path}: {cut} texts are longer than {MaxTextLength} characters and are cut there.");
+            return texts;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -164,6 +181,12 @@ public static class Localization
             return empty;
         }
     }
+
+    /// <summary>The largest locale file read.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>The longest text a locale file gives a key: more than twice the longest the game's texts need.</summary>
+    public const int MaxTextLength = 600;
 
     private static string? FindDirectory()
     {
