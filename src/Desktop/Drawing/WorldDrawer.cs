@@ -249,7 +249,7 @@ public sealed class WorldDrawer
     // ---- Renderers ----
 
     // The cull on several cores: from this many renderers on, in runs of CullRun.
-    private const int SpreadCullFrom = 4096, CullRun = 2048;
+    private const int SpreadCullFrom = 10000, CullRun = 2048;
     private const byte Skip = 0, Take = 1, AskAgain = 2;
     private byte[] _verdicts = Array.Empty<byte>();
     private Texture2D?[] _verdictTextures = Array.Empty<Texture2D?>();
