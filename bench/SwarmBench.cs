@@ -93,7 +93,8 @@ public static class SwarmBench
             }
             double one = runs.Where(r => !r.Parallel).Average(r => r.R.Median), many = runs.Where(r => r.Parallel).Average(r => r.R.Median);
             double stepOne = runs.Where(r => !r.Parallel).Average(r => r.R.StepMs), stepMany = runs.Where(r => r.Parallel).Average(r => r.R.StepMs);
-            Console.WriteLine($"swarm: {n} antibodies: several cores / one core: frame {many / one:0.00}×, physics step {stepMany / stepOne:0.00}× ({Environment.ProcessorCount} cores)");
+            string note = n + 40 < Physics2D.ParallelBodies ? $"; fewer than {Physics2D.ParallelBodies} bodies walk on one core either way, so this is the machine's noise" : "";
+            Console.WriteLine($"swarm: {n} antibodies: several cores / one core: frame {many / one:0.00}×, physics step {stepMany / stepOne:0.00}× ({Environment.ProcessorCount} cores{note})");
         }
         Physics2D.ParallelSteps = true;
         GameLoop.ResetAll();
