@@ -17,6 +17,9 @@ public class EvolutionPanelView : BaseMenu
     public RuneStats? StatsView;
     public RuneCombiner? CombinerView;
     public ColorSelectorView? ColorSelector;
+
+    /// <summary>The choice of the skill for the next battle; shown once a skill is won.</summary>
+    public SkillsSelector? SkillChoice;
     public SceneObject? RuneViewSample;
     public UITable? InventoryTable;
     public Transform? RuneTransitionParent;
@@ -60,6 +63,7 @@ public class EvolutionPanelView : BaseMenu
         StatsView?.Initialize(this);
         CombinerView?.Initialize(this);
         ColorSelector?.Initialize();
+        SkillChoice?.GameObject.SetActive(UserSettings.Instance.AvailableSkills.Count > 0);
         SortInventory();
         BackBtn?.ClickList.Set(OnClickBackButton);
         ScrollUpBtn?.ClickList.Set(ScrollUp);
