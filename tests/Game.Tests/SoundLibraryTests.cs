@@ -80,6 +80,23 @@ public class SoundLibraryTests : FreshGame
         Assert.True(diff > sum * 0.2, "the second play is the first again");
     }
 
+    [Fact]
+    public void TheSoundNotesListEveryPieceAndTargetAsTheGameHasThem()
+    {
+        string doc = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "sound.md"));
+        var missing = SoundLibrary.Pieces.Select(p => Composer.Describe(p.Style, p.Folder)).Where(row => !doc.Contains(row)).ToList();
+        Assert.True(missing.Count == 0, "rows missing from docs/sound.md:\n" + string.Join("\n", missing));
+        foreach (var (group, target) in SoundLibrary.Targets)
+            Assert.Contains($"| {group} | {target:0} dB(A) |", doc);
+    }
+
+    private static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tarnavel.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no Tarnavel.sln above the tests");
+    }
+
     /// <summary>Reads seconds of a stream and mixes them down to mono.</summary>
     internal static float[] Render(IAudioStream stream, float seconds, out int frames)
     {

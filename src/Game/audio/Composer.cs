@@ -63,8 +63,11 @@ public static class Composer
         // The second theme moves to the relative key, or a fifth away; the bridge borrows another mode.
         int secondShift = minorish ? 3 : rng.Next(2) == 0 ? 7 : 5;
         int[] secondMode = minorish ? PieceStyle.Ionian : home;
-        int bridgeShift = new[] { 2, -2, 5, -5, 3 }[rng.Next(5)];
-        int[] bridgeMode = minorish ? (rng.Next(2) == 0 ? PieceStyle.Dorian : PieceStyle.Phrygian) : (rng.Next(2) == 0 ? PieceStyle.Lydian : PieceStyle.Mixolydian);
+        int bridgeShift = new[] { 2, -2, 5, -5, 3 }.Where(k => k != secondShift).ElementAt(rng.Next(4));
+        var (m1, m2) = minorish ? (PieceStyle.Dorian, PieceStyle.Phrygian) : (PieceStyle.Lydian, PieceStyle.Mixolydian);
+        int[] bridgeMode = rng.Next(2) == 0 ? m1 : m2;
+        // The bridge always leaves the home mode.
+        if (bridgeMode == home) bridgeMode = bridgeMode == m1 ? m2 : m1;
         int[] P() => Progressions[rng.Next(Progressions.Length)];
         return new[]
         {
@@ -94,6 +97,18 @@ public static class Composer
 
     /// <summary>Seconds of one play of the piece, its last chord's ring included.</summary>
     public static float Length(PieceStyle style) => Bars(style) * BarSeconds(style) + Tail;
+
+    /// <summary>A row of the table of pieces in docs/sound.md: name, list, mood, keys, tempo, length of one play.</summary>
+    public static string Describe(PieceStyle style, string folder)
+    {
+        var form = Form(style);
+        string Key(Section s) => (style with { Key = style.Key + s.KeyShift, Mode = s.Mode }).KeyName;
+        var second = form.First(s => s.Kind == SectionKind.Second);
+        var bridge = form.First(s => s.Kind == SectionKind.Bridge);
+        string list = folder == "Music/Menu" ? "menu" : "campaign " + folder[^1];
+        return $"| {style.Name} | {list} | {style.Mood} | {style.KeyName} | {Key(second)} | {Key(bridge)} | {style.Tempo:0} | " +
+               $"{style.Pad}, {style.Lead}, {style.Arp}, {style.Bass} | {Length(style):0} s |";
+    }
 
     /// <summary>The piece as a clip: each play writes a new variation.</summary>
     public static AudioClip Clip(PieceStyle style)
@@ -129,7 +144,8 @@ public static class Composer
             _bars = _form.Sum(s => s.Bars);
             _barFrames = (int)(BarSeconds(style) * Rate);
             _total = (long)_bars * _barFrames + (long)(Tail * Rate);
-            int capacity = _barFrames * 2 + (int)(Tail * Rate) + Rate;
+            // A bar and the longest ring of a note begun in it (a bell's, or the last chord's).
+            int capacity = _barFrames + (int)((Tail + 1.5f) * Rate);
             _main = new float[capacity * 2];
             _heat = new float[capacity * 2];
             var themes = new Random(style.Seed * 7 + 1);
@@ -211,10 +227,9 @@ public static class Composer
             if (seventh) chord.Add(Pitch(mode, key, degree + 6));
             bool ending = section.Kind == SectionKind.Ending;
             bool last = bar == _bars - 1;
-            bool intro = section.Kind == SectionKind.Intro;
             float energy = section.Kind switch
             {
-                SectionKind.Intro => 0.6f, SectionKind.Bridge => 0.8f, SectionKind.Ending => 0.7f, SectionKind.Return => 1.05f, _ => 1f,
+                SectionKind.Intro => 0.9f, SectionKind.Bridge => 0.85f, SectionKind.Ending => 0.95f, SectionKind.Return => 1.05f, _ => 1f,
             };
 
             // Pad: the chord held over the bar (the last one rings on).
@@ -241,21 +256,21 @@ public static class Composer
             int steps = _style.Mood is Mood.Drive or Mood.Fierce or Mood.Lively ? 16 : 8;
             var pattern = new Random(HashCode.Combine(_style.Seed, sectionIndex, _variation % 3));
             int shape = pattern.Next(4);
-            if (!last)
-                for (int k = 0; k < steps; k++)
-                {
-                    if (intro && k % 2 == 1) continue;
-                    if (rng.NextDouble() < (_style.Mood is Mood.Calm ? 0.25 : 0.12)) continue;
-                    int idx = shape switch { 0 => k, 1 => chord.Count * 2 - 1 - k, 2 => k * 2 + k / 4, _ => (k * 3) % 5 };
-                    int tone = chord[((idx % chord.Count) + chord.Count) % chord.Count] + 12 * (((idx / chord.Count) & 1) == 0 ? 0 : 1);
-                    float len = _barFrames / (float)steps / Rate * 1.6f;
-                    Note(_main, at + k * _barFrames / steps, tone, len, 0.085f * energy * (k % 4 == 0 ? 1.15f : 1f), k % 2 == 0 ? -0.45f : 0.45f, _style.Arp, rng);
-                    if (_style.Heat)
-                        Note(_heat, at + k * _barFrames / steps, tone + 12, len * 0.7f, 0.05f, k % 2 == 0 ? 0.6f : -0.6f, Instrument.Pluck, rng);
-                }
+            // The last bar keeps its pulse under the closing chord; the next piece begins as its ring does.
+            for (int k = 0; k < steps; k++)
+            {
+                if (rng.NextDouble() < (_style.Mood is Mood.Calm ? 0.25 : 0.12)) continue;
+                int idx = shape switch { 0 => k, 1 => chord.Count * 2 - 1 - k, 2 => k * 2 + k / 4, _ => (k * 3) % 5 };
+                int tone = chord[((idx % chord.Count) + chord.Count) % chord.Count] + 12 * (((idx / chord.Count) & 1) == 0 ? 0 : 1);
+                float len = _barFrames / (float)steps / Rate * 1.6f;
+                Note(_main, at + k * _barFrames / steps, tone, len, 0.085f * energy * (k % 4 == 0 ? 1.15f : 1f), k % 2 == 0 ? -0.45f : 0.45f, _style.Arp, rng);
+                if (_style.Heat)
+                    Note(_heat, at + k * _barFrames / steps, tone + 12, len * 0.7f, 0.05f, k % 2 == 0 ? 0.6f : -0.6f, Instrument.Pluck, rng);
+            }
 
             // Melody: the themes in two-bar phrases, varied as they come back.
-            if (section.Kind is not (SectionKind.Intro or SectionKind.Ending))
+            // The ending states the theme a last time before its closing chord; the intro has none (the theme enters after).
+            if (section.Kind is not SectionKind.Intro && !last)
             {
                 bool second = section.Kind == SectionKind.Second;
                 var motif = second ? _motifB : _motifA;
@@ -267,6 +282,7 @@ public static class Composer
                     SectionKind.ThemeVaried => 2 + (_variation + inSection / 2) % 3,
                     SectionKind.Bridge => 5,
                     SectionKind.Return => inSection < 4 ? 0 : 2 + _variation % 3,
+                    SectionKind.Ending => 0,
                     _ => (inSection / 2 + _variation) % 3,
                 };
                 bool rest = section.Kind == SectionKind.Bridge && inSection % 4 == 3;
@@ -275,7 +291,7 @@ public static class Composer
             else if (last)
                 Note(_main, at, chord[0] + 12, Tail + 1f, 0.09f, 0.2f, _style.Lead, rng);
 
-            if (_style.Drums > 0 && !last) Drums(at, section, inSection, energy, rng);
+            if (_style.Drums > 0) Drums(at, section, inSection, energy, rng);
         }
 
         private void Phrase(int at, int phraseBar, int[] motif, float[] rhythm, int variant, int[] mode, int key, int degree, float energy, Random rng)
@@ -307,7 +323,7 @@ public static class Composer
         {
             float beat = _barFrames / 4f;
             bool fill = inSection == section.Bars - 1;
-            bool soft = section.Kind is SectionKind.Intro or SectionKind.Bridge;
+            bool soft = section.Kind is SectionKind.Bridge;
             for (int k = 0; k < 16; k++)
             {
                 int t = at + (int)(k * beat / 4);

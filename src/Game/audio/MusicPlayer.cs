@@ -87,7 +87,7 @@ public class MusicPlayer : Component
     protected override void Update()
     {
         var src = MusicSource;
-        if (_mode == FadeMode.Normal && src.IsPlaying && src.Clip != null && src.Clip.Length - src.PlaybackTime < FadeInDuration)
+        if (_mode == FadeMode.Normal && src.IsPlaying && src.Clip != null && src.Clip.Length - src.PlaybackTime < JoinBefore(src.Clip))
         {
             // The next piece (or the same one again) rises while this one's last chord falls away: no hole between.
             Next(Math.Max(0.1f, src.Clip.Length - src.PlaybackTime));
@@ -96,6 +96,12 @@ public class MusicPlayer : Component
         MusicSource.Volume = _tragetVolume;
         FadeOutgoing();
     }
+
+    /// <summary>
+    /// Seconds before a piece's end at which the next one begins: a composed piece ends on a chord left ringing,
+    /// and the next is well on its way up when that ring begins; any other clip in its last <see cref="FadeInDuration"/>.
+    /// </summary>
+    private float JoinBefore(AudioClip clip) => clip.IsStream ? MathF.Max(FadeInDuration, Composer.Tail + 1.5f) : FadeInDuration;
 
     /// <summary>Every piece plays twice in a row (a new variation the second time), then another is drawn.</summary>
     private void Next(float overlap)

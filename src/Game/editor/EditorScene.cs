@@ -48,6 +48,8 @@ public static class EditorScene
 
     private static void BuildBar(SceneObject parent, LevelEditorView view)
     {
+        var back = MenuWidgets.Anchored(parent, "Bar band", UIPivot.Top, new Vector2(0, -BarHeight / 2f));
+        MenuWidgets.Sprite(back, "Band", MenuStyle.Shade, new Vector2(8000, BarHeight), 0).Alpha = 0.7f;
         var left = MenuWidgets.Anchored(parent, "Bar left", UIPivot.TopLeft, new Vector2(Edge, -BarHeight / 2f));
         var size = new Vector2(100, 42);
         float x = size.X / 2f;
@@ -70,10 +72,13 @@ public static class EditorScene
         view.RedoBtn = Add(right, "Redo", "EditorRedo", MenuStyle.Kind.Plain, () => view.Editor.Redo(), ref rx, -(size.X + 6));
         view.UndoBtn = Add(right, "Undo", "EditorUndo", MenuStyle.Kind.Plain, () => view.Editor.Undo(), ref rx, -(size.X + 6));
 
-        // The level's name between the two groups.
-        var middle = MenuWidgets.Anchored(parent, "Bar title", UIPivot.Top, new Vector2(-20, -BarHeight / 2f));
-        view.Title = MenuWidgets.Label(middle, "Title", null, 20, new Vector2(230, 30), 2);
-        view.Title.Color = MenuStyle.TitleColor;
+        // The level's name between the two groups: a click on it types a new one.
+        var middle = MenuWidgets.Anchored(parent, "Bar title", UIPivot.Top, new Vector2(106, -BarHeight / 2f));
+        var name = MenuWidgets.Button(middle, "Name", null, new Vector2(290, 40), 1, default, MenuStyle.Kind.Plain, null, 19);
+        name.NormalSprite = MenuStyle.PanelInner;
+        name.ClickList.Add(view.StartNaming);
+        view.Title = MenuWidgets.LabelOf(name)!;
+        view.Title.Size = new Vector2(276, 30);
     }
 
     private static void BuildPalette(SceneObject parent, LevelEditorView view)
@@ -139,10 +144,10 @@ public static class EditorScene
         {
             var row = MenuWidgets.Node(panel, "Row " + i, new Vector2(0, rowTop - i * rowHeight));
             var r = new LevelEditorView.Row { Root = row };
-            r.Name = MenuWidgets.Label(row, "Name", null, 14, new Vector2(124, rowHeight - 2), 2, new Vector2(-w / 2f + 14 + 62, 0));
+            r.Name = MenuWidgets.Label(row, "Name", null, 14, new Vector2(118, rowHeight - 2), 2, new Vector2(-w / 2f + 14 + 59, 0));
             r.Name.Alignment = UITextAlignment.Left;
             r.Name.Color = MenuStyle.MutedColor;
-            r.Value = MenuWidgets.Label(row, "Value", null, 14, new Vector2(84, rowHeight - 2), 2, new Vector2(w / 2f - 60 - 50, 0));
+            r.Value = MenuWidgets.Label(row, "Value", null, 14, new Vector2(106, rowHeight - 2), 2, new Vector2(w / 2f - 68 - 53, 0));
             r.Value.Alignment = UITextAlignment.Right;
             r.Minus = Small(row, "Minus", null, new Vector2(26, rowHeight - 1), new Vector2(w / 2f - 50, 0), 16);
             MenuWidgets.LabelOf(r.Minus)!.Text = "−";
@@ -179,6 +184,9 @@ public static class EditorScene
     private static void BuildStatus(SceneObject parent, LevelEditorView view)
     {
         var anchor = MenuWidgets.Anchored(parent, "Status", UIPivot.Bottom, new Vector2(0, StatusHeight / 2f));
+        // A dark band under the line, so that it reads over the field when the view is moved under it.
+        var band = MenuWidgets.Sprite(anchor, "Band", MenuStyle.Shade, new Vector2(8000, StatusHeight), 0);
+        band.Alpha = 0.7f;
         view.Status = MenuWidgets.Label(anchor, "Text", null, 14, new Vector2(1100, StatusHeight - 6), 2);
         view.Status.Color = MenuStyle.TextColor;
     }
@@ -187,6 +195,7 @@ public static class EditorScene
     {
         var o = MenuWidgets.Node(parent, "Confirm");
         MenuWidgets.Shield(o);
+        MenuWidgets.Sprite(o, "Dim", MenuStyle.Shade, new Vector2(8000, 8000), 0).Alpha = 0.55f;
         var panel = MenuWidgets.Panel(o, "Panel", new Vector2(420, 170), 1).GameObject;
         view.ConfirmQuestion = MenuWidgets.Label(panel, "Question", "EditorLeaveUnsaved", 19, new Vector2(370, 60), 3, new Vector2(0, 32));
         var confirm = o.AddComponent<ConfirmDialogView>();

@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Tarnavel;
 
 /// <summary>
@@ -100,6 +102,25 @@ public static class EditorSession
     public static void KeepProof()
     {
         if (Proof is not { Finished: true, Result: { } verdict } p || Editor?.FilePath is not { } path || !File.Exists(path)) return;
-        if (File.ReadAllText(path) == p.Text) CustomLevels.KeepProof(path, p.Text, verdict);
+        try
+        {
+            if (Platform.Storage.BoundedFile.ReadAllText(path, SceneFileLoader.MaxFileBytes) == p.Text) CustomLevels.KeepProof(path, p.Text, verdict);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>In the editor, what a run's report says of it: the file, the objects, the rules the level breaks, the proof.</summary>
+    public static void AddTo(JsonObject report)
+    {
+        if (SceneManager.ActiveSceneName != EditorScene.Name || Editor is not { } e) return;
+        report["editor"] = new JsonObject
+        {
+            ["file"] = e.FilePath,
+            ["objects"] = e.Doc.Objects.Count,
+            ["selected"] = e.Selection.Count,
+            ["dirty"] = e.Dirty,
+            ["problems"] = new JsonArray(e.Problems.Select(p => (JsonNode)p.ToString()!).ToArray()),
+            ["proof"] = Proof is { } p ? (p.Finished ? p.Result?.Summary ?? p.Error ?? "stopped" : $"{p.Progress.Done}/{p.Progress.Total}") : null,
+        };
     }
 }

@@ -61,6 +61,11 @@ public class LevelEditorView : Component
             Camera.OrthographicSize = v.Size;
         }
         else FrameField();
+        if (Editor.LeftOut.Count > 0)
+        {
+            _message = Localization.Format("EditorLeftOut", string.Join(", ", Editor.LeftOut.Take(6)) + (Editor.LeftOut.Count > 6 ? " …" : ""));
+            Editor.LeftOut.Clear();
+        }
         var band = new SceneObject("Selection band");
         _band = band.AddComponent<ShapeRenderer>();
         _band.Color = EditorFieldView.SelectedColor with { W = 0.8f };
@@ -110,9 +115,47 @@ public class LevelEditorView : Component
             else if (InputState.GetKeyDown(KeyCode.Return)) Confirm.OnAcceptPress();
             return;
         }
-        Keys();
+        if (_naming) Naming();
+        else Keys();
         Pointer();
         if (_shownVersion != Editor.Version) Refresh();
+    }
+
+    // ---- the level's name ----
+
+    private bool _naming;
+    private string _name = "";
+
+    /// <summary>Starts typing a new name for the level (letters, digits, spaces and dashes; Return keeps it, Escape leaves it).</summary>
+    public void StartNaming()
+    {
+        _naming = true;
+        _name = Editor.FilePath != null ? Path.GetFileNameWithoutExtension(Editor.FilePath) : "";
+        _message = Localization.Get("EditorNameHint");
+        Refresh();
+    }
+
+    private void Naming()
+    {
+        if (InputState.GetKeyDown(KeyCode.Escape)) { _naming = false; _message = ""; Refresh(); return; }
+        if (InputState.GetKeyDown(KeyCode.Return) || InputState.GetKeyDown(KeyCode.KeypadEnter))
+        {
+            _naming = false;
+            _message = "";
+            string current = Editor.FilePath != null ? Path.GetFileNameWithoutExtension(Editor.FilePath) : "";
+            if (_name.Trim().Length > 0 && _name != current) Editor.Rename(CustomLevels.NewPath(_name, Editor.FilePath != null ? Path.GetDirectoryName(Editor.FilePath) : null));
+            Refresh();
+            return;
+        }
+        bool changed = false;
+        if (InputState.GetKeyDown(KeyCode.Backspace) && _name.Length > 0) { _name = _name[..^1]; changed = true; }
+        for (int k = KeyCode.A; k <= KeyCode.Z; k++)
+            if (InputState.GetKeyDown(k)) { _name += (char)k; changed = true; }
+        for (int k = KeyCode.Alpha0; k <= KeyCode.Alpha0 + 9; k++)
+            if (InputState.GetKeyDown(k)) { _name += (char)k; changed = true; }
+        if (InputState.GetKeyDown(KeyCode.Space) || InputState.GetKeyDown(KeyCode.Minus)) { _name += '-'; changed = true; }
+        if (_name.Length > 40) _name = _name[..40];
+        if (changed) Refresh();
     }
 
     // ---- keys ----
@@ -191,6 +234,7 @@ public class LevelEditorView : Component
             }
         }
 
+        Field.Hovered = !overUi && _drag == Drag.None && Tool == null ? Editor.Doc.Objects.LastOrDefault(o => o.Placed && Hit(o, world))?.Id ?? 0 : 0;
         if (InputState.GetButtonDown(PointerButton.Left) && !overUi && _drag == Drag.None) Press(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButton(PointerButton.Left)) Hold(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButtonUp(PointerButton.Left)) Release(world);
@@ -436,7 +480,8 @@ public class LevelEditorView : Component
         if (Title != null)
         {
             string name = Editor.FilePath != null ? Path.GetFileNameWithoutExtension(Editor.FilePath) : Localization.Get("EditorUntitled");
-            Title.Text = name + (Editor.Dirty ? " *" : "");
+            Title.Text = _naming ? _name + "_" : name + (Editor.Dirty ? " *" : "");
+            Title.Color = _naming ? MenuStyle.GoldColor : MenuStyle.TitleColor;
         }
         if (UndoBtn != null) MenuWidgets.SetEnabled(UndoBtn, Editor.CanUndo);
         if (RedoBtn != null) MenuWidgets.SetEnabled(RedoBtn, Editor.CanRedo);

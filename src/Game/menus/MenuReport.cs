@@ -13,6 +13,8 @@ public static class MenuReport
         var sub = open is BaseMenu { CurrentDialog: { Exists: true } d } ? d : null;
         if (sub != null) report["subDialog"] = sub.GetType().Name;
         if (open != null) report["buttons"] = Buttons(open, sub);
+        if (open is CustomLevelsPage page) report["customLevels"] = new JsonArray(page.Entries.Select(e => (JsonNode)e.Name!).ToArray());
+        EditorSession.AddTo(report);
         if (!Utils.IsMainMenu()) return;
         var levels = new JsonArray();
         foreach (var s in SceneManager.FindObjectsOfType<MenuSphere>(true).OrderBy(s => s.LevelIndex))

@@ -62,6 +62,12 @@ public static class Simulation
             BattleSimulation.Result result;
             try { result = Play(scene, options.Difficulty, options.Player != "idle", options.MaxSeconds, strength, out _, options.Skill); }
             finally { audio?.Dispose(); }
+            if (audio != null)
+            {
+                var pieces = audio.Mixer.MusicStarted;
+                Console.Error.WriteLine($"Tarnavel: wrote {options.AudioOut}: {audio.Seconds:0.0} s, 16-bit stereo at {Mixer.Rate} Hz, peak " +
+                    $"{20 * Math.Log10(Math.Max(audio.Mixer.PeakOut, 1e-6f)):0.0} dBFS; music: {(pieces.Count == 0 ? "none" : string.Join(", ", pieces))}");
+            }
             // A scene that cannot be built has said why in the log; no result line, nothing marked passed.
             if (result.Error != null) return 1;
             Console.Out.WriteLine(result.ToJson().ToJsonString());

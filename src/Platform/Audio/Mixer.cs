@@ -62,6 +62,13 @@ public sealed class Mixer : IAudioBackend
     public int Started { get; private set; }
     public int VoiceCount => _voices.Count;
 
+    /// <summary>The clips started on the music bus, in order (what a listener heard of the music).</summary>
+    public IReadOnlyList<string> MusicStarted => _musicStarted;
+    private readonly List<string> _musicStarted = new();
+
+    /// <summary>The highest output sample so far.</summary>
+    public float PeakOut { get; private set; }
+
     /// <summary>The largest reduction the limiter has applied so far (1 = never touched the sound).</summary>
     public float LowestLimiterGain { get; private set; } = 1f;
 
@@ -96,6 +103,7 @@ public sealed class Mixer : IAudioBackend
             Stop(oldest.Id);
         }
         v.Id = _next++;
+        if (options.Bus == AudioBus.Music && !loop) _musicStarted.Add(clip.Name);
         _voices.Add(v);
         _byId[v.Id] = v;
         Started++;
@@ -171,6 +179,7 @@ public sealed class Mixer : IAudioBackend
             float g = _gain * Headroom;
             output[2 * f] = Math.Clamp(dl * g, -Ceiling, Ceiling);
             output[2 * f + 1] = Math.Clamp(dr * g, -Ceiling, Ceiling);
+            PeakOut = MathF.Max(PeakOut, MathF.Max(MathF.Abs(output[2 * f]), MathF.Abs(output[2 * f + 1])));
         }
     }
 
