@@ -134,6 +134,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _native = new NativeWindow(Window.Handle);
         if (_graphics.IsFullScreen) FillDisplay();
+        else FitWindow();
         ReportScreen();
         if (_options.Record != null) _recorder = InputRecorder.Create(_options.Record, RecordingHeader());
     }
@@ -177,6 +178,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private bool _coversDisplay;
     private NativeWindow? _native;
+    private int _fitCheck;
+    private const int FitCheckFrames = 30;
 
     /// <summary>The window's real inside size: as the windowing library reports it, else as the framework does.</summary>
     private (int Width, int Height) ClientSize => _native?.Size ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
@@ -217,7 +220,49 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => (m.Width, m.Height));
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         LastDisplay = (display.Width, display.Height);
-        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, modes);
+        // The sizes offered are window sizes: full screen covers the display whatever is chosen.
+        var (_, work) = WorkAreaAndFrame();
+        var choices = WindowFit.Choices(modes, LastDisplay, (work.Width, work.Height), WindowFrame());
+        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, choices);
+    }
+
+    /// <summary>The frame round the window, as far as the window manager has told; none before it has (or without one).</summary>
+    private WindowFit.Frame WindowFrame() =>
+        _graphics.IsFullScreen || _coversDisplay || Native.SdlLibrary.WindowFrame(Window.Handle) is not { } f
+            ? WindowFit.Frame.None
+            : new WindowFit.Frame(Math.Max(0, f.Left), Math.Max(0, f.Top), Math.Max(0, f.Right), Math.Max(0, f.Bottom));
+
+    /// <summary>The display's work area, or the whole display where SDL cannot tell.</summary>
+    private (WindowFit.Frame Frame, (int X, int Y, int Width, int Height) Work) WorkAreaAndFrame()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var work = Native.SdlLibrary.WorkArea(Window.Handle) ?? (0, 0, display.Width, display.Height);
+        return (WindowFrame(), work);
+    }
+
+    /// <summary>
+    /// A window, frame and all, stands inside the display's work area: one that would not is shrunk (keeping its
+    /// proportions) and moved in, so no part of the field or the controls is ever cut off.
+    /// </summary>
+    private void FitWindow()
+    {
+        if (_graphics.IsFullScreen || _coversDisplay) return;
+        var (frame, work) = WorkAreaAndFrame();
+        var size = ClientSize;
+        var fit = WindowFit.Fit(size, (work.Width, work.Height), frame);
+        if (fit != size)
+        {
+            Log.Info($"A {size.Width}x{size.Height} window does not fit the {work.Width}x{work.Height} work area; it opens at {fit.Width}x{fit.Height}.");
+            _graphics.PreferredBackBufferWidth = fit.Width;
+            _graphics.PreferredBackBufferHeight = fit.Height;
+            _framePending = false;
+            _graphics.ApplyChanges();
+        }
+        var p = Window.Position;
+        int x = Math.Clamp(p.X, work.X + frame.Left, Math.Max(work.X + frame.Left, work.X + work.Width - frame.Right - fit.Width));
+        int y = Math.Clamp(p.Y, work.Y + frame.Top, Math.Max(work.Y + frame.Top, work.Y + work.Height - frame.Bottom - fit.Height));
+        if (x != p.X || y != p.Y) Window.Position = new Microsoft.Xna.Framework.Point(x, y);
+        if (fit != size) ReportScreen();
     }
 
     protected override void LoadContent()
@@ -385,6 +430,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (Screen.TakePendingMode() is not { } mode)
         {
             MatchBackBufferToWindow();
+            // The window manager tells the frame round a window only once it has drawn it: look again now and then.
+            if (++_fitCheck % FitCheckFrames == 0) FitWindow();
             return;
         }
         if (_coversDisplay)
@@ -398,6 +445,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _framePending = false;
         _graphics.ApplyChanges();
         if (mode.FullScreen) FillDisplay();
+        else FitWindow();
         ReportScreen();
     }
 

@@ -18,6 +18,9 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     /// <summary>The caption over the rewards, shown with them.</summary>
     public SceneObject? RewardsHeading;
     public UIButton? ConditionalBtn, EvolutionBtn, ExitButton;
+
+    /// <summary>The same battle again after a victory (after a defeat the first button already says so).</summary>
+    public UIButton? RestartBtn;
     public LevelResult Result;
 
     public void Show(LevelResult result)
@@ -35,6 +38,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         }
         if (ConditionLabel != null) ConditionLabel.Key = result == LevelResult.Victory ? "NextLabel" : "RestartLabel";
         MenuManager.InitSteamProgress();
+        ShowRestart(result == LevelResult.Victory && !Utils.IsPoolLevel() && !CustomLevels.IsCustomScene(SceneManager.ActiveSceneName));
 
         // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
         var us = UserSettings.Instance;
@@ -78,6 +82,24 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         }
         // What the battle gave is kept at once: closing the game on this dialog must not lose it.
         if (LastRewards.Count > 0 || Utils.IsPoolLevel()) us.Save();
+    }
+
+    /// <summary>The restart beside the way to the menu, or the menu alone in the middle where the first button restarts.</summary>
+    private void ShowRestart(bool shown)
+    {
+        if (RestartBtn == null) return;
+        RestartBtn.GameObject.SetActive(shown);
+        RestartBtn.ClickList.Set(() =>
+        {
+            TimeController.NormalizeTime();
+            Utils.RestartLevel();
+        });
+        if (ExitButton != null)
+        {
+            var p = ExitButton.Transform.LocalPosition;
+            float x = shown ? -RestartBtn.Transform.LocalPosition.X : 0f;
+            ExitButton.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+        }
     }
 
     /// <summary>An index of the values, drawn with the values as weights.</summary>

@@ -161,7 +161,8 @@ public class BattleHud : Component
         var face = Sprite(parent, name, HudSprites.PillButton, size, 1);
         face.Transform.LocalPosition = new Vector3(x, 0, 0);
         var button = face.GameObject.AddComponent<UIButton>();
-        var player = GameSettings.GetActiveColor(Sides.Local, 1f);
+        // The local player's own colour as the battle draws it (the colour chosen on the evolution screen).
+        var player = SidePalette.Current(Sides.Local) with { W = 1f };
         float iconSize = size.Y * 0.66f;
         var picture = Sprite(face.GameObject, "Icon", icon, new Vector2(iconSize), 2);
         picture.Transform.LocalPosition = new Vector3(-size.X / 2f + size.Y / 2f + 2f, 0, 0);
