@@ -34,6 +34,7 @@ public sealed class SpriteAtlas : IDisposable
     private GraphicsDevice? _device;
     private readonly List<Page> _pages = new();
     private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, AtlasEntry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, (int Page, int X, int Y, int W, int H)> _slots = new(StringComparer.Ordinal);
     private readonly Queue<Sprite> _pending = new();
     private readonly List<(string Name, PaintedImage Image)> _own = new();
@@ -176,10 +177,26 @@ public sealed class SpriteAtlas : IDisposable
         return _entries.TryGetValue(name, out entry);
     }
 
+    /// <summary>
+    /// The sprite's place if the window has asked for it since the pages last changed; never paints or waits, so
+    /// the window's helpers may ask from other threads while the drawing thread asks nothing else.
+    /// </summary>
+    public bool TryPeek(Sprite sprite, out AtlasEntry entry)
+    {
+        entry = default;
+        return _ready && _bySprite.TryGetValue(sprite, out entry);
+    }
+
     public bool TryGet(Sprite sprite, out AtlasEntry entry)
     {
         if (!_ready) EnsureReady();
-        if (_entries.TryGetValue(sprite.Name, out entry)) return true;
+        // By the sprite itself first: the window asks for thousands a frame, and a name costs a hash each time.
+        if (_bySprite.TryGetValue(sprite, out entry)) return true;
+        if (_entries.TryGetValue(sprite.Name, out entry))
+        {
+            _bySprite[sprite] = entry;
+            return true;
+        }
         // A sprite not painted yet (registered before the window listened): paint it now.
         _caching?.Wait();
         Place(sprite.Name, SpritePainter.Paint(sprite));
@@ -256,6 +273,7 @@ public sealed class SpriteAtlas : IDisposable
             p.Pixels = null;
             p.Mips = null;
         }
+        _bySprite.Clear();
         foreach (var (name, s) in _slots)
         {
             var tex = _pages[s.Page].Texture!;

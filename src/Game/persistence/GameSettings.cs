@@ -178,7 +178,7 @@ public static class GameSettings
     /// come for the player in the end, so that nobody wins by waiting. After each further span of this length it
     /// plays at the next difficulty's pace, up to Hard's.
     /// </summary>
-    public const float EasyPatience = 120f;
+    public const float EasyPatience = 90f;
 
     /// <summary>The difficulty whose pace an opponent plays at after the battle seconds given.</summary>
     public static DifficultyLevel AiPace(float battleSeconds)

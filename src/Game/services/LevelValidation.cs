@@ -137,9 +137,18 @@ public static class LevelValidation
         Report(verdicts, o, Console.Out);
         var campaignProblems = LevelRules.JudgeCampaigns(verdicts);
         foreach (var p in campaignProblems) Console.Out.WriteLine("FAIL: " + p);
-        WriteCsv(o.Out, verdicts, o.Difficulties);
         string png = Path.ChangeExtension(o.Out, ".png");
-        CurveChart.Write(png, verdicts, o.Difficulties);
+        try
+        {
+            WriteCsv(o.Out, verdicts, o.Difficulties);
+            CurveChart.Write(png, verdicts, o.Difficulties);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The table above was printed: only the files are missing.
+            CommandLine.Complain($"the table or the curve could not be written: {e.Message}");
+            return 1;
+        }
         int failing = verdicts.Count(v => !v.Passed);
         Console.Out.WriteLine($"{verdicts.Count} levels, {failing} failing, {campaignProblems.Count} campaign rules broken; " +
                               $"{clock.Elapsed.TotalMinutes:0.0} minutes on {o.Jobs} jobs; table {o.Out}, curve {png}");
