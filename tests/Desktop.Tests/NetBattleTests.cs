@@ -33,7 +33,7 @@ public class NetBattleTests
         Assert.Equal(1, lines.Count(l => (string?)l["result"] == "Victory"));
         Assert.Null(host["desyncTick"]?.GetValue<int?>());
         var reported = (JsonArray)host["players"]!;
-        Assert.Equal(players, reported.Count);
+        Assert.True(players == reported.Count, "the host heard the end from fewer players: " + host.ToJsonString());
         Assert.All(reported, r => Assert.Equal((string?)lines[0]["checksum"], (string?)r!["checksum"]));
         // The checksums agreed up to the battle's last tick.
         Assert.True((int)host["agreedTick"]! >= (int)lines[0]["endTick"]! - 2, host.ToJsonString());

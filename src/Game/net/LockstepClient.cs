@@ -72,6 +72,9 @@ public sealed class LockstepClient : IDisposable
         if (State != Phase.Closed) Close("left");
     }
 
+    /// <summary>Everything sent has reached the host (nothing waits in the reliable queue to be sent again).</summary>
+    public bool Delivered => _host == null || State == Phase.Closed || _host.GetPacketsCountInReliableQueue(0, true) == 0;
+
     /// <summary>Round-trip time to the host in milliseconds.</summary>
     public int Ping => _host?.RoundTripTime ?? 0;
 

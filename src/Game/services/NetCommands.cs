@@ -263,8 +263,12 @@ public static class NetCommands
             if (clock.Elapsed.TotalSeconds > timeout) return Fail($"the battle did not end in time (tick {battle.Tick})");
             if (battle.Tick == before) Thread.Sleep(1);
         }
-        // The last reports reach the host before the connection closes.
-        for (var wait = Stopwatch.StartNew(); wait.ElapsedMilliseconds < 300;) { NetSession.Poll(); Thread.Sleep(5); }
+        // The last reports reach the host before the connection closes, however lossy the line (up to ten seconds).
+        for (var wait = Stopwatch.StartNew(); wait.ElapsedMilliseconds < 10_000 && (!battle.Client.Delivered || wait.ElapsedMilliseconds < 200);)
+        {
+            NetSession.Poll();
+            Thread.Sleep(5);
+        }
         var owners = new JsonObject();
         foreach (var (owner, count) in BattleReport.OrganismsByOwner()) owners[owner.ToString(CultureInfo.InvariantCulture)] = count;
         var line = new JsonObject
