@@ -15,6 +15,27 @@ public static class SwarmBench
     private const float Frame = 1f / 60f;
     private const int WarmUp = 90, Measured = 600;
 
+    /// <summary>The world as the loop steps it, with the time its steps take.</summary>
+    private sealed class TimedSteps : IPhysicsStepper
+    {
+        public readonly IPhysicsStepper Inner;
+        public double Seconds;
+        public int Steps;
+
+        public TimedSteps(IPhysicsStepper inner) { Inner = inner; }
+
+        public void Step(float dt)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Inner.Step(dt);
+            Seconds += (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
+            Steps++;
+        }
+
+        public void DeliverContacts() => Inner.DeliverContacts();
+        public void Reset() => Inner.Reset();
+    }
+
     private readonly record struct Result(double Mean, double Median, double P99, double StepMs, double Steps, int Alive, string Profile);
 
     private static Result Measure(string name, bool parallel, bool profile)
@@ -28,8 +49,9 @@ public static class SwarmBench
         FrameProfile.Enabled = profile;
         FrameProfile.Clear();
         int alive = 0;
-        double stepMs = 0;
-        var physics = GameLoop.Physics!;
+        // The world's steps timed where they happen, inside the frames.
+        var timed = new TimedSteps(GameLoop.Physics!);
+        GameLoop.Physics = timed;
         for (int i = 0; i < Measured; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -38,11 +60,8 @@ public static class SwarmBench
             alive = Math.Max(alive, GameMaster.Instance?.Points?.Count ?? 0);
         }
         FrameProfile.Enabled = false;
-        // The step alone, a few more times after the frames.
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < 60; i++) physics.Step(Time.FixedDeltaTime);
-        stepMs = sw.Elapsed.TotalMilliseconds / 60;
-        physics.DeliverContacts();
+        GameLoop.Physics = timed.Inner;
+        double stepMs = timed.Steps == 0 ? 0 : timed.Seconds * 1000 / timed.Steps;
         Array.Sort(frames);
         string report = profile ? FrameProfile.Report(Measured) : "";
         return new Result(frames.Average(), frames[Measured / 2], frames[(int)Math.Ceiling(Measured * 0.99) - 1], stepMs, (Time.StepCount - steps) / (double)Measured, alive, report);
@@ -74,7 +93,8 @@ public static class SwarmBench
             }
             double one = runs.Where(r => !r.Parallel).Average(r => r.R.Median), many = runs.Where(r => r.Parallel).Average(r => r.R.Median);
             double stepOne = runs.Where(r => !r.Parallel).Average(r => r.R.StepMs), stepMany = runs.Where(r => r.Parallel).Average(r => r.R.StepMs);
-            Console.WriteLine($"swarm: {n} antibodies: several cores / one core: frame {many / one:0.00}×, physics step {stepMany / stepOne:0.00}× ({Environment.ProcessorCount} cores)");
+            string note = n + 40 < Physics2D.ParallelBodies ? $"; fewer than {Physics2D.ParallelBodies} bodies walk on one core either way, so this is the machine's noise" : "";
+            Console.WriteLine($"swarm: {n} antibodies: several cores / one core: frame {many / one:0.00}×, physics step {stepMany / stepOne:0.00}× ({Environment.ProcessorCount} cores{note})");
         }
         Physics2D.ParallelSteps = true;
         GameLoop.ResetAll();

@@ -18,7 +18,7 @@ public static class FrameBench
         GameRunner.Setup(options);
         // No tutorial stops the measured battles (for this run; nothing is saved).
         UserSettings.Instance.TutorShown = true;
-        Array.Fill(UserSettings.Instance.SingleTutorShown, true);
+        UserSettings.Instance.SkipSingleTutors();
         // The 500-antibody battle runs twice more, without and then with the backdrop, side by side once the
         // program is warm, to weigh what the scenery costs.
         string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.BenchPrefix + 10000, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500, DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 500 };

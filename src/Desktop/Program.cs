@@ -36,6 +36,7 @@ public static class Program
             return 1;
         }
         if (options.WriteIcons != null) return WriteIcons(options.WriteIcons);
+        if (options.WriteAtlas != null) return WriteAtlas(options);
         if (options.MakeSlides != null) return Dev.SlideForge.Make(options, options.MakeSlides);
         if (options.Simulate) return Simulation.Run(options);
         try
@@ -45,6 +46,25 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or SceneFileException)
         {
             CommandLine.Complain($"{e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>The painted pages for the package: the sprites a start of the game knows, painted as a first start would.</summary>
+    private static int WriteAtlas(CommandLine options)
+    {
+        try
+        {
+            GameRunner.Setup(options);
+            // The catalogue as a player's start has it when the window opens: the start screen is loaded by then.
+            if (!GameRunner.LoadFirstScene(null)) return 1;
+            int count = Art.SpriteAtlas.WriteShipped(options.WriteAtlas!);
+            Console.WriteLine($"{options.WriteAtlas}: {count} sprites");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tarnavel: the sprites could not be written to {options.WriteAtlas}: {e.Message}");
             return 1;
         }
     }

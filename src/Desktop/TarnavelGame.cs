@@ -57,7 +57,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _options = options;
         _script = script;
         // The sprites are made ready on worker threads while the window opens and the first scene is built.
-        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath);
+        _atlas = new SpriteAtlas(Tarnavel.Platform.Storage.DataPaths.CachePath, SpriteAtlas.ShippedFile);
         OwnArt.BeginBackdrop();
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -116,6 +116,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         var icon = Art.IconPainter.Paint(64);
         Native.SdlLibrary.SetWindowIcon(Window.Handle, icon.Width, icon.Height, Art.IconPainter.Straight(icon));
         _input.ListenToEvents(Window.Handle);
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) InputState.AddText(e.Character.ToString());
+        };
         if (!_input.FromEvents) Log.Info("The window's event stream is not reachable: input is read once a frame.");
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) =>
@@ -134,6 +138,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         base.Initialize();
         _native = new NativeWindow(Window.Handle);
         if (_graphics.IsFullScreen) FillDisplay();
+        else FitWindow();
         ReportScreen();
         if (_options.Record != null) _recorder = InputRecorder.Create(_options.Record, RecordingHeader());
     }
@@ -177,6 +182,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
 
     private bool _coversDisplay;
     private NativeWindow? _native;
+    private int _fitCheck;
+    private const int FitCheckFrames = 30;
 
     /// <summary>The window's real inside size: as the windowing library reports it, else as the framework does.</summary>
     private (int Width, int Height) ClientSize => _native?.Size ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
@@ -217,7 +224,49 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         var modes = GraphicsAdapter.DefaultAdapter.SupportedDisplayModes.Select(m => (m.Width, m.Height));
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         LastDisplay = (display.Width, display.Height);
-        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, modes);
+        // The sizes offered are window sizes: full screen covers the display whatever is chosen.
+        var (_, work) = WorkAreaAndFrame();
+        var choices = WindowFit.Choices(modes, LastDisplay, (work.Width, work.Height), WindowFrame());
+        Screen.ReportMode(pp.BackBufferWidth, pp.BackBufferHeight, _graphics.IsFullScreen || _coversDisplay, choices);
+    }
+
+    /// <summary>The frame round the window, as far as the window manager has told; none before it has (or without one).</summary>
+    private WindowFit.Frame WindowFrame() =>
+        _graphics.IsFullScreen || _coversDisplay || Native.SdlLibrary.WindowFrame(Window.Handle) is not { } f
+            ? WindowFit.Frame.None
+            : new WindowFit.Frame(Math.Max(0, f.Left), Math.Max(0, f.Top), Math.Max(0, f.Right), Math.Max(0, f.Bottom));
+
+    /// <summary>The display's work area, or the whole display where SDL cannot tell.</summary>
+    private (WindowFit.Frame Frame, (int X, int Y, int Width, int Height) Work) WorkAreaAndFrame()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var work = Native.SdlLibrary.WorkArea(Window.Handle) ?? (0, 0, display.Width, display.Height);
+        return (WindowFrame(), work);
+    }
+
+    /// <summary>
+    /// A window, frame and all, stands inside the display's work area: one that would not is shrunk (keeping its
+    /// proportions) and moved in, so no part of the field or the controls is ever cut off.
+    /// </summary>
+    private void FitWindow()
+    {
+        if (_graphics.IsFullScreen || _coversDisplay) return;
+        var (frame, work) = WorkAreaAndFrame();
+        var size = ClientSize;
+        var fit = WindowFit.Fit(size, (work.Width, work.Height), frame);
+        if (fit != size)
+        {
+            Log.Info($"A {size.Width}x{size.Height} window does not fit the {work.Width}x{work.Height} work area; it opens at {fit.Width}x{fit.Height}.");
+            _graphics.PreferredBackBufferWidth = fit.Width;
+            _graphics.PreferredBackBufferHeight = fit.Height;
+            _framePending = false;
+            _graphics.ApplyChanges();
+        }
+        var p = Window.Position;
+        int x = Math.Clamp(p.X, work.X + frame.Left, Math.Max(work.X + frame.Left, work.X + work.Width - frame.Right - fit.Width));
+        int y = Math.Clamp(p.Y, work.Y + frame.Top, Math.Max(work.Y + frame.Top, work.Y + work.Height - frame.Bottom - fit.Height));
+        if (x != p.X || y != p.Y) Window.Position = new Microsoft.Xna.Framework.Point(x, y);
+        if (fit != size) ReportScreen();
     }
 
     protected override void LoadContent()
@@ -288,7 +337,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _lastFrameStart = start;
         double logicStart = _clock.Elapsed.TotalSeconds;
         long steps = Time.StepCount;
-        GameLoop.Frame(dt);
+        // A battle over the network runs its ticks as the host sends them, one fixed frame each.
+        if (NetBattle.Current is { } net) net.Frame(dt);
+        else GameLoop.Frame(dt);
         LastSteps = (int)(Time.StepCount - steps);
         // A new scene's building leaves much garbage: collect it now, in the frame the load already costs,
         // rather than in the first seconds of play.
@@ -385,6 +436,8 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (Screen.TakePendingMode() is not { } mode)
         {
             MatchBackBufferToWindow();
+            // The window manager tells the frame round a window only once it has drawn it: look again now and then.
+            if (++_fitCheck % FitCheckFrames == 0) FitWindow();
             return;
         }
         if (_coversDisplay)
@@ -398,6 +451,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         _framePending = false;
         _graphics.ApplyChanges();
         if (mode.FullScreen) FillDisplay();
+        else FitWindow();
         ReportScreen();
     }
 
@@ -452,7 +506,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {(_atlas.FromCache ? "read from the sprite cache" : "painted")}.");
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }

@@ -19,10 +19,9 @@ public class SpriteCacheTests : IDisposable
 
     private static SpriteCache.Contents Sample()
     {
-        var levels = Enumerable.Range(0, 7).Select(l => new byte[Math.Max(1, Page >> l) * Math.Max(1, Page >> l) * 4]).ToArray();
-        for (int i = 0; i < 20 * Page * 4; i++) levels[0][i] = (byte)(i * 7);
-        for (int i = 0; i < 10 * (Page / 2) * 4; i++) levels[1][i] = (byte)(i * 3 + 1);
-        return new SpriteCache.Contents(new[] { new SpriteCache.StoredPage(30, 8, 12, 20, levels) }, new[] { ("a", 0, 8, 8, 16, 16), ("b", 0, 26, 8, 8, 4) });
+        var pixels = new byte[Page * Page * 4];
+        for (int i = 0; i < 22 * Page * 4; i++) pixels[i] = (byte)(i * 7);
+        return new SpriteCache.Contents(new[] { new SpriteCache.StoredPage(30, 8, 12, 20, pixels) }, new[] { ("a", 0, 8, 8, 16, 16), ("b", 0, 26, 8, 8, 4) });
     }
 
     [Fact]
@@ -34,14 +33,27 @@ public class SpriteCacheTests : IDisposable
         Assert.NotNull(read);
         Assert.Equal(Sample().Slots, read!.Slots);
         var (want, got) = (Sample().Pages[0], read.Pages[0]);
-        Assert.Equal((want.ShelfX, want.ShelfY, want.ShelfHeight), (got.ShelfX, got.ShelfY, got.ShelfHeight));
-        Assert.All(want.Levels.Zip(got.Levels), l => Assert.Equal(l.First, l.Second));
+        Assert.Equal((want.ShelfX, want.ShelfY, want.ShelfHeight, want.UsedRows), (got.ShelfX, got.ShelfY, got.ShelfHeight, got.UsedRows));
+        Assert.Equal(want.Pixels, got.Pixels);
 
         var other = SpriteCache.Key(new[] { Sprites[0] }, Page);
         Assert.NotEqual(key, other);
         SpriteCache.Write(_dir, other, Page, Sample());
         Assert.Equal(new[] { SpriteCache.FileFor(_dir, other) }, Directory.GetFiles(_dir));
         Assert.Null(SpriteCache.TryRead(_dir, key, Page));
+    }
+
+    [Fact]
+    public void Pages_shipped_under_another_name_serve_only_the_sprites_they_were_painted_for()
+    {
+        var key = SpriteCache.Key(Sprites, Page);
+        SpriteCache.Write(_dir, key, Page, Sample(), removeOthers: false);
+        string shipped = Path.Combine(_dir, "sprites.atlas");
+        File.Move(SpriteCache.FileFor(_dir, key), shipped);
+        Assert.Equal(Sample().Pages[0].Pixels, SpriteCache.TryReadFile(shipped, key, Page)!.Pages[0].Pixels);
+        var log = Log.Capture();
+        using (log) Assert.Null(SpriteCache.TryReadFile(shipped, SpriteCache.Key(new[] { Sprites[1] }, Page), Page));
+        Assert.Single(log.Entries, e => e.Message.Contains("made for other sprites"));
     }
 
     public static TheoryData<string> Damages() => new() { "cut short", "one byte changed", "empty", "not a cache", "another page size" };

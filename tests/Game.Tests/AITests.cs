@@ -68,6 +68,17 @@ public class AITests : BattleFixture
     }
 
     [Fact]
+    public void OnHardTheOpponentsLeaveThePlayerAloneDuringTheOpening()
+    {
+        UserSettings.Instance.Difficulty = DifficultyLevel.Hard;
+        Load(Field(Opponent(2), Organism("E", 40, 0, 2), Organism("P", -40, 0, 1)), "level9");
+        Run(AI.HardOpening - 5);
+        Assert.False(Opp(2).IsPlayerAvailableForAttack());
+        Run(6f);
+        Assert.True(Opp(2).IsPlayerAvailableForAttack());
+    }
+
+    [Fact]
     public void ThePlayerIsReservedForThreeSecondsForTheOpponentThatAttackedIt()
     {
         UserSettings.Instance.Difficulty = AlwaysRage;

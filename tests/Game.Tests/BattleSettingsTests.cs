@@ -26,6 +26,21 @@ public class BattleSettingsTests : BattleFixture
         Assert.Equal(interval, GameSettings.GetAiUpdateInterval(), 4);
     }
 
+    [Theory]
+    [InlineData(DifficultyLevel.Easy, 0f, 0f, 50f)]
+    [InlineData(DifficultyLevel.Easy, 100f, 0.1f, 20f)]     // patience spent: Simple's pace
+    [InlineData(DifficultyLevel.Easy, 190f, 0.2f, 12f)]
+    [InlineData(DifficultyLevel.Easy, 900f, 0.3f, 7f)]      // never quicker than Hard
+    [InlineData(DifficultyLevel.Normal, 900f, 0.2f, 12f)]   // the other difficulties keep their pace
+    public void AnOpponentOnEasyQuickensAsTheBattleDragsOn(DifficultyLevel d, float seconds, float rage, float interval)
+    {
+        SceneManager.RegisterScene("level9", () => { });
+        SceneManager.LoadSceneNow("level9");
+        UserSettings.Instance.Difficulty = d;
+        Assert.Equal(rage, GameSettings.GetAiRageChance(seconds), 4);
+        Assert.Equal(interval, GameSettings.GetAiUpdateInterval(seconds), 4);
+    }
+
     [Fact]
     public void ThePlayersColourNamesItsSidesColourAndGlows()
     {

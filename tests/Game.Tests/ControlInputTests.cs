@@ -41,19 +41,53 @@ public class ControlInputTests : ControlFixture
     {
         Battle();
         var cam = Camera.Main!;
-        var limits = cam.GetComponent<CameraLimitator>()!.Limits;
+        var limitator = cam.GetComponent<CameraLimitator>()!;
+        MouseController.Handler!.SetZoom(MouseController.Handler.MinZoom);
         var button = new SceneObject("Up").AddComponent<UIMapMoveButton>();
         button.OnPress(true);
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 60; i++)
         {
             GameLoop.Frame(Frame);
-            Assert.True(cam.Transform.Position.Y <= limits.Max.Y + 1e-4f);
+            Assert.True(cam.Transform.Position.Y <= limitator.Allowed.Max.Y + 1e-4f);
         }
-        Assert.Equal(limits.Max.Y, cam.Transform.Position.Y, 3);
+        Assert.Equal(limitator.Allowed.Max.Y, cam.Transform.Position.Y, 3);
         button.OnPress(false);
         cam.Transform.Position = new Vector3(-500, 0, cam.Transform.Position.Z);
         GameLoop.Frame(Frame);
-        Assert.Equal(limits.Min.X, cam.Transform.Position.X, 3);
+        Assert.Equal(limitator.Allowed.Min.X, cam.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void However_far_a_middle_drag_pulls_the_view_stays_over_the_field_and_home_brings_it_back()
+    {
+        Battle();
+        var cam = Camera.Main!;
+        var limitator = cam.GetComponent<CameraLimitator>()!;
+        var home = cam.Transform.Position;
+        float homeSize = cam.OrthographicSize;
+        MouseController.Handler!.SetZoom(MouseController.Handler.MinZoom);
+        // A long drag with the middle button towards the top-left corner and far beyond it.
+        Pointer(new Vector2(200, 200));
+        InputState.SetButton(PointerButton.Middle, true);
+        GameLoop.Frame(Frame);
+        for (int i = 1; i <= 40; i++)
+        {
+            Pointer(new Vector2(200 + i * 60, 200 - i * 60));
+            GameLoop.Frame(Frame);
+        }
+        InputState.SetButton(PointerButton.Middle, false);
+        GameLoop.Frame(Frame);
+        var limits = limitator.Limits;
+        var half = cam.HalfExtents;
+        var p = cam.Transform.Position;
+        // At most the allowed share of the view lies beyond the field's limits.
+        Assert.True(p.X - half.X >= limits.Min.X - 2f * half.X * CameraLimitator.OutsideShare - 1e-3f, $"{p} {half}");
+        Assert.True(p.Y + half.Y <= limits.Max.Y + 2f * half.Y * CameraLimitator.OutsideShare + 1e-3f, $"{p} {half}");
+        Key(KeyCode.Home, true);
+        Key(KeyCode.Home, false);
+        Assert.Equal(home.X, cam.Transform.Position.X, 3);
+        Assert.Equal(home.Y, cam.Transform.Position.Y, 3);
+        Assert.Equal(homeSize, cam.OrthographicSize, 3);
     }
 
     [Fact]

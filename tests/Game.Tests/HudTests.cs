@@ -21,6 +21,21 @@ public class HudTests : ControlFixture
         return bar;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_select_all_icons_wear_the_colour_the_player_chose(int colour)
+    {
+        UserSettings.Instance.PlayerColorIdx = colour;
+        Battle();
+        var want = Vector4.Lerp(SidePalette.Player(colour) with { W = 1f }, Vector4.One, 0.35f);
+        foreach (var button in new[] { BattleHud.Instance!.SelectAllOrganismsButton, BattleHud.Instance.SelectAllAntibodiesButton })
+        {
+            var icon = button.GameObject.Transform.Find("Icon")!.SceneObject.GetComponent<UISprite>()!;
+            Assert.True(Vector4.Distance(want, icon.Color) < 1e-3f, $"{button.Name}: {icon.Color} instead of {want}");
+        }
+    }
+
     [Fact]
     public void A_progress_bar_tween_to_its_own_value_starts_nothing_and_never_shows_less_than_its_minimum()
     {

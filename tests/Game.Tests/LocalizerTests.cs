@@ -6,6 +6,29 @@ namespace Tarnavel.Game.Tests;
 public class LocalizerTests : FreshGame
 {
     [Theory]
+    [InlineData("English", "04/01/2027")]
+    [InlineData("Russian", "04.01.2027")]
+    [InlineData("German", "04.01.2027")]
+    [InlineData("Czech", "4. 1. 2027")]
+    [InlineData("Swedish", "2027-01-04")]
+    [InlineData("Chinese", "2027/1/4")]
+    [InlineData("Korean", "2027. 1. 4.")]
+    public void The_fourth_of_January_reads_in_each_languages_own_form(string language, string shown)
+    {
+        Assert.Equal(shown, Localizer.FormatDate(new DateTime(2027, 1, 4), language));
+    }
+
+    [Fact]
+    public void Every_language_has_its_own_form_of_a_date()
+    {
+        // An unknown language writes the day year first; every language of the game has a form of its own
+        // (Swedish's is that same one).
+        Assert.Equal("2027-01-04", Localizer.FormatDate(new DateTime(2027, 1, 4), "Klingon"));
+        foreach (var l in Enum.GetValues<Localizer.Lanuages>().Where(l => l is not Localizer.Lanuages.Undefined and not Localizer.Lanuages.Swedish))
+            Assert.NotEqual("2027-01-04", Localizer.FormatDate(new DateTime(2027, 1, 4), l.ToString()));
+    }
+
+    [Theory]
     [InlineData("uk_UA.UTF-8", Localizer.Lanuages.English)]
     [InlineData("zh_TW.UTF-8", Localizer.Lanuages.Chinese)]
     [InlineData("zh_CN", Localizer.Lanuages.Chinese)]

@@ -54,11 +54,17 @@ public static class ElementPlacer
     {
         var rng = new Random(d.Row.Seed * 31 + 7);
         int n = 0;
-        foreach (var (kind, count) in d.Row.Elements)
+        // The boss first, so that every hazard is placed knowing where the boss side stands.
+        foreach (var (kind, count) in d.Row.Elements.OrderBy(e => e.Kind == "boss" ? 0 : 1))
         {
             if (count <= 0) continue;
-            if (kind == "boss") { PlaceBoss(d, count, Count(d.Row, "boss-level", 1), Count(d.Row, "boss-antibodies", 12), Count(d.Row, "boss-organisms", 1)); continue; }
-            if (kind is "boss-level" or "boss-antibodies" or "boss-organisms") continue;
+            if (kind == "boss")
+            {
+                int level = Count(d.Row, "boss-level", 1);
+                PlaceBoss(d, count, level, Count(d.Row, "boss-antibodies", 12), Count(d.Row, "boss-organisms", 1), Count(d.Row, "boss-guard-level", level));
+                continue;
+            }
+            if (kind is "boss-level" or "boss-antibodies" or "boss-organisms" or "boss-guard-level") continue;
             if (kind == "boss-offensive") { d.BossStrategy = AIStrategy.Offensive; continue; }
             if (kind == "boss-rush") { d.BossStrategy = AIStrategy.Rush; continue; }
             if (BossFields.TryGetValue(kind, out var boss)) { ArmBosses(d, kind, boss, count); continue; }
@@ -142,18 +148,20 @@ public static class ElementPlacer
     /// <summary>
     /// A boss side: its organism on the far side of the field, spreading infidels in bursts; "boss-level" and
     /// "boss-antibodies" in the plan set the level it starts at (1 by default) and the antibodies it starts with (12),
-    /// "boss-organisms" how many organisms the side holds (1): the others stand guard above and below it;
+    /// "boss-organisms" how many organisms the side holds (1): the others stand guard above and below it, at
+    /// "boss-guard-level" (the boss's own level by default);
     /// "boss-offensive" or "boss-rush" lets it come for the player instead of sitting and growing.
     /// </summary>
-    private static void PlaceBoss(LevelDesign d, int count, int level, int antibodies, int organisms)
+    private static void PlaceBoss(LevelDesign d, int count, int level, int antibodies, int organisms, int guardLevel)
     {
         if (level is < 1 or > 3) throw new FormatException($"level {d.Row.Level}: boss-level {level} is not 1 to 3");
+        if (guardLevel is < 1 or > 3) throw new FormatException($"level {d.Row.Level}: boss-guard-level {guardLevel} is not 1 to 3");
         if (organisms > 1)
         {
             if (count != 1 || organisms > 5) throw new FormatException($"level {d.Row.Level}: boss-organisms {organisms} needs one boss and at most 5");
             for (int k = 0; k < organisms; k++)
             {
-                var o = new LevelDesign.Organism(k == 0 ? "Boss" : $"Boss guard {k}", Vector2.Zero, 6, level, antibodies) { Infidels = k == 0 ? (4f, 20f, 2.5f, 22f) : null };
+                var o = new LevelDesign.Organism(k == 0 ? "Boss" : $"Boss guard {k}", Vector2.Zero, 6, k == 0 ? level : guardLevel, antibodies) { Infidels = k == 0 ? (4f, 20f, 2.5f, 22f) : null };
                 // The boss in front, its guards in a wedge behind it.
                 float back = k == 0 ? 0.45f : 0.7f;
                 float side = k == 0 ? 0 : ((k + 1) / 2) * 0.4f * (k % 2 == 1 ? 1 : -1);

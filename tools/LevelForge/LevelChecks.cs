@@ -5,7 +5,8 @@ namespace Tarnavel.LevelForge;
 /// <summary>
 /// What every written level must hold, checked on the file itself as the game reads it: it loads; no organism
 /// overlaps another or a wall; every organism can be reached on the path grid from the player's start; none
-/// starts under a piece of the HUD at 1280 × 720, as the game itself judges it; and the player is not outnumbered from the first second.
+/// starts under a piece of the HUD at 1280 × 720, as the game itself judges it; and the player is not outnumbered from the first second: no opponent starts with more than three times the
+/// player's organism levels or antibodies.
 /// </summary>
 public static class LevelChecks
 {
@@ -55,6 +56,7 @@ public static class LevelChecks
         float Size(SceneFile.ObjectEntry o) => o.Get("scale", 1f) * (o.Get("owner", 0) >= 6 ? GameSettings.BossSphereScale : 1f);
         var organisms = scene.Objects.Where(o => o.Template == SceneTemplates.Sphere).Select(o => (
             Name: o.Get("name", o.Place), Pos: o.Get("position", Vector2.Zero), Owner: o.Get("owner", 0), Level: o.Get("level", 1),
+            Antibodies: o.Get("prespawned", 0),
             Body: 5f * OrganismTemplate.ColliderMultipliers[o.Get("level", 1)] * Size(o),
             Reach: (OrganismTemplate.OrbitChange * (o.Get("level", 1) + 1) + 2f) * Size(o))).ToList();
         var elements = scene.Objects.Where(o => o.Template is not (SceneTemplates.Sphere or SceneTemplates.Opponent or SceneTemplates.InnerWall))
@@ -93,6 +95,10 @@ public static class LevelChecks
             int mine = player.Sum(o => o.Level);
             foreach (var g in organisms.Where(o => o.Owner is >= 2 and < 6).GroupBy(o => o.Owner))
                 if (g.Sum(o => o.Level) > mine * 3) problems.Add($"opponent {g.Key} starts with more than three times the player's organism levels");
+            // Difficulty comes from the map, the opponents' organisms and the elements, not from a hoard of antibodies.
+            int antibodies = player.Sum(o => o.Antibodies);
+            foreach (var g in organisms.Where(o => o.Owner >= 2).GroupBy(o => o.Owner))
+                if (g.Sum(o => o.Antibodies) > antibodies * 3) problems.Add($"{(g.Key >= 6 ? "the boss side" : $"opponent {g.Key}")} starts with more than three times the player's antibodies");
             var (unreachable, underHud) = Built(scene, player[0].Pos, organisms.Select(o => (o.Name, o.Pos)).ToList());
             foreach (var name in unreachable) problems.Add($"{name} cannot be reached from the player's start");
             foreach (var overlap in underHud) problems.Add(overlap + " at 1280x720");

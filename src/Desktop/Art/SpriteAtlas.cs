@@ -20,7 +20,8 @@ public sealed class SpriteAtlas : IDisposable
 
     private sealed class Page
     {
-        public byte[] Pixels = new byte[PageSize * PageSize * 4];
+        /// <summary>The page's pixels while they are being worked on; once on the device they are let go (and read back if a late sprite joins the page).</summary>
+        public byte[]? Pixels = new byte[PageSize * PageSize * 4];
         /// <summary>Levels 1 and down of the mip chain; null while they must be worked out from <see cref="Pixels"/>.</summary>
         public byte[][]? Mips;
         public Texture2D? Texture;
@@ -33,6 +34,7 @@ public sealed class SpriteAtlas : IDisposable
     private GraphicsDevice? _device;
     private readonly List<Page> _pages = new();
     private readonly Dictionary<string, AtlasEntry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<Sprite, AtlasEntry> _bySprite = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, (int Page, int X, int Y, int W, int H)> _slots = new(StringComparer.Ordinal);
     private readonly Queue<Sprite> _pending = new();
     private readonly List<(string Name, PaintedImage Image)> _own = new();
@@ -41,13 +43,25 @@ public sealed class SpriteAtlas : IDisposable
     private Task? _caching;
     private bool _ready;
 
-    /// <summary>Starts making the catalogue's sprites ready, reading and keeping them in the cache directory when one is given.</summary>
-    public SpriteAtlas(string? cacheDirectory)
+    /// <summary>
+    /// Starts making the catalogue's sprites ready, reading and keeping them in the cache directory when one is
+    /// given; the pages painted at packaging time (<paramref name="shipped"/>, when there is such a file) serve a
+    /// first start that has no cache yet, if they were painted by this very build from the same recipes.
+    /// </summary>
+    public SpriteAtlas(string? cacheDirectory, string? shipped = null)
     {
         SpriteCatalog.Added += OnAdded;
         var all = SpriteCatalog.All.ToArray();
-        _preparing = Task.Run(() => Prepare(all, cacheDirectory));
+        _preparing = Task.Run(() => Prepare(all, cacheDirectory, shipped));
     }
+
+    /// <summary>The file of painted pages shipped beside the program, if the package holds one.</summary>
+    public static string ShippedFile => Path.Combine(AppContext.BaseDirectory, "assets", ShippedName);
+
+    public const string ShippedName = "sprites.atlas";
+
+    /// <summary>Where the pages came from: "painted", "read from the sprite cache" or "read from the shipped sprites".</summary>
+    public string Source { get; private set; } = "painted";
 
     public int PageCount => _pages.Count;
     public int SpriteCount => _entries.Count;
@@ -63,15 +77,24 @@ public sealed class SpriteAtlas : IDisposable
         lock (_lock) _pending.Enqueue(s);
     }
 
-    private void Prepare(Sprite[] all, string? cacheDirectory)
+    private void Prepare(Sprite[] all, string? cacheDirectory, string? shipped)
     {
-        byte[]? key = cacheDirectory != null ? SpriteCache.Key(all, PageSize) : null;
-        if (key != null && SpriteCache.TryRead(cacheDirectory!, key, PageSize) is { } stored)
+        byte[]? key = cacheDirectory != null || shipped != null ? SpriteCache.Key(all, PageSize) : null;
+        var stored = key == null ? null : cacheDirectory != null ? SpriteCache.TryRead(cacheDirectory, key, PageSize) : null;
+        string source = "read from the sprite cache";
+        if (stored == null && key != null && shipped != null && File.Exists(shipped))
+        {
+            stored = SpriteCache.TryReadFile(shipped, key, PageSize);
+            source = "read from the shipped sprites";
+        }
+        if (stored != null)
         {
             foreach (var p in stored.Pages)
-                _pages.Add(new Page { Pixels = p.Levels[0], Mips = p.Levels[1..], ShelfX = p.ShelfX, ShelfY = p.ShelfY, ShelfHeight = p.ShelfHeight });
+                _pages.Add(new Page { Pixels = p.Pixels, ShelfX = p.ShelfX, ShelfY = p.ShelfY, ShelfHeight = p.ShelfHeight });
             foreach (var (name, page, x, y, w, h) in stored.Slots) _slots[name] = (page, x, y, w, h);
+            Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!));
             FromCache = true;
+            Source = source;
             return;
         }
         var painted = new PaintedImage[all.Length];
@@ -79,12 +102,32 @@ public sealed class SpriteAtlas : IDisposable
         // Tall pictures first packs the shelves tighter.
         foreach (int i in Enumerable.Range(0, all.Length).OrderByDescending(i => painted[i].Height))
             Place(all[i].Name, painted[i]);
-        Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels));
-        if (key == null) return;
-        var contents = new SpriteCache.Contents(
-            _pages.Select(p => new SpriteCache.StoredPage(p.ShelfX, p.ShelfY, p.ShelfHeight, p.UsedRows, new[] { p.Pixels }.Concat(p.Mips!).ToArray())).ToList(),
-            _slots.Select(s => (s.Key, s.Value.Page, s.Value.X, s.Value.Y, s.Value.W, s.Value.H)).ToList());
-        _caching = Task.Run(() => SpriteCache.Write(cacheDirectory!, key, PageSize, contents));
+        Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!));
+        if (key == null || cacheDirectory == null) return;
+        var contents = Contents();
+        _caching = Task.Run(() => SpriteCache.Write(cacheDirectory, key, PageSize, contents));
+    }
+
+    private SpriteCache.Contents Contents() => new(
+        _pages.Select(p => new SpriteCache.StoredPage(p.ShelfX, p.ShelfY, p.ShelfHeight, p.UsedRows, p.Pixels!)).ToList(),
+        _slots.Select(s => (s.Key, s.Value.Page, s.Value.X, s.Value.Y, s.Value.W, s.Value.H)).ToList());
+
+    /// <summary>
+    /// Paints the catalogue's sprites and writes the pages to the file, as the package ships them (no window
+    /// needed: the pages never go to a device). Returns the number of sprites.
+    /// </summary>
+    public static int WriteShipped(string file)
+    {
+        var all = SpriteCatalog.All.ToArray();
+        var atlas = new SpriteAtlas(null);
+        atlas._preparing.GetAwaiter().GetResult();
+        SpriteCatalog.Added -= atlas.OnAdded;
+        var key = SpriteCache.Key(all, PageSize);
+        string dir = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        string made = SpriteCache.FileFor(dir, key);
+        SpriteCache.Write(dir, key, PageSize, atlas.Contents(), removeOthers: false);
+        File.Move(made, file, true);
+        return all.Length;
     }
 
     /// <summary>Waits for the catalogue's sprites and puts every page on the device (the first frame calls this through any look-up).</summary>
@@ -134,10 +177,26 @@ public sealed class SpriteAtlas : IDisposable
         return _entries.TryGetValue(name, out entry);
     }
 
+    /// <summary>
+    /// The sprite's place if the window has asked for it since the pages last changed; never paints or waits, so
+    /// the window's helpers may ask from other threads while the drawing thread asks nothing else.
+    /// </summary>
+    public bool TryPeek(Sprite sprite, out AtlasEntry entry)
+    {
+        entry = default;
+        return _ready && _bySprite.TryGetValue(sprite, out entry);
+    }
+
     public bool TryGet(Sprite sprite, out AtlasEntry entry)
     {
         if (!_ready) EnsureReady();
-        if (_entries.TryGetValue(sprite.Name, out entry)) return true;
+        // By the sprite itself first: the window asks for thousands a frame, and a name costs a hash each time.
+        if (_bySprite.TryGetValue(sprite, out entry)) return true;
+        if (_entries.TryGetValue(sprite.Name, out entry))
+        {
+            _bySprite[sprite] = entry;
+            return true;
+        }
         // A sprite not painted yet (registered before the window listened): paint it now.
         _caching?.Wait();
         Place(sprite.Name, SpritePainter.Paint(sprite));
@@ -152,6 +211,7 @@ public sealed class SpriteAtlas : IDisposable
         if (_slots.TryGetValue(name, out var old) && old.W == w && old.H == h) slot = (old.Page, old.X, old.Y);
         else slot = Allocate(w, h);
         var page = _pages[slot.Page];
+        page.Pixels ??= ReadBack(page);
         // Clear the padded area, then copy the picture in.
         for (int y = Math.Max(0, slot.Y - Padding); y < Math.Min(PageSize, slot.Y + h + Padding); y++)
             Array.Clear(page.Pixels, (y * PageSize + Math.Max(0, slot.X - Padding)) * 4, (Math.Min(PageSize, slot.X + w + Padding) - Math.Max(0, slot.X - Padding)) * 4);
@@ -190,24 +250,51 @@ public sealed class SpriteAtlas : IDisposable
         {
             var p = _pages[pi];
             if (!p.Dirty && p.Texture != null) continue;
-            p.Texture ??= new Texture2D(device, PageSize, PageSize, true, SurfaceFormat.Color);
-            p.Mips ??= MipChain(p.Pixels);
+            // The texture is only as tall as the rows in use need (a power of two, so that its mip levels line up
+            // with the page's): a page half filled takes half the memory. A page that grew past it gets a taller one.
+            int height = TextureHeight(p);
+            if (p.Texture != null && p.Texture.Height < height)
+            {
+                p.Texture.Dispose();
+                p.Texture = null;
+            }
+            p.Texture ??= new Texture2D(device, PageSize, height, true, SurfaceFormat.Color);
+            p.Mips ??= MipChain(p.Pixels!);
             // Only the rows that hold pictures (and the next, which filtering may touch) are sent; nothing draws from the rest.
             for (int level = 0; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
             {
-                var data = level == 0 ? p.Pixels : p.Mips[level - 1];
-                int size = Math.Max(1, PageSize >> level), rows = Math.Min(size, (p.UsedRows >> level) + 2);
+                var data = level == 0 ? p.Pixels! : p.Mips[level - 1];
+                int size = Math.Max(1, PageSize >> level), rows = Math.Min(Math.Max(1, p.Texture.Height >> level), (p.UsedRows >> level) + 2);
                 p.Texture.SetData(level, new Microsoft.Xna.Framework.Rectangle(0, 0, size, rows), data, 0, rows * size * 4);
             }
             p.Dirty = false;
+            // The device holds the page now: the copy here goes (a late sprite on the page reads it back).
+            // A cache still being written keeps its own hold on them until it is done.
+            p.Pixels = null;
+            p.Mips = null;
         }
+        _bySprite.Clear();
         foreach (var (name, s) in _slots)
         {
             var tex = _pages[s.Page].Texture!;
+            float th = tex.Height;
             // Half a pixel in from the edges, so that bilinear filtering never reaches the neighbours' padding.
-            var uv = new System.Numerics.Vector4((s.X + 0.5f) / PageSize, (s.Y + 0.5f) / PageSize, (s.X + s.W - 0.5f) / PageSize, (s.Y + s.H - 0.5f) / PageSize);
+            var uv = new System.Numerics.Vector4((s.X + 0.5f) / PageSize, (s.Y + 0.5f) / th, (s.X + s.W - 0.5f) / PageSize, (s.Y + s.H - 0.5f) / th);
             _entries[name] = new AtlasEntry(tex, uv, s.W, s.H);
         }
+    }
+
+    /// <summary>The height of a page's texture: the rows in use and those filtering reaches, up to a power of two.</summary>
+    private static int TextureHeight(Page p) => (int)Math.Min(PageSize, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, p.UsedRows + 2)));
+
+    /// <summary>A page's pixels read back from the device (only the rows in use; the rest is empty).</summary>
+    private static byte[] ReadBack(Page page)
+    {
+        var pixels = new byte[PageSize * PageSize * 4];
+        if (page.Texture == null) return pixels;
+        int rows = Math.Min(page.Texture.Height, page.UsedRows + 2);
+        page.Texture.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, PageSize, rows), pixels, 0, rows * PageSize * 4);
+        return pixels;
     }
 
     /// <summary>The mip levels below a square picture, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>

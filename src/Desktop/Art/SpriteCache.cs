@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.IO.Compression;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -8,7 +9,7 @@ namespace Tarnavel.Desktop.Art;
 
 /// <summary>
 /// The painted texture pages kept between runs, so a start reads them instead of painting every sprite again.
-/// A file holds the pages (every mip level, only the rows in use), where each sprite lies on them and a
+/// A file holds the pages (only the rows in use, each page packed on its own), where each sprite lies on them and a
 /// checksum; its name carries a key made from every sprite's recipe and size and from the painter's own
 /// build, so a changed recipe or painter makes a new file (and the old one is removed). A file that is
 /// short, damaged or of another shape is never used: the sprites are painted and the file written anew.
@@ -16,12 +17,12 @@ namespace Tarnavel.Desktop.Art;
 public static class SpriteCache
 {
     private const string Magic = "TNVATLAS";
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private const string Prefix = "sprites-";
     private const string Extension = ".atlas";
 
-    /// <summary>A page as stored: its shelf state and its levels (level 0 first), each the full square of its size.</summary>
-    public sealed record StoredPage(int ShelfX, int ShelfY, int ShelfHeight, int UsedRows, byte[][] Levels);
+    /// <summary>A page as stored: its shelf state and its pixels, the full square (the mip levels are worked out again on reading).</summary>
+    public sealed record StoredPage(int ShelfX, int ShelfY, int ShelfHeight, int UsedRows, byte[] Pixels);
 
     public sealed record Contents(IReadOnlyList<StoredPage> Pages, IReadOnlyList<(string Name, int Page, int X, int Y, int W, int H)> Slots);
 
@@ -48,9 +49,11 @@ public static class SpriteCache
     public static string FileFor(string directory, byte[] key) => Path.Combine(directory, Prefix + Convert.ToHexString(key, 0, 12).ToLowerInvariant() + Extension);
 
     /// <summary>The stored pages for the key, or null (with one log line when a file was there but unusable).</summary>
-    public static Contents? TryRead(string directory, byte[] key, int pageSize)
+    public static Contents? TryRead(string directory, byte[] key, int pageSize) => TryReadFile(FileFor(directory, key), key, pageSize);
+
+    /// <summary>The stored pages in the file if it was made for the key, or null (with one log line when it was there but unusable).</summary>
+    public static Contents? TryReadFile(string path, byte[] key, int pageSize)
     {
-        string path = FileFor(directory, key);
         if (!File.Exists(path)) return null;
         try
         {
@@ -63,22 +66,13 @@ public static class SpriteCache
             if (!reader.ReadBytes(key.Length).AsSpan().SequenceEqual(key) || reader.ReadInt32() != pageSize)
                 throw new InvalidDataException("it was made for other sprites");
             int pageCount = Count(reader.ReadInt32(), 64);
-            var pages = new List<StoredPage>();
+            var shelves = new (int X, int Y, int H, int Used, int Offset, int Length)[pageCount];
             for (int p = 0; p < pageCount; p++)
             {
                 int shelfX = Count(reader.ReadInt32(), pageSize), shelfY = Count(reader.ReadInt32(), pageSize), shelfH = Count(reader.ReadInt32(), pageSize);
                 int used = Count(reader.ReadInt32(), pageSize);
-                int levelCount = Count(reader.ReadInt32(), 16);
-                var levels = new byte[levelCount][];
-                for (int l = 0; l < levelCount; l++)
-                {
-                    int size = Math.Max(1, pageSize >> l);
-                    int rows = Count(reader.ReadInt32(), size);
-                    levels[l] = new byte[size * size * 4];
-                    int length = rows * size * 4;
-                    if (reader.Read(levels[l], 0, length) != length) throw new InvalidDataException("it is cut short");
-                }
-                pages.Add(new StoredPage(shelfX, shelfY, shelfH, used, levels));
+                int length = Count(reader.ReadInt32(), bytes.Length);
+                shelves[p] = (shelfX, shelfY, shelfH, used, 0, length);
             }
             int slotCount = Count(reader.ReadInt32(), 1 << 20);
             var slots = new List<(string, int, int, int, int, int)>(slotCount);
@@ -90,27 +84,60 @@ public static class SpriteCache
                     throw new InvalidDataException($"the place of '{name}' is off its page");
                 slots.Add((name, page, x, y, w, h));
             }
+            int offset = (int)reader.BaseStream.Position;
+            for (int p = 0; p < pageCount; p++)
+            {
+                shelves[p].Offset = offset;
+                offset += shelves[p].Length;
+            }
+            if (offset != bytes.Length - 8) throw new InvalidDataException("it is cut short");
+            // The pages unpack side by side, each straight into its full square (the unused rows stay empty).
+            var pages = new StoredPage[pageCount];
+            Parallel.For(0, pageCount, p =>
+            {
+                var sh = shelves[p];
+                var pixels = new byte[pageSize * pageSize * 4];
+                int rows = Math.Min(pageSize, sh.Used + 2), want = rows * pageSize * 4;
+                using var unpack = new ZLibStream(new MemoryStream(bytes, sh.Offset, sh.Length), CompressionMode.Decompress);
+                int got = 0;
+                while (got < want && unpack.Read(pixels, got, want - got) is int n and > 0) got += n;
+                if (got != want || unpack.ReadByte() != -1) throw new InvalidDataException("a page has the wrong size");
+                pages[p] = new StoredPage(sh.X, sh.Y, sh.H, sh.Used, pixels);
+            });
             return new Contents(pages, slots);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException
-                                      or ArgumentException or OverflowException or OutOfMemoryException)
+        catch (Exception e) when (Unusable(e))
         {
-            Log.Warning($"The sprite cache {path} cannot be used ({e.Message}); the sprites are painted anew.");
+            Log.Warning($"The sprite cache {path} cannot be used ({(e is AggregateException a ? a.InnerExceptions[0] : e).Message}); the sprites are painted anew.");
             return null;
         }
     }
+
+    private static bool Unusable(Exception e) => e is AggregateException a ? a.InnerExceptions.All(Unusable)
+        : e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException or ArgumentException or OverflowException or OutOfMemoryException;
 
     private static int Count(int value, int max) =>
         value >= 0 && value <= max ? value : throw new InvalidDataException($"it holds a count of {value} where at most {max} fit");
 
     /// <summary>Writes the pages under the key (through a temporary file) and removes the files of other keys; a failure is logged, never thrown.</summary>
-    public static void Write(string directory, byte[] key, int pageSize, Contents contents)
+    public static void Write(string directory, byte[] key, int pageSize, Contents contents, bool removeOthers = true)
     {
         string path = FileFor(directory, key);
         string tmp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
             Directory.CreateDirectory(directory);
+            // The pages are packed side by side, each on its own, so that they unpack side by side too.
+            var packed = new byte[contents.Pages.Count][];
+            Parallel.For(0, contents.Pages.Count, p =>
+            {
+                var page = contents.Pages[p];
+                // Only the rows that hold pictures (and those that filter from them); the rest is empty.
+                int rows = Math.Min(pageSize, page.UsedRows + 2);
+                using var buffer = new MemoryStream();
+                using (var pack = new ZLibStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) pack.Write(page.Pixels, 0, rows * pageSize * 4);
+                packed[p] = buffer.ToArray();
+            });
             using (var stream = new MemoryStream())
             {
                 using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
@@ -120,21 +147,14 @@ public static class SpriteCache
                     writer.Write(key);
                     writer.Write(pageSize);
                     writer.Write(contents.Pages.Count);
-                    foreach (var page in contents.Pages)
+                    for (int p = 0; p < contents.Pages.Count; p++)
                     {
+                        var page = contents.Pages[p];
                         writer.Write(page.ShelfX);
                         writer.Write(page.ShelfY);
                         writer.Write(page.ShelfHeight);
                         writer.Write(page.UsedRows);
-                        writer.Write(page.Levels.Length);
-                        for (int l = 0; l < page.Levels.Length; l++)
-                        {
-                            int size = Math.Max(1, pageSize >> l);
-                            // Only the rows that hold pictures (and those that filter from them); the rest is empty.
-                            int rows = Math.Min(size, (page.UsedRows >> l) + 2);
-                            writer.Write(rows);
-                            writer.Write(page.Levels[l], 0, rows * size * 4);
-                        }
+                        writer.Write(packed[p].Length);
                     }
                     writer.Write(contents.Slots.Count);
                     foreach (var (name, p, x, y, w, h) in contents.Slots)
@@ -142,6 +162,7 @@ public static class SpriteCache
                         writer.Write(name);
                         writer.Write(p); writer.Write(x); writer.Write(y); writer.Write(w); writer.Write(h);
                     }
+                    foreach (var blob in packed) writer.Write(blob);
                 }
                 ulong sum = Checksum(stream.GetBuffer().AsSpan(0, (int)stream.Length));
                 stream.Write(BitConverter.GetBytes(sum));
@@ -152,7 +173,8 @@ public static class SpriteCache
                 }
             }
             File.Move(tmp, path, true);
-            foreach (var old in Directory.EnumerateFiles(directory, Prefix + "*" + Extension))
+            if (removeOthers)
+                foreach (var old in Directory.EnumerateFiles(directory, Prefix + "*" + Extension))
                 if (!string.Equals(old, path, StringComparison.Ordinal)) File.Delete(old);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

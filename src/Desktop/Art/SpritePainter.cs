@@ -33,7 +33,12 @@ public sealed class PaintedImage
 public static class SpritePainter
 {
     /// <summary>Largest side painted; bigger sprites are painted at this size and drawn stretched.</summary>
-    public const int MaxSide = 256;
+    /// <summary>
+    /// The side a picture is painted at most: about the size an organism is drawn at the battle's usual zoom on a
+    /// large screen (mipmapping takes it down from there); closer in the picture is stretched, which its soft
+    /// shading bears well. Bigger would only fill memory, the cache and the first start.
+    /// </summary>
+    public const int MaxSide = 128;
 
     private static readonly HashSet<string> WarnedKinds = new();
 
@@ -42,7 +47,7 @@ public static class SpritePainter
     {
         int cap = sprite.Recipe.Kind switch
         {
-            GlowKind => 128,
+            GlowKind => 64,
             BackdropKind => 512,
             PanelKind or ButtonKind or SolidKind => 1024,
             _ => MaxSide,

@@ -248,17 +248,95 @@ public sealed class WorldDrawer
 
     // ---- Renderers ----
 
+    // The cull on several cores: from this many renderers on, in runs of CullRun.
+    private const int SpreadCullFrom = 10000, CullRun = 2048;
+    private const byte Skip = 0, Take = 1, AskAgain = 2;
+    private byte[] _verdicts = Array.Empty<byte>();
+    private Texture2D?[] _verdictTextures = Array.Empty<Texture2D?>();
+    private Camera? _cullCamera;
+    private IReadOnlyList<Renderer>? _cullRenderers;
+    private NVector2 _cullMin, _cullMax;
+    private Action<int>? _cullRun;
+
+    /// <summary>
+    /// Whether a renderer is drawn, worked out from what it holds alone (safe on any thread): skipped, taken with
+    /// its texture, or to be asked again on the drawing thread (a picture not yet on a page, the rarer kinds).
+    /// </summary>
+    private byte Verdict(Renderer r, Camera cam, NVector2 min, NVector2 max, out Texture2D? tex)
+    {
+        tex = null;
+        if (!r.Exists || !cam.DrawsLayer(r.GameObject.Layer) || !r.IsVisible) return Skip;
+        const float margin = 2f;
+        switch (r)
+        {
+            case SpriteRenderer sr:
+            {
+                if (sr.Sprite == null) return Skip;
+                if (!_atlas.TryPeek(sr.Sprite, out var e)) return AskAgain;
+                var (center, size) = sr.Bounds;
+                float rad = size.Length() / 2f;
+                if (center.X + rad < min.X - margin || center.X - rad > max.X + margin || center.Y + rad < min.Y - margin || center.Y - rad > max.Y + margin) return Skip;
+                tex = e.Texture;
+                return Take;
+            }
+            case ParticleEffect { Streak: true } pe:
+                if (pe.StreakIntensity <= 0 || pe.StreakVelocity.LengthSquared() < 0.01f) return Skip;
+                tex = _strip.Texture;
+                return Take;
+            default:
+                return AskAgain;
+        }
+    }
+
     private void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers, NVector2 min, NVector2 max)
     {
         _items.Clear();
         _viewMin = min;
         _viewMax = max;
         float margin = 2f;
-        for (int i = 0; i < renderers.Count; i++)
+        int count = renderers.Count;
+        bool spread = count >= SpreadCullFrom && Environment.ProcessorCount > 1;
+        if (spread)
+        {
+            // A crowd is looked over on several cores, run by run; each renderer's verdict goes in its own place
+            // and they are taken in the renderers' order after, so the picture is the one a single walk makes.
+            if (_verdicts.Length < count)
+            {
+                _verdicts = new byte[Math.Max(count, _verdicts.Length * 2)];
+                _verdictTextures = new Texture2D?[_verdicts.Length];
+            }
+            _cullCamera = cam;
+            _cullRenderers = renderers;
+            _cullMin = min;
+            _cullMax = max;
+            _cullRun ??= run =>
+            {
+                int end = Math.Min(_cullRenderers!.Count, (run + 1) * CullRun);
+                for (int k = run * CullRun; k < end; k++) _verdicts[k] = Verdict(_cullRenderers[k], _cullCamera!, _cullMin, _cullMax, out _verdictTextures[k]);
+            };
+            Parallel.For(0, (count + CullRun - 1) / CullRun, _cullRun);
+            _cullCamera = null;
+            _cullRenderers = null;
+        }
+        for (int i = 0; i < count; i++)
         {
             var r = renderers[i];
-            if (!r.Exists || !r.IsVisible || !cam.DrawsLayer(r.GameObject.Layer)) continue;
             Texture2D? tex = null;
+            if (spread)
+            {
+                byte verdict = _verdicts[i];
+                var known = _verdictTextures[i];
+                _verdictTextures[i] = null;
+                if (verdict == Skip) continue;
+                if (verdict == Take)
+                {
+                    if (!_textureIds.TryGetValue(known!, out int id)) _textureIds[known!] = id = _textureIds.Count;
+                    _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, id, r.DrawSerial, r));
+                    continue;
+                }
+            }
+            // The layer first: a camera that draws few layers passes over the rest without looking further.
+            else if (!r.Exists || !cam.DrawsLayer(r.GameObject.Layer) || !r.IsVisible) continue;
             switch (r)
             {
                 case SpriteRenderer sr:

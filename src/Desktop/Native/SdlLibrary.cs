@@ -69,6 +69,39 @@ public static class SdlLibrary
         return true;
     }
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect { public int X, Y, W, H; }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowDisplayIndexFn(IntPtr window);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetDisplayBoundsFn(int display, out SdlRect rect);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int GetWindowBordersSizeFn(IntPtr window, out int top, out int left, out int bottom, out int right);
+
+    /// <summary>
+    /// The work area of the display the window is on (the display less task bars and docks), in desktop pixels;
+    /// null when SDL can't tell.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height)? WorkArea(IntPtr window)
+    {
+        if (window == IntPtr.Zero || Function<GetWindowDisplayIndexFn>("SDL_GetWindowDisplayIndex") is not { } index
+            || Function<GetDisplayBoundsFn>("SDL_GetDisplayUsableBounds") is not { } usable) return null;
+        int display = index(window);
+        if (display < 0 || usable(display, out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
+        return (r.X, r.Y, r.W, r.H);
+    }
+
+    /// <summary>The frame the window manager draws round the window (left, top, right, bottom); null when not known yet.</summary>
+    public static (int Left, int Top, int Right, int Bottom)? WindowFrame(IntPtr window)
+    {
+        if (window == IntPtr.Zero || Function<GetWindowBordersSizeFn>("SDL_GetWindowBordersSize") is not { } borders) return null;
+        if (borders(window, out int top, out int left, out int bottom, out int right) != 0) return null;
+        return (left, top, right, bottom);
+    }
+
     private const uint PixelFormatRgba32 = 0x16762004; // SDL_PIXELFORMAT_ABGR8888 on little-endian machines
 
     /// <summary>Gives the window its icon from straight-alpha RGBA rows; false when SDL can't be reached.</summary>

@@ -372,9 +372,19 @@ public class AI : Component
         LastPlayerAttackAi = id;
     }
 
-    /// <summary>The player may be attacked by this opponent: always when alone, else unless another opponent reserved it.</summary>
+    /// <summary>
+    /// Battle seconds during which an opponent on Hard leaves the player's organisms alone: Hard's tempo starts once
+    /// the player has had an opening to take a first neutral or two.
+    /// </summary>
+    public const float HardOpening = 45f;
+
+    /// <summary>
+    /// The player may be attacked by this opponent: not during Hard's opening; then always when alone, else unless
+    /// another opponent reserved it.
+    /// </summary>
     public bool IsPlayerAvailableForAttack()
     {
+        if (_battleSeconds < HardOpening && UserSettings.Instance.Difficulty == DifficultyLevel.Hard) return false;
         if (ActiveAIAmount == 1) return true;
         return Time.GameTime - LastPlayerAttack >= PlayerAttackThreshold || UserID == LastPlayerAttackAi;
     }

@@ -50,6 +50,7 @@ public static class AntibodyTemplate
 
         var spin = o.AddComponent<RotableObject>();
         spin.Speed = SpinSpeed;
+        spin.Spun = picture.Transform;
 
         var point = o.AddComponent<T>();
         point.Speed = Speed;

@@ -29,6 +29,9 @@ public static class HostileSprites
     public const string NestBackPrefix = "NestBack_";
     public const string Bomb = "FreeBomb";
     public const string BombGlow = "FreeBombGlow";
+
+    /// <summary>The dashed ring round a free bomb that shows how far its blast reaches.</summary>
+    public const string BombReach = "FreeBombReach";
     public const string Trap = "StaticTrap";
     public const string Plant = "Plant";
     public const string Grass = "Grass";
@@ -74,6 +77,7 @@ public static class HostileSprites
             yield return S(NestBackPrefix + race, 128, NestWorldSize * 1.35f, SpriteRecipes.Glow(c with { W = 0.9f }, 2.2f, 0.3f));
         }
         yield return S(Bomb, AlienPixels, BombWorldSize, new SpriteRecipe(MineKind, new Vector4(0.2f, 0.2f, 0.24f, 1f), new Vector4(1f, 0.3f, 0.1f, 1f), Array.Empty<float>(), 11));
+        yield return S(BombReach, 192, 2f, SpriteRecipes.Ring(new Vector4(1f, 0.35f, 0.2f, 0.85f), 0.025f, 28, 0.3f));
         yield return S(BombGlow, 64, BombWorldSize * 1.8f, SpriteRecipes.Glow(new Vector4(1f, 0.25f, 0.1f, 0.8f), 2.4f, 0.2f));
         yield return S(Trap, 256, TrapWorldSize, new SpriteRecipe(TrapKind, new Vector4(0.45f, 0.16f, 0.12f, 1f), new Vector4(0.9f, 0.82f, 0.65f, 1f), Array.Empty<float>(), 13));
         yield return S(Plant, 256, PlantWorldSize, new SpriteRecipe(PlantKind, new Vector4(0.18f, 0.62f, 0.26f, 1f), new Vector4(0.95f, 0.4f, 0.55f, 1f), Array.Empty<float>(), 15));

@@ -269,6 +269,15 @@ public static class HostileTemplates
         var explosion = BuildExplosion(blast);
         blast.Transform.LocalScale = new Vector3(0.6f);
         blast.SetActive(false);
+        // How far the blast reaches, shown from the battle's first second: a bomb reads as a danger, not a dot.
+        var reachObject = o.CreateChild("Reach");
+        reachObject.Transform.LocalScale = new Vector3(explosion.ExplosionScale);
+        var reach = reachObject.AddComponent<SpriteRenderer>();
+        reach.SpriteName = HostileSprites.BombReach;
+        reach.SortingLayer = SortingLayers.Organisms;
+        reach.SortingOrder = 0;
+        reach.Alpha = 0.55f;
+        reachObject.AddComponent<RotableObject>().Speed = -8f;
         var bomb = o.AddComponent<Bomb>();
         bomb.Health = 6;
         bomb.Speed = 2.5f;

@@ -55,6 +55,13 @@ public static class OrganismTemplate
         Breathing(back.GameObject);
         Breathing(bodyPicture.GameObject);
 
+        // The side's mark on the rim, above the shell; it grows with the level as the pictures do.
+        var emblemObject = pictures.CreateChild("Emblem", new Vector3(-3.1f, 3.1f, 0));
+        var emblemPicture = emblemObject.AddComponent<SpriteRenderer>();
+        emblemPicture.SortingLayer = SortingLayers.Organisms;
+        emblemPicture.SortingOrder = 4;
+        emblemPicture.Enabled = false;
+
         var shellObject = o.CreateChild("Shell");
         var shell = shellObject.AddComponent<SoftBodySprite>();
         shell.Radius = SpriteBook.CellPixels / SpriteBook.CellPixelsPerUnit / 2f * PictureScale;
@@ -177,6 +184,9 @@ public static class OrganismTemplate
 
         var sphere = o.AddComponent<Sphere>();
         pulse.Sphere = sphere;
+        var emblem = emblemObject.AddComponent<SideEmblem>();
+        emblem.Sphere = sphere;
+        emblem.Renderer = emblemPicture;
         var grow = pictures.AddComponent<LevelSize>();
         grow.Sphere = sphere;
         grow.Sizes = LevelSizes;

@@ -57,6 +57,13 @@ public static class SpriteBook
         }
     }
 
+    /// <summary>Paints the sides' pictures again in the palette now chosen (the window repaints what is registered anew).</summary>
+    public static void Repaint()
+    {
+        _all = Build();
+        foreach (var s in _all) SpriteCatalog.Register(s);
+    }
+
     private static Vector4 Side(int owner) => SidePalette.Side(owner);
 
     private static Vector4 PlayerColor(int c) => SidePalette.Player(c) with { W = 1f };
@@ -107,6 +114,10 @@ public static class SpriteBook
             list.Add(new Sprite(owner.ToString(System.Globalization.CultureInfo.InvariantCulture), AntibodyPixels, AntibodyPixels,
                 new SpriteRecipe(AntibodyKind, col, default, new[] { (float)shape, 0.8f }), AntibodyPixels / AntibodyWorldSize));
         }
+        // The sides' marks, painted white and tinted on the organism with its side's colour.
+        for (int shape = 1; shape < SpriteRecipes.AntibodyShape.Count; shape++)
+            list.Add(new Sprite(SideEmblem.SpriteOf(shape), 64, 64, SpriteRecipes.Antibody(Vector4.One, shape, 1f), 64 / 3.8f));
+        list.Add(new Sprite(SideEmblem.PlayerRing, 64, 64, SpriteRecipes.Ring(Vector4.One, 0.22f, 0, 0.25f), 64 / 2.6f));
         list.Add(new Sprite(RingSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, new Vector4(1, 1, 1, 0.9f), default, new[] { 0.05f, 0f, 0.5f }), CellPixelsPerUnit));
         list.Add(new Sprite(RippleSprite, CellPixels, CellPixels, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.07f, 0f, 0.8f }), CellPixelsPerUnit));
         list.Add(new Sprite(OrderMarkerSprite, 128, 128, new SpriteRecipe(RingKind, Vector4.One, default, new[] { 0.2f, 4f, 0.6f }), 64f));

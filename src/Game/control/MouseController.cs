@@ -210,6 +210,13 @@ public class MouseController : Component
         }
 
         if (!enabled) return;
+        // Home: back to the view the battle started with, wherever the camera went.
+        if (RawInput.GetKeyDown(KeyCode.Home) && camera.GetComponent<CameraLimitator>() is { Enabled: true } limits)
+        {
+            _middleDragging = false;
+            limits.Recentre();
+            return;
+        }
         var dir = Vector2.Zero;
         if (RawInput.GetKey(KeyCode.LeftArrow)) dir.X -= 1f;
         if (RawInput.GetKey(KeyCode.RightArrow)) dir.X += 1f;

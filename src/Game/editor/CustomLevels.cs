@@ -19,9 +19,6 @@ public static class CustomLevels
     /// <summary>Scene names custom levels play under: none is a campaign level's.</summary>
     public const string ScenePrefix = CommandLine.LevelFileScene;
 
-    /// <summary>The largest level file read for the list; a bigger one is listed as refused.</summary>
-    public const long MaxFileBytes = 4 * 1024 * 1024;
-
     public static string Folder => Path.Combine(DataPaths.PersistentDataPath, FolderName);
 
     /// <summary>One custom level: its file, name, the level when the loader reads it (else why not), its proof and best result.</summary>
@@ -53,14 +50,10 @@ public static class CustomLevels
         string text = "";
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) error = $"{info.Name}: file: {info.Length} bytes; a level file holds at most {MaxFileBytes}";
-            else
-            {
-                text = File.ReadAllText(path);
-                scene = SceneFileLoader.Parse(text, info.Name, name);
-                SceneFileLoader.CheckBattle(scene);
-            }
+            // Read as the loader reads a level file: a regular file within its limit, never a pipe or a device.
+            text = BoundedFile.ReadAllText(path, SceneFileLoader.MaxFileBytes);
+            scene = SceneFileLoader.Parse(text, System.IO.Path.GetFileName(path), name);
+            SceneFileLoader.CheckBattle(scene);
         }
         catch (SceneFileException e) { error = e.Message; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"{System.IO.Path.GetFileName(path)}: file: {e.Message}"; }
@@ -163,8 +156,10 @@ public static class CustomLevels
         string key = BestKey(System.IO.Path.GetFileNameWithoutExtension(path));
         string kept = SettingsStore.GetString(key);
         float best = float.TryParse(kept, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) ? s : 0f;
-        if (won && (best <= 0 || seconds < best)) SettingsStore.SetString(key, seconds.ToString("0.#", CultureInfo.InvariantCulture));
-        else if (kept.Length == 0) SettingsStore.SetString(key, "0");
+        // A victory is kept as its length (at least a tenth of a second); a level played and never won as "lost".
+        seconds = MathF.Max(seconds, 0.1f);
+        if (won && (best <= 0 || seconds < best)) SettingsStore.SetString(key, seconds.ToString("0.0", CultureInfo.InvariantCulture));
+        else if (kept.Length == 0) SettingsStore.SetString(key, "lost");
         else return;
         SettingsStore.Save();
     }

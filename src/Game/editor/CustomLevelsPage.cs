@@ -94,8 +94,9 @@ public class CustomLevelsPage : BaseMenu
             card.Best.Text = e.Best ?? Localization.Get("CustomNotPlayed");
         }
         MenuWidgets.SetEnabled(card.Play, e.Playable);
-        // A level the loader refuses cannot be opened in the editor either; it can still be copied or deleted.
-        MenuWidgets.SetEnabled(card.Edit, e.Playable);
+        // A level the loader refuses opens in the editor to be mended, unless it is no level file at all.
+        bool mendable = e.Playable || e.Error != null && !e.Error.Contains("not valid JSON", StringComparison.Ordinal) && !e.Error.Contains(": file: ", StringComparison.Ordinal);
+        MenuWidgets.SetEnabled(card.Edit, mendable);
         card.Play.ClickList.Set(() => Play(e));
         card.Edit.ClickList.Set(() => Edit(e));
         card.Copy.ClickList.Set(() => Duplicate(e));
@@ -113,7 +114,11 @@ public class CustomLevelsPage : BaseMenu
     public void Edit(CustomLevels.Entry e)
     {
         try { EditorSession.Open(e.Path); }
-        catch (SceneFileException) { return; }
+        catch (Exception x) when (x is SceneFileException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            Log.Warning($"The level {e.Name} cannot be opened in the editor: {x.Message}");
+            return;
+        }
         SceneManager.LoadScene(EditorScene.Name);
     }
 

@@ -42,7 +42,8 @@ public static class CustomLevelsPanels
 
         var ask = MenuWidgets.Layered(o, "Confirm", 30);
         MenuWidgets.Shield(ask);
-        var box = MenuWidgets.Panel(ask, "Panel", new Vector2(440, 180), 0).GameObject;
+        MenuWidgets.Sprite(ask, "Dim", MenuStyle.Shade, new Vector2(8000, 8000), 0).Alpha = 0.55f;
+        var box = MenuWidgets.Panel(ask, "Panel", new Vector2(440, 180), 1).GameObject;
         view.ConfirmQuestion = MenuWidgets.Label(box, "Question", null, 19, new Vector2(390, 70), 2, new Vector2(0, 34));
         var confirm = ask.AddComponent<ConfirmDialogView>();
         confirm.AcceptBtn = MenuWidgets.Button(box, "Yes", "Yes", new Vector2(160, 48), 2, new Vector2(-90, -46), MenuStyle.Kind.Danger, MenuStyle.IconCheck);

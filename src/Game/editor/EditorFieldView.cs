@@ -21,6 +21,10 @@ public class EditorFieldView : Component
 
     public LevelEditor? Editor;
     public Camera? Camera;
+
+    /// <summary>The object under the pointer, lit faintly so the player sees what a click takes; 0 for none.</summary>
+    public int Hovered;
+    private int _drawnHover;
     private int _drawn = -1;
     private float _drawnScale = -1;
     private SceneObject? _content;
@@ -30,7 +34,7 @@ public class EditorFieldView : Component
     {
         if (Editor == null) return;
         float scale = Camera?.UnitsPerPixel ?? 1f;
-        if (_drawn == Editor.Version && MathF.Abs(_drawnScale - scale) < scale * 0.02f && _showGrid == Editor.SnapOn) return;
+        if (_drawn == Editor.Version && MathF.Abs(_drawnScale - scale) < scale * 0.02f && _showGrid == Editor.SnapOn && _drawnHover == Hovered) return;
         Redraw();
     }
 
@@ -41,10 +45,11 @@ public class EditorFieldView : Component
         _drawn = Editor.Version;
         _drawnScale = Camera?.UnitsPerPixel ?? 1f;
         _showGrid = Editor.SnapOn;
+        _drawnHover = Hovered;
         if (_content != null) SceneManager.Destroy(_content);
         _content = GameObject.CreateChild("Level");
         var doc = Editor.Doc;
-        var faults = Editor.Problems.Where(p => p.ObjectId != null).Select(p => p.ObjectId!.Value).ToHashSet();
+        var faults = Editor.Problems.SelectMany(p => p.Involved).ToHashSet();
 
         var half = doc.FieldSize / 2f;
         var outer = Shape(_content, "Outer wall", Rect(half + new Vector2(doc.WallThickness / 4f)), WallFill, doc.WallThickness * 0.5f);
@@ -66,6 +71,9 @@ public class EditorFieldView : Component
             node.Transform.LocalPosition = new Vector3(o.Position, 0);
             float reach = Draw(node, o);
             if (fault) Shape(node, "Fault", Circle(reach + 1.2f), FaultColor, MathF.Max(0.6f, 3f * _drawnScale)).SortingLayer = SortingLayers.Overlay;
+            if (!selected && o.Id == Hovered)
+                Shape(node, "Hover", o.Template == SceneTemplates.InnerWall ? Rect(o.Get("size", new Vector2(30, 4)) / 2f + new Vector2(0.6f)) : Circle(reach + 0.6f),
+                    new Vector4(1f, 1f, 1f, 0.45f), MathF.Max(0.3f, 1.5f * _drawnScale)).SortingLayer = SortingLayers.Overlay;
             if (selected)
             {
                 if (o.Template == SceneTemplates.InnerWall) DrawWallHandles(node, o);

@@ -48,6 +48,8 @@ public static class EditorScene
 
     private static void BuildBar(SceneObject parent, LevelEditorView view)
     {
+        var back = MenuWidgets.Anchored(parent, "Bar band", UIPivot.Top, new Vector2(0, -BarHeight / 2f));
+        MenuWidgets.Sprite(back, "Band", MenuStyle.Shade, new Vector2(8000, BarHeight), 0).Alpha = 0.7f;
         var left = MenuWidgets.Anchored(parent, "Bar left", UIPivot.TopLeft, new Vector2(Edge, -BarHeight / 2f));
         var size = new Vector2(100, 42);
         float x = size.X / 2f;
@@ -182,6 +184,9 @@ public static class EditorScene
     private static void BuildStatus(SceneObject parent, LevelEditorView view)
     {
         var anchor = MenuWidgets.Anchored(parent, "Status", UIPivot.Bottom, new Vector2(0, StatusHeight / 2f));
+        // A dark band under the line, so that it reads over the field when the view is moved under it.
+        var band = MenuWidgets.Sprite(anchor, "Band", MenuStyle.Shade, new Vector2(8000, StatusHeight), 0);
+        band.Alpha = 0.7f;
         view.Status = MenuWidgets.Label(anchor, "Text", null, 14, new Vector2(1100, StatusHeight - 6), 2);
         view.Status.Color = MenuStyle.TextColor;
     }
@@ -190,6 +195,7 @@ public static class EditorScene
     {
         var o = MenuWidgets.Node(parent, "Confirm");
         MenuWidgets.Shield(o);
+        MenuWidgets.Sprite(o, "Dim", MenuStyle.Shade, new Vector2(8000, 8000), 0).Alpha = 0.55f;
         var panel = MenuWidgets.Panel(o, "Panel", new Vector2(420, 170), 1).GameObject;
         view.ConfirmQuestion = MenuWidgets.Label(panel, "Question", "EditorLeaveUnsaved", 19, new Vector2(370, 60), 3, new Vector2(0, 32));
         var confirm = o.AddComponent<ConfirmDialogView>();

@@ -102,7 +102,11 @@ public static class EditorSession
     public static void KeepProof()
     {
         if (Proof is not { Finished: true, Result: { } verdict } p || Editor?.FilePath is not { } path || !File.Exists(path)) return;
-        if (File.ReadAllText(path) == p.Text) CustomLevels.KeepProof(path, p.Text, verdict);
+        try
+        {
+            if (Platform.Storage.BoundedFile.ReadAllText(path, SceneFileLoader.MaxFileBytes) == p.Text) CustomLevels.KeepProof(path, p.Text, verdict);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>In the editor, what a run's report says of it: the file, the objects, the rules the level breaks, the proof.</summary>

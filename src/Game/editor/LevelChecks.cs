@@ -15,6 +15,9 @@ public static partial class LevelChecks
     /// <summary>A rule the level breaks: the object at fault (null for the level itself), the place in the file and the loader's reason.</summary>
     public sealed record Problem(int? ObjectId, string Place, string Reason)
     {
+        /// <summary>Every object the fault names: the one at fault and those its reason points to (the organism it overlaps …).</summary>
+        public IReadOnlyList<int> Involved { get; init; } = Array.Empty<int>();
+
         public override string ToString() => $"{Place}: {Reason}";
     }
 
@@ -36,7 +39,10 @@ public static partial class LevelChecks
             catch (SceneFileException e)
             {
                 var (id, place, reason) = InDocument(e.Place, e.Reason, work, doc);
-                problems.Add(new Problem(id, place, reason));
+                var involved = ObjectPlace().Matches(e.Place + " " + e.Reason)
+                    .Select(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture))
+                    .Where(i => i < work.Objects.Count).Select(i => work.Objects[i].Id).Distinct().ToList();
+                problems.Add(new Problem(id, place, reason) { Involved = involved });
                 int at = ObjectPlace().Match(e.Place) is { Success: true } m ? int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
                 if (at < 0 || at >= work.Objects.Count) break;
                 work.Objects.RemoveAt(at);

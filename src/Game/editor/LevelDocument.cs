@@ -107,6 +107,114 @@ public sealed class LevelDocument
     public static LevelDocument Load(string path) => FromScene(SceneFileLoader.Load(path));
 
     /// <summary>
+    /// Reads a level file as well as it can be read, for the editor to mend: what the loader takes is read as the
+    /// loader reads it; of a file it refuses, every value of a known member, template and field that has the right
+    /// kind is kept (out of its range too, so that the live checks name it), and the rest is left out and told.
+    /// A file that is no JSON at all, or cannot be read, fails with the loader's reason.
+    /// </summary>
+    public static LevelDocument LoadForMending(string path, out List<string> leftOut)
+    {
+        leftOut = new List<string>();
+        try { return Load(path); }
+        catch (SceneFileException e) when (e.Place != "file" && !e.Reason.StartsWith("not valid JSON", StringComparison.Ordinal))
+        {
+            string text = Platform.Storage.BoundedFile.ReadAllText(path, SceneFileLoader.MaxFileBytes);
+            return Lenient(text, leftOut);
+        }
+    }
+
+    private static LevelDocument Lenient(string text, List<string> leftOut)
+    {
+        using var json = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true,
+        });
+        var d = new LevelDocument();
+        var root = json.RootElement;
+        if (root.ValueKind != System.Text.Json.JsonValueKind.Object) { leftOut.Add("$"); return d; }
+        if (root.TryGetProperty("camera", out var cam) && cam.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (Number(cam, "size") is { } size) d.CameraSize = (float)size;
+            if (Pair(cam, "position") is { } at) d.CameraPosition = at;
+        }
+        if (root.TryGetProperty("wall", out var wall) && wall.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (Pair(wall, "size") is { } size) d.FieldSize = size;
+            if (Number(wall, "thickness") is { } t) d.WallThickness = (float)t;
+            if (Number(wall, "maxSpheres") is { } max) d.MaxSpheres = (int)max;
+            if (Number(wall, "minSpheres") is { } min) d.MinSpheres = (int)min;
+            if (Number(wall, "maxAi") is { } ai) d.MaxAi = (int)ai;
+            if (wall.TryGetProperty("cameraLimits", out var l) && l.ValueKind == System.Text.Json.JsonValueKind.Array && l.GetArrayLength() == 4
+                && l.EnumerateArray().All(x => x.ValueKind == System.Text.Json.JsonValueKind.Number))
+                d.CameraLimits = (new Vector2((float)l[0].GetDouble(), (float)l[1].GetDouble()), new Vector2((float)l[2].GetDouble(), (float)l[3].GetDouble()));
+        }
+        if (root.TryGetProperty("battle", out var battle) && battle.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            if (Number(battle, "winTime") is { } w) d.WinTime = (float)w;
+            if (battle.TryGetProperty("customEnd", out var c) && c.ValueKind == System.Text.Json.JsonValueKind.True) d.CustomEnd = true;
+        }
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != System.Text.Json.JsonValueKind.Array) return d;
+        int i = 0;
+        foreach (var o in objects.EnumerateArray())
+        {
+            string place = $"$.objects[{i++}]";
+            if (o.ValueKind != System.Text.Json.JsonValueKind.Object || !o.TryGetProperty("template", out var t) || t.ValueKind != System.Text.Json.JsonValueKind.String
+                || !SceneFileLoader.Templates.TryGetValue(t.GetString()!, out var fields))
+            {
+                leftOut.Add(place);
+                continue;
+            }
+            var values = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var m in o.EnumerateObject())
+            {
+                if (m.Name == "template") continue;
+                var f = fields.FirstOrDefault(x => x.Name == m.Name);
+                object? v = f == null ? null : ValueOf(f, m.Value);
+                if (v == null) leftOut.Add($"{place}.{m.Name}");
+                else values[m.Name] = v;
+            }
+            // A placed object needs its place; one without it is set at the field's centre for the player to move.
+            if (fields.Any(f => f.Name == "position") && !values.ContainsKey("position")) values["position"] = Vector2.Zero;
+            foreach (var f in fields.Where(f => f.Required && !values.ContainsKey(f.Name)))
+                if (LevelEditor.Defaults(t.GetString()!).TryGetValue(f.Name, out var fallback)) values[f.Name] = fallback;
+            d.Add(t.GetString()!, values);
+        }
+        return d;
+    }
+
+    private static double? Number(System.Text.Json.JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Number && double.IsFinite(v.GetDouble()) ? v.GetDouble() : null;
+
+    private static Vector2? Pair(System.Text.Json.JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) ? PairOf(v) : null;
+
+    private static Vector2? PairOf(System.Text.Json.JsonElement v) =>
+        v.ValueKind == System.Text.Json.JsonValueKind.Array && v.GetArrayLength() == 2 && v[0].ValueKind == System.Text.Json.JsonValueKind.Number
+        && v[1].ValueKind == System.Text.Json.JsonValueKind.Number ? new Vector2((float)v[0].GetDouble(), (float)v[1].GetDouble()) : null;
+
+    /// <summary>A value of the field's kind, whatever its range; null when it is of another kind.</summary>
+    private static object? ValueOf(SceneFileLoader.Field f, System.Text.Json.JsonElement v)
+    {
+        switch (f.Kind)
+        {
+            case SceneFileLoader.FieldKind.Int when v.ValueKind == System.Text.Json.JsonValueKind.Number && double.IsFinite(v.GetDouble()):
+                return (int)Math.Clamp(Math.Round(v.GetDouble()), -1e9, 1e9);
+            case SceneFileLoader.FieldKind.Float when v.ValueKind == System.Text.Json.JsonValueKind.Number && double.IsFinite(v.GetDouble()):
+                return (float)v.GetDouble();
+            case SceneFileLoader.FieldKind.Bool when v.ValueKind is System.Text.Json.JsonValueKind.True or System.Text.Json.JsonValueKind.False:
+                return v.GetBoolean();
+            case SceneFileLoader.FieldKind.Text when v.ValueKind == System.Text.Json.JsonValueKind.String && !string.IsNullOrWhiteSpace(v.GetString()):
+                return v.GetString();
+            case SceneFileLoader.FieldKind.Vector2:
+                return PairOf(v);
+            case SceneFileLoader.FieldKind.Enum when v.ValueKind == System.Text.Json.JsonValueKind.String:
+                return Enum.GetNames(f.EnumType!).Contains(v.GetString()) ? Enum.Parse(f.EnumType!, v.GetString()!) : null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>
     /// Frames the field for the start of a battle, as the campaign's levels are framed: the whole wall on a
     /// 1280 × 720 screen above the HUD's bottom strip; the camera may move anywhere over the field.
     /// </summary>

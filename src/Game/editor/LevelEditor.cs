@@ -46,8 +46,20 @@ public sealed class LevelEditor
         _savedText = path != null ? Doc.ToJson() : "";
     }
 
-    /// <summary>Opens a level file; one the loader refuses fails with its reason.</summary>
-    public static LevelEditor Open(string path) => new(LevelDocument.Load(path), Path.GetFullPath(path));
+    /// <summary>
+    /// Opens a level file. One the loader refuses is read as well as it can be, to be mended (what had to be left
+    /// out is in <see cref="LeftOut"/>); one that is no JSON at all or cannot be read fails with its reason.
+    /// </summary>
+    public static LevelEditor Open(string path)
+    {
+        var doc = LevelDocument.LoadForMending(path, out var leftOut);
+        var e = new LevelEditor(doc, Path.GetFullPath(path));
+        e.LeftOut.AddRange(leftOut);
+        return e;
+    }
+
+    /// <summary>The places of the file opened that the editor could not keep (unknown members, templates, values of the wrong kind).</summary>
+    public readonly List<string> LeftOut = new();
 
     public bool CanUndo => _undo.Count > 0;
     public bool CanRedo => _redo.Count > 0;

@@ -61,6 +61,11 @@ public class LevelEditorView : Component
             Camera.OrthographicSize = v.Size;
         }
         else FrameField();
+        if (Editor.LeftOut.Count > 0)
+        {
+            _message = Localization.Format("EditorLeftOut", string.Join(", ", Editor.LeftOut.Take(6)) + (Editor.LeftOut.Count > 6 ? " …" : ""));
+            Editor.LeftOut.Clear();
+        }
         var band = new SceneObject("Selection band");
         _band = band.AddComponent<ShapeRenderer>();
         _band.Color = EditorFieldView.SelectedColor with { W = 0.8f };
@@ -229,6 +234,7 @@ public class LevelEditorView : Component
             }
         }
 
+        Field.Hovered = !overUi && _drag == Drag.None && Tool == null ? Editor.Doc.Objects.LastOrDefault(o => o.Placed && Hit(o, world))?.Id ?? 0 : 0;
         if (InputState.GetButtonDown(PointerButton.Left) && !overUi && _drag == Drag.None) Press(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButton(PointerButton.Left)) Hold(world, screen);
         if (_drag != Drag.None && _drag != Drag.Pan && InputState.GetButtonUp(PointerButton.Left)) Release(world);

@@ -56,12 +56,7 @@ public sealed class LevelProof
     }
 
     /// <summary>The battles of a proof of the level file: the bot on each seed, then the idle player.</summary>
-    public static List<LevelRun> Plan(string file)
-    {
-        var runs = Enumerable.Range(1, Seeds).Select(seed => new LevelRun(0, Difficulty, seed, false, File: file)).ToList();
-        runs.Add(new LevelRun(0, Difficulty, 1, true, File: file));
-        return runs;
-    }
+    public static List<LevelRun> Plan(string file) => LevelValidation.PlanFile(file, 0, new[] { Difficulty }, Seeds).ToList();
 
     /// <summary>Judges the battles of a proof by the campaign's rules.</summary>
     public static Verdict Judge(IEnumerable<LevelRunResult> results) => Verdict.Of(LevelRules.Judge(results).Single());

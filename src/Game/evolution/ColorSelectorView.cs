@@ -49,6 +49,14 @@ public class ColorSelectorView : Component
 
     public static string GlowName(int colorIdx) => string.Format(CultureInfo.InvariantCulture, "player_{0} {1} glow", colorIdx, ShownLevel);
 
+    /// <summary>The organism and the five choices drawn again, after the sides' palette changed.</summary>
+    public void Recolour()
+    {
+        InitPlayerColor();
+        foreach (var b in ActiveBtns)
+            if (b.Exists) b.ResetColor();
+    }
+
     public void InitPlayerColor()
     {
         int idx = UserSettings.Instance.PlayerColorIdx;

@@ -17,6 +17,9 @@ public class EvolutionPanelView : BaseMenu
     public RuneStats? StatsView;
     public RuneCombiner? CombinerView;
     public ColorSelectorView? ColorSelector;
+
+    /// <summary>The choice of the skill for the next battle; shown once a skill is won.</summary>
+    public SkillsSelector? SkillChoice;
     public SceneObject? RuneViewSample;
     public UITable? InventoryTable;
     public Transform? RuneTransitionParent;
@@ -60,6 +63,7 @@ public class EvolutionPanelView : BaseMenu
         StatsView?.Initialize(this);
         CombinerView?.Initialize(this);
         ColorSelector?.Initialize();
+        SkillChoice?.GameObject.SetActive(UserSettings.Instance.AvailableSkills.Count > 0);
         SortInventory();
         BackBtn?.ClickList.Set(OnClickBackButton);
         ScrollUpBtn?.ClickList.Set(ScrollUp);
@@ -196,7 +200,12 @@ public class EvolutionPanelView : BaseMenu
 
     public void SaveInventoryRune(RuneView view, int idx) => UserSettings.Instance.SaveInventoryRune(view.Type, view.Level, idx);
 
-    public void ShowTooltip(int level, Vector2 worldPos) => Tooltip?.Show(level, worldPos, false);
+    /// <summary>The hovered rune's tooltip: its kind, level and what it gives.</summary>
+    public void ShowTooltip(int level, Vector2 worldPos)
+    {
+        Tooltip?.Show(level, worldPos, false);
+        if (RuneView.Hovered is { Exists: true } rune && rune.Level == level) Tooltip?.Describe(RuneFrameView.Describe(rune.Type, level));
+    }
 
     public void HideTooltip() => Tooltip?.Hide();
 

@@ -5,8 +5,8 @@ namespace Tarnavel.UI;
 
 /// <summary>
 /// Builds the evolution screen and registers it (before the menus' own panels, so this one is the panel
-/// shown): the inventory at the left, the combiner and the colour choice at the right, the build's two rows
-/// of ten slots with the kinds' sliders below, Back and the next level at the foot.
+/// shown): the inventory at the left, the combiner, the skill for the next battle and the colour choice at the
+/// right, the build's two rows of ten slots with the kinds' sliders below, Back and the next level at the foot.
 /// </summary>
 public static class EvolutionPanels
 {
@@ -66,8 +66,11 @@ public static class EvolutionPanels
 
         BuildInventory(p, view, new Vector2(-300, 112));
         BuildCombiner(p, view, new Vector2(290, 168));
-        view.ColorSelector = BuildColorSelector(p, new Vector2(470, 12));
-        Caption(p, "OrganismColor", new Vector2(300, 12), 220);
+        // Beside the combiner's foot: the skill for the next battle, then the player's colour with its palette.
+        view.SkillChoice = BuildSkillChoice(p, new Vector2(180, 0));
+        view.ColorSelector = BuildColorSelector(p, new Vector2(452, 20));
+        Caption(p, "OrganismColor", new Vector2(452, 64), 200);
+        BuildPaletteToggle(p, view.ColorSelector, new Vector2(452, -40));
         BuildStats(p, view, new Vector2(0, -160));
 
         view.BackBtn = MenuWidgets.Button(p, "Back", "Back", new Vector2(190, 50), 2, new Vector2(left + 120, -top + 40), MenuStyle.Kind.Plain, MenuStyle.IconUp);
@@ -85,6 +88,8 @@ public static class EvolutionPanels
         box.TakesInput = false;
         tooltip.Label = MenuWidgets.Label(box.GameObject, "Label", null, 18, new Vector2(40, 26), 1, default, "1");
         tooltip.Label.Color = MenuStyle.GoldColor;
+        tooltip.Label.Overflow = UILabelOverflow.ShrinkContent;
+        tooltip.Box = box;
         tip.SetActive(false);
         view.Tooltip = tooltip;
     }
@@ -185,6 +190,70 @@ public static class EvolutionPanels
         combiner.RuneCombineEffect = flash.GameObject;
         combiner.RuneSeverEffect = flash.GameObject;
         view.CombinerView = combiner;
+    }
+
+    /// <summary>Side of a skill's button in the choice.</summary>
+    public const float SkillSide = 48f;
+
+    /// <summary>
+    /// The skill taken into the next battle: a button per skill (greyed while not won), a glow on the chosen one
+    /// that glides to a new choice, and the chosen skill's name and what it does.
+    /// </summary>
+    private static SkillsSelector BuildSkillChoice(SceneObject p, Vector2 at)
+    {
+        SkillSprites.Register();
+        var root = MenuWidgets.Node(p, "Skill choice", at);
+        var caption = Caption(root, "ChooseSkill", new Vector2(0, 64), 290);
+        caption.Overflow = UILabelOverflow.ShrinkContent;
+        var row = MenuWidgets.Node(root, "Skills", new Vector2(0, 26));
+        var marker = MenuWidgets.Sprite(row, "Chosen", SkillSprites.ChosenRing, new Vector2(SkillSide + 16f), 5);
+        marker.TakesInput = false;
+        var glide = marker.GameObject.AddComponent<TweenPosition>();
+        glide.Duration = 0.2f; glide.Ease = Ease.CubicOut; glide.IgnoreTimeScale = true; glide.Enabled = false;
+        var glow = marker.GameObject.AddComponent<TweenAlpha>();
+        glow.From = 0.3f; glow.To = 1f; glow.Duration = 0.35f; glow.IgnoreTimeScale = true; glow.Enabled = false;
+        var buttons = new List<SkillBtn>();
+        var skills = Enum.GetValues<PlayerSkill>().Where(k => k != PlayerSkill.Undefined).ToArray();
+        for (int i = 0; i < skills.Length; i++)
+        {
+            var face = MenuWidgets.Sprite(row, skills[i].ToString(), skills[i].ToString(), new Vector2(SkillSide), 4,
+                new Vector2((i - (skills.Length - 1) / 2f) * (SkillSide + 10f), 0));
+            face.TakesInput = true;
+            var button = face.GameObject.AddComponent<UIButton>();
+            button.UseColors = false;
+            button.Target = face;
+            face.GameObject.AddComponent<BtnSound>();
+            buttons.Add(face.GameObject.AddComponent(new SkillBtn { Type = skills[i], Button = button }) as SkillBtn ?? throw new InvalidOperationException());
+        }
+        var name = MenuWidgets.Label(root, "Skill name", null, 16, new Vector2(280, 20), 2, new Vector2(0, -8));
+        name.Color = MenuStyle.TitleColor;
+        var definition = MenuWidgets.Label(root, "Skill definition", null, 13, new Vector2(274, 44), 2, new Vector2(-6, -38));
+        definition.Color = MenuStyle.MutedColor;
+        definition.Overflow = UILabelOverflow.ShrinkContent;
+        var selector = root.AddComponent(new SkillsSelector
+        {
+            BtnSample = buttons[0], SelectIcon = marker.GameObject, SkillNameLabel = name, SkillDefinitionLabel = definition,
+        }) as SkillsSelector ?? throw new InvalidOperationException();
+        return selector;
+    }
+
+    /// <summary>
+    /// The choice of the palette chosen for distance, beside the colour it overrides: on, every side (the player's
+    /// too) is drawn in colours that stay apart for every kind of colour vision.
+    /// </summary>
+    private static void BuildPaletteToggle(SceneObject p, ColorSelectorView selector, Vector2 at)
+    {
+        var toggle = MenuWidgets.Button(p, "Distance palette", "DistancePalette", new Vector2(236, 34), 2, at, MenuStyle.Kind.Plain, MenuStyle.IconCheck, 14);
+        var icon = toggle.GameObject.Transform.Find("Icon")!.SceneObject.GetComponent<UISprite>()!;
+        void Show() => icon.Alpha = SidePalette.UsesDistance ? 1f : 0.15f;
+        Show();
+        toggle.ClickList.Add(() =>
+        {
+            SidePalette.UsesDistance = !SidePalette.UsesDistance;
+            SpriteBook.Repaint();
+            selector.Recolour();
+            Show();
+        });
     }
 
     private static ColorSelectorView BuildColorSelector(SceneObject p, Vector2 at)

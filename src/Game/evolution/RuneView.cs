@@ -21,6 +21,9 @@ public class RuneView : Component, IClickHandler, ITooltipHandler
     public RuneType Type;
     public UISprite? CachedSprite;
     public Signal<int, Vector2>? ShowTooltipSignal;
+
+    /// <summary>The rune whose tooltip was asked for last, so that the tooltip can name its kind and bonus.</summary>
+    public static RuneView? Hovered { get; private set; }
     public Signal? HideTooltipSignal;
     public UIDragScrollView? DragScrollView;
     public UIScrollView? DefaultView;
@@ -155,7 +158,11 @@ public class RuneView : Component, IClickHandler, ITooltipHandler
 
     public void OnTooltip(bool show)
     {
-        if (show) ShowTooltipSignal?.Dispatch(Level, new Vector2(CachedTransform.Position.X, CachedTransform.Position.Y));
+        if (show)
+        {
+            Hovered = this;
+            ShowTooltipSignal?.Dispatch(Level, new Vector2(CachedTransform.Position.X, CachedTransform.Position.Y));
+        }
         else HideTooltipSignal?.Dispatch();
     }
 }

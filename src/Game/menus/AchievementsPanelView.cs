@@ -65,7 +65,7 @@ public class AchievementsPanelView : BaseMenu
     /// <summary>The day it was earned, the progress of a counted one, or nothing.</summary>
     public static string StateText(Achievement a)
     {
-        if (Achievements.EarnedOn(a) is { } on) return on.ToLocalTime().ToString("d", CultureInfo.CurrentCulture);
+        if (Achievements.EarnedOn(a) is { } on) return Localizer.FormatDate(on.ToLocalTime(), Localization.Language);
         return Achievements.Progress(a) is { } p ? string.Format(CultureInfo.InvariantCulture, "{0} / {1}", p.Now, p.Goal) : "";
     }
 

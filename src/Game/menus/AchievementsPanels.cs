@@ -71,18 +71,19 @@ public static class AchievementsPanels
         MenuStyle.Register();
         o.Layer = MenuWidgets.Layer;
         o.AddComponent<UIPanel>().Depth = MenuPanels.TopDepth + 20;
-        var anchor = MenuWidgets.Anchored(o, "Top", UIPivot.Top, new Vector2(0, -58));
+        // High enough to clear the top of the end dialogs it often comes with.
+        var anchor = MenuWidgets.Anchored(o, "Top", UIPivot.Top, new Vector2(0, -38));
         var toast = o.AddComponent<AchievementToast>();
-        var box = MenuWidgets.Panel(anchor, "Box", new Vector2(360, 64), 0, default, MenuStyle.Tooltip);
+        var box = MenuWidgets.Panel(anchor, "Box", new Vector2(360, 56), 0, default, MenuStyle.Tooltip);
         box.TakesInput = false;
         var slide = box.GameObject.AddComponent<TweenPosition>();
         slide.From = new Vector3(0, 70, 0); slide.To = Vector3.Zero; slide.Duration = 0.35f; slide.Ease = Ease.CubicOut; slide.IgnoreTimeScale = true; slide.Enabled = false;
         var fade = MenuWidgets.FadeIn(o, 0.3f);
         var star = MenuWidgets.Sprite(box.GameObject, "Star", MenuStyle.IconStar, new Vector2(34), 2, new Vector2(-180 + 34, 0));
         star.Color = MenuStyle.GoldColor;
-        var head = MenuWidgets.Label(box.GameObject, "Caption", "AchievementEarned", 14, new Vector2(270, 20), 2, new Vector2(24, 13));
+        var head = MenuWidgets.Label(box.GameObject, "Caption", "AchievementEarned", 14, new Vector2(270, 20), 2, new Vector2(24, 12));
         head.Color = MenuStyle.GoldColor;
-        toast.Title = MenuWidgets.Label(box.GameObject, "Title", null, 20, new Vector2(270, 28), 2, new Vector2(24, -10));
+        toast.Title = MenuWidgets.Label(box.GameObject, "Title", null, 20, new Vector2(270, 28), 2, new Vector2(24, -9));
         toast.Title.Color = MenuStyle.TitleColor;
         toast.Slide = slide;
         toast.Fade = fade;

@@ -29,4 +29,7 @@ public class BaseAnimatedDialog : Component
     }
 
     public virtual void OnReverseTweenFinished() { }
+
+    /// <summary>Escape reached the dialog: it takes back a step of its own and answers true, or false to be closed.</summary>
+    public virtual bool StepBack() => false;
 }

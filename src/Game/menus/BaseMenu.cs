@@ -15,22 +15,50 @@ public class BaseMenu : BaseAnimatedDialog
     public UIButton? CurrentSelected;
 
     // The Escape that opened a menu must not close it in the same frame.
-    private int _shownFrame = -1;
+    private int _shownFrame = -1, _currentShownFrame = -2;
+
+    /// <summary>The menus up, in the order they came up: Escape goes to the last one only.</summary>
+    private static readonly List<BaseMenu> Up = new();
+
+    /// <summary>The frame whose Escape a menu has already answered: one key press, one step back.</summary>
+    private static int _escapeFrame = -1;
+
+    static BaseMenu() => SceneManager.RegisterReset(() =>
+    {
+        Up.Clear();
+        _escapeFrame = -1;
+    });
+
+    /// <summary>The menu on top, the one Escape reaches; null when none is up.</summary>
+    public static BaseMenu? Top => Up.Count > 0 ? Up[^1] : null;
 
     public override void OnShow()
     {
         MenuBlur.Show();
         base.OnShow();
         MenuManager.InputEnabled = false;
+        CameUp();
+    }
+
+    /// <summary>The menu is up, above those that came before it.</summary>
+    protected void CameUp()
+    {
+        Up.Remove(this);
+        Up.Add(this);
         _shownFrame = Time.FrameCount;
     }
 
     public override void Close()
     {
+        Up.Remove(this);
         MenuBlur.Hide();
         base.Close();
         CloseCurrent();
     }
+
+    protected override void OnDisable() => Up.Remove(this);
+
+    protected override void OnDestroy() => Up.Remove(this);
 
     public override void OnReverseTweenFinished()
     {
@@ -39,9 +67,22 @@ public class BaseMenu : BaseAnimatedDialog
         MenuManager.InputEnabled = true;
     }
 
+    /// <summary>
+    /// Escape steps back once, on the menu on top: a sub-dialog first takes back its own step (a key being bound)
+    /// or closes; with none open, the menu answers as it does (it closes unless it says otherwise).
+    /// </summary>
     protected override void Update()
     {
-        if (InputState.GetKeyDown(KeyCode.Escape) && Time.FrameCount != _shownFrame) HandleEscapeBtn();
+        if (!InputState.GetKeyDown(KeyCode.Escape) || Time.FrameCount == _shownFrame || _escapeFrame == Time.FrameCount) return;
+        Up.RemoveAll(m => !m.Exists || !m.GameObject.ActiveInHierarchy);
+        if (Up.Count > 0 && Top != this) return;
+        _escapeFrame = Time.FrameCount;
+        // A sub-dialog that came up with the menu (the question Escape itself asks) goes with it.
+        if (CurrentDialog is { Exists: true } sub && sub.GameObject.ActiveInHierarchy && _currentShownFrame != _shownFrame)
+        {
+            if (!sub.StepBack()) CloseCurrent();
+        }
+        else HandleEscapeBtn();
     }
 
     /// <summary>Escape closes the menu unless a menu says otherwise.</summary>
@@ -52,6 +93,7 @@ public class BaseMenu : BaseAnimatedDialog
     {
         var dialog = DialogsManager.Show<T>(gui);
         CurrentDialog = dialog;
+        _currentShownFrame = Time.FrameCount;
         return dialog;
     }
 

@@ -27,7 +27,8 @@ public class EndDialogBase : BaseMenu
         us.SaveInventoryRune(type, level, idx);
         us.RunesTotal = idx + 1;
         LastRewards.Add(Utils.RuneToString(type, level));
-        view?.Initialize(type, level, level != 1);
+        // Every rune won is named where it is won, level 1 ones too.
+        view?.Initialize(type, level, true);
     }
 
     /// <summary>Gives one rune: a reward view in the grid, the rune in the inventory.</summary>

@@ -18,6 +18,9 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
     /// <summary>The caption over the rewards, shown with them.</summary>
     public SceneObject? RewardsHeading;
     public UIButton? ConditionalBtn, EvolutionBtn, ExitButton;
+
+    /// <summary>The same battle again after a victory (after a defeat the first button already says so).</summary>
+    public UIButton? RestartBtn;
     public LevelResult Result;
 
     public void Show(LevelResult result)
@@ -34,7 +37,14 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
             ResultTexture.Color = result == LevelResult.Defeat ? DefeatSpriteColor : VictoryColor;
         }
         if (ConditionLabel != null) ConditionLabel.Key = result == LevelResult.Victory ? "NextLabel" : "RestartLabel";
+        if (Sides.Networked)
+        {
+            ShowRestart(false);
+            ShowNetworked();
+            return;
+        }
         MenuManager.InitSteamProgress();
+        ShowRestart(result == LevelResult.Victory && !Utils.IsPoolLevel() && !CustomLevels.IsCustomScene(SceneManager.ActiveSceneName));
 
         // A level that awards a skill gives it the first time it is ended, won or lost, and no runes then.
         var us = UserSettings.Instance;
@@ -78,6 +88,49 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         }
         // What the battle gave is kept at once: closing the game on this dialog must not lose it.
         if (LastRewards.Count > 0 || Utils.IsPoolLevel()) us.Save();
+    }
+
+    /// <summary>
+    /// The end of a battle with friends: no rewards and no way on but the menu; under the chart of every side's army,
+    /// who played each side in its colour.
+    /// </summary>
+    private void ShowNetworked()
+    {
+        SkillFrame?.SetActive(false);
+        RuneGrid?.GameObject.SetActive(false);
+        RewardsHeading?.SetActive(false);
+        ButtonsContainer?.SetActive(false);
+        if (Chart == null || BattleRecord.Current is not { } record || NetBattle.Current is not { } battle) return;
+        var parent = Chart.Transform.Parent?.Parent?.SceneObject ?? GameObject;
+        var chartBack = Chart.Transform.Parent!;
+        var heading = MenuWidgets.Label(parent, "Armies", "NetArmies", 18, new Vector2(420, 24), 3, new Vector2(0, chartBack.LocalPosition.Y + 80));
+        heading.Color = MenuStyle.MutedColor;
+        var owners = record.Series.Keys.Where(o => o != Sphere.NeutralIdx && record.Series[o].Any(n => n > 0)).ToList();
+        for (int i = 0; i < owners.Count; i++)
+        {
+            int owner = owners[i];
+            var line = MenuWidgets.Label(parent, "Side " + owner, null, 19, new Vector2(440, 26), 3, new Vector2(0, chartBack.LocalPosition.Y - 92 - i * 30),
+                battle.SideName(owner) + (owner == battle.Winner ? "  ★" : "") + "   " + Localization.Format("NetPeak", record.Series[owner].Max()));
+            line.Color = Vector4.Lerp(GameSettings.GetActiveColor(owner, 1f), Vector4.One, 0.35f) with { W = 1f };
+        }
+    }
+
+    /// <summary>The restart beside the way to the menu, or the menu alone in the middle where the first button restarts.</summary>
+    private void ShowRestart(bool shown)
+    {
+        if (RestartBtn == null) return;
+        RestartBtn.GameObject.SetActive(shown);
+        RestartBtn.ClickList.Set(() =>
+        {
+            TimeController.NormalizeTime();
+            Utils.RestartLevel();
+        });
+        if (ExitButton != null)
+        {
+            var p = ExitButton.Transform.LocalPosition;
+            float x = shown ? -RestartBtn.Transform.LocalPosition.X : 0f;
+            ExitButton.Transform.LocalPosition = new Vector3(x, p.Y, p.Z);
+        }
     }
 
     /// <summary>An index of the values, drawn with the values as weights.</summary>

@@ -32,19 +32,19 @@ public static class EndPanels
         return MenuWidgets.Panel(o, "Panel", size, 0).GameObject;
     }
 
-    /// <summary>One reward: a rune frame with the rune's picture and, above level 1, its caption.</summary>
+    /// <summary>One reward: a rune frame with the rune's picture and, below it, what the rune is and gives.</summary>
     public static readonly Template RuneReward = new("Rune reward", o =>
     {
         o.Layer = MenuWidgets.Layer;
-        RuneFrameView.Create(o, 76f, 4, new Vector2(0, 12), labelWidth: 100f, fontSize: 13);
+        RuneFrameView.Create(o, 70f, 4, new Vector2(0, 20), labelWidth: 150f, fontSize: 15, lines: 2);
     });
 
     private static UIGrid RewardGrid(SceneObject parent, float y)
     {
         var g = MenuWidgets.Node(parent, "Rewards", new Vector2(0, y)).AddComponent<UIGrid>();
         g.Arrangement = UIGridArrangement.Horizontal;
-        g.CellWidth = 104;
-        g.CellHeight = 110;
+        g.CellWidth = 158;
+        g.CellHeight = 120;
         g.Pivot = UIPivot.Center;
         return g;
     }
@@ -89,7 +89,9 @@ public static class EndPanels
         dialog.ConditionalBtn = next;
         dialog.ConditionLabel = MenuWidgets.LabelOf(next);
         dialog.EvolutionBtn = MenuWidgets.Button(row, "Evolution", "Evolution", new Vector2(240, 54), 2, new Vector2(128, 0), MenuStyle.Kind.Plain, MenuStyle.IconStar);
-        dialog.ExitButton = MenuWidgets.Button(p, "Menu", "MainMenu", new Vector2(240, 46), 2, new Vector2(0, -250), MenuStyle.Kind.Plain, MenuStyle.IconUp, 19);
+        // The second line moves with the first: a defeat's centred row keeps the menu right under it.
+        dialog.RestartBtn = MenuWidgets.Button(row, "Restart", "Restart", new Vector2(240, 46), 2, new Vector2(-128, -60), MenuStyle.Kind.Plain, MenuStyle.IconRestart, 19);
+        dialog.ExitButton = MenuWidgets.Button(row, "Menu", "MainMenu", new Vector2(240, 46), 2, new Vector2(128, -60), MenuStyle.Kind.Plain, MenuStyle.IconUp, 19);
     }
 
     private static void GameEnd(SceneObject o)

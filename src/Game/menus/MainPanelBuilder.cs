@@ -90,8 +90,8 @@ public static class MainPanelBuilder
         name.Effect = UILabelEffect.Outline;
         MenuWidgets.FadeIn(title, 0.4f, name);
         view.Title = title;
-        // The game's version in the corner, as the project file sets it.
-        var corner = MenuWidgets.Anchored(container, "Version", UIPivot.BottomLeft, new Vector2(Margin + 60, Margin + 12));
+        // The game's version in the corner, as the project file sets it (the bottom left is the buttons' column).
+        var corner = MenuWidgets.Anchored(container, "Version", UIPivot.BottomRight, new Vector2(-Margin - 40, Margin + 12));
         var version = MenuWidgets.Label(corner, "Version", null, 14, new Vector2(120, 20), 3, default, "v" + GameVersion.Text);
         version.Color = MenuStyle.MutedColor;
         version.Alpha = 0.8f;
@@ -147,6 +147,11 @@ public static class MainPanelBuilder
         });
         create.DefaultColor = MainPanelView._inactiveBtnColor;
         if (create.Target != null) create.Target.Alpha = MainPanelView._inactiveBtnColor.W;
+        // Battles with other people over the network: host or join.
+        var friends = MenuWidgets.Button(left, "With friends", "Friends", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 258), MenuStyle.Kind.Plain, HudSprites.IconOrganism, 20);
+        friends.ClickList.Add(() => FriendsPage.Open(view));
+        friends.DefaultColor = MainPanelView._inactiveBtnColor;
+        if (friends.Target != null) friends.Target.Alpha = MainPanelView._inactiveBtnColor.W;
 
         // Settings and evolution at the top right.
         var right = MenuWidgets.Anchored(container, "Top right", UIPivot.TopRight, new Vector2(-Margin - 28, -Margin - 28));

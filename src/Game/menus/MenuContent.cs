@@ -15,6 +15,7 @@ public static class MenuContent
         EndPanels.Register();
         AchievementsPanels.Register();
         CustomLevelsPanels.Register();
+        FriendsPanels.Register();
         TutorialPanels.Register();
         MenuPanels.Register();
         SplashTemplates.Register();

@@ -30,6 +30,10 @@ public class OptionsDialog : FoldedDialog
 
     private (int Width, int Height)[] _resolutions = Array.Empty<(int, int)>();
     private int _resolutionIdx;
+
+    /// <summary>The size and full-screen choice as the options opened: closing applies a mode only when one changed.</summary>
+    private int _openedResolutionIdx;
+    private bool _openedFullscreen;
     private int _langIdx, _qualityIdx;
     private bool _hookKey;
     private Func<int, int>? _keyFunc;
@@ -225,6 +229,8 @@ public class OptionsDialog : FoldedDialog
         if (ResolutionLabel != null) ResolutionLabel.Text = $"{Screen.Width}x{Screen.Height}";
         _resolutionIdx = Array.FindIndex(_resolutions, r => r.Width == Screen.Width && r.Height == Screen.Height);
         if (_resolutionIdx < 0) _resolutionIdx = _resolutions.Length;
+        _openedResolutionIdx = _resolutionIdx;
+        _openedFullscreen = Settings.FullscreenMode;
     }
 
     public void ShiftResolution(int dir)
@@ -258,18 +264,23 @@ public class OptionsDialog : FoldedDialog
         _keyFunc = function;
     }
 
+    /// <summary>Escape while a key is awaited cancels the binding and keeps the options open.</summary>
+    public override bool StepBack()
+    {
+        if (!_hookKey) return false;
+        _hookKey = false;
+        _keyFunc = null;
+        Initialize();
+        return true;
+    }
+
     protected override void Update()
     {
         if (!_hookKey) return;
-        if (InputState.GetKeyDown(KeyCode.Escape))
-        {
-            _hookKey = false;
-            _keyFunc = null;
-            Initialize();
-            return;
-        }
         foreach (int code in KeyCode.AllCodes)
         {
+            // Escape is never bound: the menu holding the options hands it to StepBack.
+            if (code == KeyCode.Escape) continue;
             // Mouse buttons are not keys here: a click while a key is awaited binds nothing.
             if (!InputState.GetKeyDown(code)) continue;
             var store = _keyFunc;
@@ -352,9 +363,12 @@ public class OptionsDialog : FoldedDialog
         Localization.Language = Settings.Language.ToString();
         Settings.Save();
         KeepForReset(Settings);
-        if (_resolutionIdx >= 0 && _resolutionIdx < _resolutions.Length)
+        // Closing changes the window only when the player changed its size or full screen here: a window opened
+        // as it is (a windowed start, say) stays as it is. The window fits what it is given to its display.
+        bool resized = _resolutionIdx != _openedResolutionIdx && _resolutionIdx >= 0 && _resolutionIdx < _resolutions.Length;
+        if (resized || Settings.FullscreenMode != _openedFullscreen)
         {
-            var r = _resolutions[_resolutionIdx];
+            var r = resized ? _resolutions[_resolutionIdx] : (Screen.Width, Screen.Height);
             Screen.SetResolution(r.Width, r.Height, Settings.FullscreenMode);
         }
         if (!Utils.IsMainMenu()) QualityController.Instance?.AdjustQuality();

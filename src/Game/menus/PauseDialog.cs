@@ -16,6 +16,8 @@ public class PauseDialog : BaseMenu
     {
         OnShow();
         GameObject.SetActive(true);
+        // A battle with friends is never started again from one machine.
+        RestartBtn?.GameObject.SetActive(!Sides.Networked);
         TouchSelector.Abort();
     }
 

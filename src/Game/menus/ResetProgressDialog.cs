@@ -30,6 +30,7 @@ public class ResetProgressDialog : BaseMenu
     public override void OnShow()
     {
         GameObject.SetActive(true);
+        CameUp();
         PosTween = GetComponent<Platform.Tweening.TweenPosition>();
         AlphaTween = GetComponent<Platform.Tweening.TweenAlpha>();
         PosTween?.OnFinished.Remove(OnReverseTweenFinished);

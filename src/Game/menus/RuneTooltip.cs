@@ -10,6 +10,11 @@ public class RuneTooltip : Component
     public UILabel? Label;
     public TweenAlpha? Fade;
 
+    /// <summary>The box behind the label, which grows for a description (optional).</summary>
+    public UIWidget? Box;
+
+    private Vector2 _boxSize, _labelSize;
+
     public bool IsShown { get; private set; }
 
     public int Number { get; private set; }
@@ -19,11 +24,25 @@ public class RuneTooltip : Component
     {
         Number = number;
         if (Label != null) Label.Text = number.ToString(CultureInfo.InvariantCulture);
+        // Back to the number's small box after a description.
+        if (Box != null && _boxSize != Vector2.Zero) Box.Size = _boxSize;
+        if (Label != null && _labelSize != Vector2.Zero) Label.Size = _labelSize;
         if (local) Transform.LocalPosition = new Vector3(offset, 0);
         else Transform.Position = new Vector3(offset, Transform.Position.Z);
         GameObject.SetActive(true);
         IsShown = true;
         Fade?.PlayForward();
+    }
+
+    /// <summary>Shows a text of two lines in place of the number, in a box wide enough for it.</summary>
+    public void Describe(string text)
+    {
+        if (Label == null) return;
+        if (Box != null && _boxSize == Vector2.Zero) _boxSize = Box.Size;
+        if (_labelSize == Vector2.Zero) _labelSize = Label.Size;
+        if (Box != null) Box.Size = new Vector2(260, 58);
+        Label.Size = new Vector2(248, 50);
+        Label.Text = text;
     }
 
     public void Hide()

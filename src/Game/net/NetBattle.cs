@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Tarnavel.Platform.Storage;
+using Tarnavel.Platform.UI;
 using Tarnavel.UI;
 
 namespace Tarnavel;
@@ -128,11 +129,11 @@ public sealed class NetBattle : IOrderRelay
 
     private string NoteNow()
     {
-        if (DesyncReport != null) return $"Out of step with the other players since tick {Client.Desync!.Tick} (report: {DesyncReport})";
-        if (_stalledFor > 0.1 && Client.WaitingFor.Length > 0) return "Waiting for " + string.Join(", ", Client.WaitingFor) + "…";
-        if (_stalledFor > 0.5) return "Waiting for the host…";
-        if (!Owners.ContainsKey(Client.MyId)) return "Watching: this map has no side for you";
-        if (!SideHolds(LocalOwner)) return "Your side is out — watching the battle to its end";
+        if (DesyncReport != null) return Localization.Format("NetDesync", Client.Desync!.Tick, DesyncReport);
+        if (_stalledFor > 0.1 && Client.WaitingFor.Length > 0) return Localization.Format("NetWaitingFor", string.Join(", ", Client.WaitingFor));
+        if (_stalledFor > 0.5) return Localization.Get("NetWaitingHost");
+        if (!Owners.ContainsKey(Client.MyId)) return Localization.Get("NetWatching");
+        if (!SideHolds(LocalOwner)) return Localization.Get("NetOut");
         return "";
     }
 
@@ -140,6 +141,9 @@ public sealed class NetBattle : IOrderRelay
     {
         _keptDifficulty = UserSettings.Instance.Difficulty;
         UserSettings.Instance.Difficulty = Settings.Difficulty;
+        // Every machine starts the battle from the same clocks and the same random numbers.
+        TimeController.LockAtNormal();
+        Time.RestartGameClock();
         GameRandom.Seed(Settings.Seed);
         if (!SceneManager.LoadSceneNow(SceneName))
         {
@@ -152,7 +156,6 @@ public sealed class NetBattle : IOrderRelay
         if (gm != null) gm.CustomEnd = true;
         if (Selector.Instance is { } selector) selector.Player = LocalOwner;
         Selector.Relay = this;
-        TimeController.Locked = true;
         Client.SendLoaded();
     }
 
@@ -182,6 +185,8 @@ public sealed class NetBattle : IOrderRelay
             }
         LocalOwner = Owners.TryGetValue(Client.MyId, out int mine) ? mine : -1;
         Sides.SetNetworked(colours, LocalOwner);
+        // The interface built with the field shows every side in its colour from the first frame.
+        GameSettings.DetectPlayerColor();
         scene.Name = SceneName;
         SceneBuilder.Build(scene);
         _afterBuild?.Invoke();
@@ -295,6 +300,15 @@ public sealed class NetBattle : IOrderRelay
         _outgoing.Add(new NetOrder(kind, units, targetId, spot.X, spot.Y));
     }
 
+    /// <summary>Who plays the side, as the end dialog names it: the player's name (and "computer" once it took over), or "computer".</summary>
+    public string SideName(int owner)
+    {
+        string computer = Localization.Get("NetComputer");
+        var player = Owners.Where(kv => kv.Value == owner).Select(kv => Settings.Player(kv.Key)).FirstOrDefault();
+        if (player == null) return computer;
+        return TakenOver.Contains(owner) ? $"{player.Name} ({computer})" : player.Name;
+    }
+
     private static bool SideHolds(int owner)
     {
         var gm = GameMaster.Instance;
@@ -344,7 +358,7 @@ public sealed class NetBattle : IOrderRelay
         Outcome = "Disconnected";
         Selector.Relay = null;
         TimeController.Locked = false;
-        NetBattleHud.Show(Client.CloseReason ?? "The host left");
+        NetBattleHud.Show(Localization.Get("NetHostLost") + (Client.CloseReason != null ? ": " + Client.CloseReason : ""));
         GameMaster.Instance?.EndNetworked(false);
     }
 

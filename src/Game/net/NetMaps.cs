@@ -14,25 +14,6 @@ public static class NetMaps
         return File.Exists(Path.Combine(SceneCatalog.LevelsFolder, $"level{n}.json")) ? n : null;
     }
 
-    /// <summary>The folder of the player's custom levels.</summary>
-    public static string CustomFolder => Path.Combine(Platform.Storage.DataPaths.PersistentDataPath, "custom-levels");
-
-    /// <summary>The custom levels in the data folder, by name.</summary>
-    public static IReadOnlyList<string> CustomLevels()
-    {
-        if (!Directory.Exists(CustomFolder)) return Array.Empty<string>();
-        return Directory.GetFiles(CustomFolder, "*.json").Select(Path.GetFileNameWithoutExtension).OfType<string>()
-            .Where(n => n.Length <= 60).OrderBy(n => n, StringComparer.OrdinalIgnoreCase).ToList();
-    }
-
-    /// <summary>The file text of a custom level, read for the players; null when it is not there.</summary>
-    public static string? CustomText(string name)
-    {
-        if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return null;
-        string path = Path.Combine(CustomFolder, name + ".json");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
-    }
-
     /// <summary>
     /// The sides a map offers (people and computers together): a campaign or custom level's owners, five for a
     /// sandbox arena. Null when the map cannot be read.

@@ -10,6 +10,9 @@ namespace Tarnavel;
 public static class NetSession
 {
     public static LockstepHost? Host { get; private set; }
+
+    /// <summary>Hosts listen, and the search for games asks, on the loopback address only (TARNAVEL_NET_LOOPBACK set: tests).</summary>
+    public static bool LoopbackOnly => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("TARNAVEL_NET_LOOPBACK"));
     public static LockstepClient? Client { get; private set; }
 
     /// <summary>Hosts a battle on the port (every address of the machine) and joins it as its host's player.</summary>
@@ -19,7 +22,7 @@ public static class NetSession
         error = null;
         var host = new LockstepHost { OwnerToken = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)) };
         host.Lobby.Seed = RandomNumberGenerator.GetInt32(1, 1_000_000);
-        if (!host.Start(port, loopbackOnly: false))
+        if (!host.Start(port, LoopbackOnly))
         {
             host.Dispose();
             error = $"port {port} is taken (is another game hosting on it?)";

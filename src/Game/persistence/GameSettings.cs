@@ -174,16 +174,18 @@ public static class GameSettings
     };
 
     /// <summary>
-    /// Battle seconds an opponent on Easy waits before it plays at Simple's pace: an Easy battle is a gentle one, but
-    /// the opponents come for the player in the end, so that nobody wins by waiting.
+    /// Battle seconds an opponent on Easy waits before it quickens: an Easy battle is a gentle one, but the opponents
+    /// come for the player in the end, so that nobody wins by waiting. After each further span of this length it
+    /// plays at the next difficulty's pace, up to Hard's.
     /// </summary>
-    public const float EasyPatience = 120f;
+    public const float EasyPatience = 90f;
 
     /// <summary>The difficulty whose pace an opponent plays at after the battle seconds given.</summary>
     public static DifficultyLevel AiPace(float battleSeconds)
     {
         var d = UserSettings.Instance.Difficulty;
-        return d == DifficultyLevel.Easy && battleSeconds >= EasyPatience ? DifficultyLevel.Simple : d;
+        if (d != DifficultyLevel.Easy) return d;
+        return (DifficultyLevel)Math.Min((int)DifficultyLevel.Hard, (int)(battleSeconds / EasyPatience));
     }
 
     public static float GetAiUpdateInterval(float battleSeconds = 0)

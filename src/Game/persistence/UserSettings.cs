@@ -370,9 +370,12 @@ public class UserSettings
             if (PutInInventory(rune.Key, rune.Value) is int to) fixes.Add($"inventory rune {Utils.RuneToString(rune.Key, rune.Value)} at slot {idx} moved to slot {to}");
             else lost++;
         }
-        if (RunesTotal < 0 || RunesTotal > MaxInventoryRunes || InventoryRunes.Count > 0 && InventoryRunes.Keys.Max() >= RunesTotal)
+        // The positions in use run to the last rune stored; a count beyond the inventory's reach (or below zero) is
+        // taken back to them, so the next rune won lands right after the last one.
+        int used = InventoryRunes.Count == 0 ? 0 : InventoryRunes.Keys.Max() + 1;
+        if (RunesTotal < 0 || RunesTotal > MaxInventoryRunes || used > RunesTotal)
         {
-            int total = InventoryRunes.Count == 0 ? 0 : Math.Clamp(Math.Max(RunesTotal, InventoryRunes.Keys.Max() + 1), 0, MaxInventoryRunes);
+            int total = RunesTotal < 0 || RunesTotal > MaxInventoryRunes ? used : Math.Max(RunesTotal, used);
             fixes.Add($"{nameof(RunesTotal)} {RunesTotal} set to {total} to show every inventory rune");
             RunesTotal = total;
         }

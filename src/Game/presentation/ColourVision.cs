@@ -1,13 +1,13 @@
 namespace Tarnavel;
 
 /// <summary>
-/// How colours look to players with the common red-green colour-vision deficiencies: the full-strength
-/// protanopia and deuteranopia simulations (applied to linear RGB), and the CIE L*a*b* difference the sides'
-/// colours are checked with.
+/// How colours look to players with a colour-vision deficiency: the full-strength protanopia, deuteranopia
+/// and tritanopia simulations (applied to linear RGB), and the CIE L*a*b* difference the sides' colours are
+/// checked with.
 /// </summary>
 public static class ColourVision
 {
-    public enum Kind { Normal, Protanopia, Deuteranopia }
+    public enum Kind { Normal, Protanopia, Deuteranopia, Tritanopia }
 
     private static readonly float[] Protan =
     {
@@ -23,6 +23,13 @@ public static class ColourVision
         -0.011820f, 0.042940f, 0.968881f,
     };
 
+    private static readonly float[] Tritan =
+    {
+        1.255528f, -0.076749f, -0.178779f,
+        -0.078411f, 0.930809f, 0.147602f,
+        0.004733f, 0.691367f, 0.303900f,
+    };
+
     public static float ToLinear(float c) => c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
 
     public static float ToSrgb(float c)
@@ -35,7 +42,7 @@ public static class ColourVision
     public static Vector3 Simulate(Vector3 srgb, Kind kind)
     {
         if (kind == Kind.Normal) return srgb;
-        var m = kind == Kind.Protanopia ? Protan : Deutan;
+        var m = kind switch { Kind.Protanopia => Protan, Kind.Tritanopia => Tritan, _ => Deutan };
         var l = new Vector3(ToLinear(srgb.X), ToLinear(srgb.Y), ToLinear(srgb.Z));
         return new Vector3(
             ToSrgb(m[0] * l.X + m[1] * l.Y + m[2] * l.Z),

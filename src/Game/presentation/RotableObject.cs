@@ -8,6 +8,12 @@ public class RotableObject : BaseObject
     public float Speed = 90f;
     public bool Randomize = true;
 
+    /// <summary>
+    /// What turns: the object's own transform unless set. An antibody turns its picture alone, so that its body
+    /// keeps its angle and the physics has no turn of thousands of bodies to follow each step.
+    /// </summary>
+    public Transform? Spun;
+
     protected override void Start()
     {
         if (CenterPoint != null) Distance = Vector3.Distance(Transform.Position, CenterPoint.Position);
@@ -17,6 +23,7 @@ public class RotableObject : BaseObject
     protected override void Update()
     {
         if (CenterPoint == null) return;
-        Transform.LocalAngle += Speed * Time.DeltaTime;
+        var t = Spun ?? Transform;
+        t.LocalAngle += Speed * Time.DeltaTime;
     }
 }

@@ -18,15 +18,46 @@ public static class SidePalette
     /// <summary>CIE L* of each colour the player may choose for the own side.</summary>
     public static readonly IReadOnlyList<float> PlayerLightness = new[] { 30f, 74f, 48f, 48f, 86f };
 
+    /// <summary>
+    /// The palette chosen for distance, by owner index: every pair of its colours stays far apart (by CIE L*a*b*)
+    /// for normal vision and for protanopia, deuteranopia and tritanopia, and every side's colour stands off the
+    /// field's dark ground and from the neutral grey. The player may draw the sides in it instead of their own colours;
+    /// the player's side then takes its blue, whatever colour was chosen.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<int, Vector4> Distance = new Dictionary<int, Vector4>
+    {
+        [0] = Rgb(76, 84, 102), [1] = Rgb(41, 107, 255), [2] = Rgb(240, 0, 184), [3] = Rgb(40, 255, 193),
+        [4] = Rgb(207, 139, 0), [5] = Rgb(171, 232, 122), [6] = Rgb(7, 173, 130), [7] = Rgb(255, 255, 45),
+        [8] = Rgb(255, 189, 242), [9] = Rgb(178, 158, 255), [10] = Rgb(133, 113, 48),
+    };
+
+    private static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
+
+    /// <summary>The settings-store key of the choice of the palette chosen for distance (a display option, kept beside the window's).</summary>
+    public const string DistanceKey = "distancePalette";
+
+    /// <summary>Whether the sides are drawn in the palette chosen for distance (an option of the player's).</summary>
+    public static bool UsesDistance
+    {
+        get => Tarnavel.Platform.Storage.SettingsStore.GetInt(DistanceKey) != 0;
+        set
+        {
+            Tarnavel.Platform.Storage.SettingsStore.SetInt(DistanceKey, value ? 1 : 0);
+            Tarnavel.Platform.Storage.SettingsStore.Save();
+        }
+    }
+
     /// <summary>The drawn colour of an opponent's or the neutral side (owner 1 takes the player's colour 0).</summary>
     public static Vector4 Side(int owner) =>
-        owner == GameSettings.PlayerIdx ? Player(0)
+        UsesDistance && Distance.TryGetValue(owner, out var far) ? far
+        : owner == GameSettings.PlayerIdx ? Player(0)
         : GameSettings.ActiveGlowColors.TryGetValue(owner, out var c) && SideLightness.TryGetValue(owner, out var l) ? AtLightness(GameSettings.ToColor(c), l)
         : GameSettings.GetActiveColor(owner, 1f);
 
     /// <summary>The drawn colour of one of the player's colour choices.</summary>
     public static Vector4 Player(int colorIdx) =>
-        GameSettings.PlayerGlowColors.TryGetValue(colorIdx, out var c) ? AtLightness(GameSettings.ToColor(c) with { W = 1f }, PlayerLightness[Math.Clamp(colorIdx, 0, PlayerLightness.Count - 1)])
+        UsesDistance ? Distance[GameSettings.PlayerIdx]
+        : GameSettings.PlayerGlowColors.TryGetValue(colorIdx, out var c) ? AtLightness(GameSettings.ToColor(c) with { W = 1f }, PlayerLightness[Math.Clamp(colorIdx, 0, PlayerLightness.Count - 1)])
         : Vector4.One;
 
     /// <summary>The drawn colour of a side as the battle has it now: the player's side in the chosen colour.</summary>

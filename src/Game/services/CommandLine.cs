@@ -15,7 +15,7 @@ public sealed class CommandLine
         "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
         "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +
         "       battles with friends use UDP port " + NetProtocol.DefaultPort + " unless --port says otherwise; Host or Join in the main menu plays one in the window\n" +
-        "       Tarnavel --version | --write-icons DIR | --make-slides DIR | --help | -h\n" +
+        "       Tarnavel --version | --write-icons DIR | --write-atlas FILE | --make-slides DIR | --help | -h\n" +
         "exit status: 0 done, 1 the run failed, 2 bad arguments";
 
     /// <summary>The name a level file given with --level-file plays under; never a campaign level, so never marked passed.</summary>
@@ -65,6 +65,9 @@ public sealed class CommandLine
     public bool Version { get; private set; }
     /// <summary>Write the game's icon pictures (PNG sizes and a Windows icon) into this directory and stop; packaging uses it.</summary>
     public string? WriteIcons { get; private set; }
+
+    /// <summary>Paints every sprite and writes the pages to the file, as the player package ships them.</summary>
+    public string? WriteAtlas { get; private set; }
 
     /// <summary>--help or -h: print the usage and stop.</summary>
     public bool Help { get; private set; }
@@ -154,6 +157,7 @@ public sealed class CommandLine
                         break;
                     case "--version" when !c.Simulate: c.Version = true; break;
                     case "--write-icons" when !c.Simulate: c.WriteIcons = NonEmpty(Next(), a); break;
+                    case "--write-atlas" when !c.Simulate: c.WriteAtlas = NonEmpty(Next(), a); break;
                     case "--make-slides" when !c.Simulate: c.MakeSlides = NonEmpty(Next(), a); break;
                     case "--frames" when !c.Simulate: c.Frames = Int(Next(), a, 1); break;
                     case "--screenshot" when !c.Simulate: c.Screenshot = NonEmpty(Next(), a); break;
@@ -169,7 +173,7 @@ public sealed class CommandLine
                         c.Size = (w, h);
                         break;
                     case "--player" or "--max-seconds" or "--skill": throw new FormatException($"{a} belongs to simulate");
-                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons"
+                    case "--windowed" or "--fixed-dt" or "--bench" or "--through-window" or "--bot" or "--seconds" or "--version" or "--write-icons" or "--write-atlas"
                         or "--make-slides" or "--frames" or "--screenshot" or "--input-script" or "--record" or "--report" or "--size":
                         throw new FormatException($"{a} does not belong to simulate");
                     default: throw new FormatException($"unknown argument '{a}'");
@@ -216,7 +220,7 @@ public sealed class CommandLine
         foreach (var (option, path, folder) in new[]
                  {
                      ("--screenshot", Screenshot, false), ("--report", Report, false), ("--record", Record, false),
-                     ("--write-icons", WriteIcons, true), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
+                     ("--write-icons", WriteIcons, true), ("--write-atlas", WriteAtlas, false), ("--make-slides", MakeSlides, true), ("--audio-out", AudioOut, false),
                  })
         {
             if (path == null) continue;

@@ -13,7 +13,7 @@ namespace Tarnavel;
 public static class LevelValidation
 {
     public const string Usage =
-        "usage: Tarnavel validate-levels [--from N] [--to M] [--difficulty Easy|Simple|Normal|Hard|Novice[,...]|all] [--seeds K] [--jobs J] [--out FILE]";
+        "usage: Tarnavel validate-levels [--from N] [--to M | --level-file FILE ...] [--difficulty Easy|Simple|Normal|Hard|Novice[,...]|all] [--seeds K] [--jobs J] [--out FILE]";
 
     /// <summary>What `--difficulty all` plays: the difficulties the campaign is judged on, and the novice column.</summary>
     public static readonly DifficultyLevel[] AllJudged = { DifficultyLevel.Easy, DifficultyLevel.Normal, DifficultyLevel.Hard };
@@ -35,6 +35,8 @@ public static class LevelValidation
         public int Seeds = 5;
         public int Jobs = Environment.ProcessorCount;
         public string Out = "validate-levels.csv";
+        /// <summary>Level files of the player's own to check instead of the campaign's levels.</summary>
+        public readonly List<string> Files = new();
     }
 
     public static Options? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +55,11 @@ public static class LevelValidation
                     case "--to": o.To = Whole(Next(), a, 1); break;
                     case "--seeds": o.Seeds = Whole(Next(), a, 1); break;
                     case "--jobs": o.Jobs = Whole(Next(), a, 1); break;
+                    case "--level-file":
+                        string file = Next();
+                        if (string.IsNullOrWhiteSpace(file)) throw new FormatException("--level-file needs a file, not an empty value");
+                        o.Files.Add(file);
+                        break;
                     case "--out":
                         o.Out = Next();
                         if (string.IsNullOrWhiteSpace(o.Out)) throw new FormatException("--out needs a file, not an empty value");
@@ -110,6 +117,7 @@ public static class LevelValidation
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (o.Files.Count > 0) return CheckFiles(o, Console.Out);
         int last = CountLevels(SceneCatalog.LevelsFolder);
         int to = o.To ?? last;
         if (last == 0 || to > last || o.From > last)
@@ -129,9 +137,18 @@ public static class LevelValidation
         Report(verdicts, o, Console.Out);
         var campaignProblems = LevelRules.JudgeCampaigns(verdicts);
         foreach (var p in campaignProblems) Console.Out.WriteLine("FAIL: " + p);
-        WriteCsv(o.Out, verdicts, o.Difficulties);
         string png = Path.ChangeExtension(o.Out, ".png");
-        CurveChart.Write(png, verdicts, o.Difficulties);
+        try
+        {
+            WriteCsv(o.Out, verdicts, o.Difficulties);
+            CurveChart.Write(png, verdicts, o.Difficulties);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The table above was printed: only the files are missing.
+            CommandLine.Complain($"the table or the curve could not be written: {e.Message}");
+            return 1;
+        }
         int failing = verdicts.Count(v => !v.Passed);
         Console.Out.WriteLine($"{verdicts.Count} levels, {failing} failing, {campaignProblems.Count} campaign rules broken; " +
                               $"{clock.Elapsed.TotalMinutes:0.0} minutes on {o.Jobs} jobs; table {o.Out}, curve {png}");
@@ -152,6 +169,48 @@ public static class LevelValidation
             return scene.Objects.Any(x => x.Template == SceneTemplates.Sphere && x.Get("owner", 0) >= 6);
         }
         catch (Exception e) when (e is IOException or SceneFileException) { return false; }
+    }
+
+    /// <summary>
+    /// Checks level files of the player's own by the campaign's rules (each judged alone, with no neighbours to
+    /// compare with); a line a file. Answers 0 when every file passes, 1 when one fails or cannot be read.
+    /// </summary>
+    public static int CheckFiles(Options o, TextWriter w, Func<LevelRun, LevelRunResult>? play = null)
+    {
+        var runs = new List<LevelRun>();
+        for (int i = 0; i < o.Files.Count; i++)
+        {
+            string full = Path.GetFullPath(o.Files[i]);
+            try { SceneFileLoader.CheckBattle(SceneFileLoader.Load(full)); }
+            catch (SceneFileException e)
+            {
+                CommandLine.Complain(e.Message);
+                return 1;
+            }
+            runs.AddRange(PlanFile(full, i + 1, o.Difficulties, o.Seeds));
+        }
+        var results = Play(runs, o.Jobs, play ?? RunInProcess, Console.Error);
+        int failing = 0;
+        for (int i = 0; i < o.Files.Count; i++)
+        {
+            var v = LevelRules.Judge(results.Where(r => r.Run.Level == i + 1)).Single();
+            var m = Measured(o.Difficulties);
+            string wins = string.Join(" ", o.Difficulties.Select(d => $"{d} {Wins(v, d)}"));
+            w.WriteLine($"{Path.GetFileName(o.Files[i])}: {wins}, idle {v.IdleResult(m)}, mean {Minutes(v.MeanSeconds(m))}, longest {Minutes(v.LongestSeconds(m))}: " +
+                        (v.Passed ? "pass" : "FAIL: " + string.Join("; ", v.Failures)));
+            if (!v.Passed) failing++;
+        }
+        return failing == 0 ? 0 : 1;
+    }
+
+    /// <summary>The battles that check one level file: on each difficulty the bot on every seed and the idle player once.</summary>
+    public static IEnumerable<LevelRun> PlanFile(string file, int level, IEnumerable<DifficultyLevel> difficulties, int seeds)
+    {
+        foreach (var d in difficulties)
+        {
+            for (int seed = 1; seed <= seeds; seed++) yield return new LevelRun(level, d, seed, false, File: file);
+            yield return new LevelRun(level, d, 1, true, File: file);
+        }
     }
 
     private static int CountLevels(string folder)

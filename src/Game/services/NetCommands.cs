@@ -221,17 +221,23 @@ public static class NetCommands
         var clock = Stopwatch.StartNew();
         NetSession.Join(endpoint, name);
         var client = NetSession.Client!;
-        bool asked = false;
+        bool picked = false;
         while (client.State != LockstepClient.Phase.Battle)
         {
             NetSession.Poll();
             if (client.State == LockstepClient.Phase.Closed) return Fail(client.CloseReason ?? "the connection ended");
             if (clock.Elapsed.TotalSeconds > timeout) return Fail("no battle began in time");
-            if (client.State == LockstepClient.Phase.Lobby && client.Lobby?.Player(client.MyId) != null && !asked)
+            // Ready as soon as it is in, and again whenever the host's new settings ask everyone to look again.
+            if (client.State == LockstepClient.Phase.Lobby && client.Lobby?.Player(client.MyId) is { } me)
             {
-                asked = true;
-                if (colour is { } c) client.PickColour(c);
-                client.SetReady(true);
+                if (!picked && colour is { } c) client.PickColour(c);
+                picked = true;
+                if (!me.Ready && !_readyAsked)
+                {
+                    client.SetReady(true);
+                    _readyAsked = true;
+                }
+                if (me.Ready) _readyAsked = false;
             }
             Thread.Sleep(1);
         }
@@ -276,6 +282,8 @@ public static class NetCommands
         Console.Out.WriteLine(line.ToJsonString());
         return 0;
     }
+
+    private static bool _readyAsked;
 
     private static int Fail(string why)
     {

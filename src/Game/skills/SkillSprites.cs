@@ -14,6 +14,9 @@ public static class SkillSprites
     public const string HighlightSuffix = "_highlight";
 
     public const string FrostCursor = "FrostCursor";
+
+    /// <summary>The gold ring round the skill chosen for the next battle.</summary>
+    public const string ChosenRing = "SkillChosenRing";
     public const string SlimeCloud = "SlimeCloudPuff";
     public const string SlimeBubble = "SlimeBubble";
     public const string FrostDisc = "FrostFieldDisc";
@@ -66,7 +69,7 @@ public static class SkillSprites
     /// <summary>Adds the pictures to the sprite catalogue (once per run).</summary>
     public static void Register()
     {
-        if (SpriteCatalog.Contains(BlobGlow)) return;
+        if (SpriteCatalog.Contains(ChosenRing)) return;
         foreach (var skill in Enum.GetValues<PlayerSkill>())
         {
             if (skill == PlayerSkill.Undefined) continue;
@@ -97,6 +100,7 @@ public static class SkillSprites
         Add(LightningSpark, 32, 32, SpriteRecipes.Particle(new Vector4(1f, 0.95f, 0.6f, 1f), SpriteRecipes.ParticleShape.Spark));
         Add(BlobShell, 128, 128, SpriteRecipes.Shell(amber, new Vector4(1f, 0.8f, 0.5f, 0.5f), 1, 0.12f, seed: 17));
         Add(BlobGlow, 128, 128, SpriteRecipes.Glow(amber with { W = 0.6f }, 2.2f, 0.4f));
+        Add(ChosenRing, 128, 128, SpriteRecipes.Ring(new Vector4(1f, 0.83f, 0.4f, 1f), 0.07f, 0, 0.45f));
     }
 
     private static void Add(string name, int width, int height, SpriteRecipe recipe) =>

@@ -33,6 +33,15 @@ public static class TimeController
         });
     }
 
+    /// <summary>Normal speed from now on, with any change under way dropped, and locked there (a battle over the network).</summary>
+    public static void LockAtNormal()
+    {
+        _timer?.Stop();
+        Time.TimeScale = 1f;
+        SetBoostState(false);
+        Locked = true;
+    }
+
     public static void ChangeTime(float to)
     {
         if (Locked) return;

@@ -91,6 +91,8 @@ public class BattleHud : Component
 
         var controls = Panel(root.GameObject, "Controls", 0);
         hud.BuildBoost(controls);
+        // A battle with friends runs at one pace for all: it has no time boost.
+        if (Sides.Networked) controls.Transform.Find("Time boost")?.SceneObject.SetActive(false);
         hud._skill = SkillView.Build(controls, Margin + HudSprites.BoostSize + 16f);
         hud.BuildSelectButtons(controls);
         hud.BuildMapPad(controls);
@@ -161,7 +163,8 @@ public class BattleHud : Component
         var face = Sprite(parent, name, HudSprites.PillButton, size, 1);
         face.Transform.LocalPosition = new Vector3(x, 0, 0);
         var button = face.GameObject.AddComponent<UIButton>();
-        var player = GameSettings.GetActiveColor(Sides.Local, 1f);
+        // The local player's own colour as the battle draws it (the colour chosen on the evolution screen).
+        var player = SidePalette.Current(Sides.Local) with { W = 1f };
         float iconSize = size.Y * 0.66f;
         var picture = Sprite(face.GameObject, "Icon", icon, new Vector2(iconSize), 2);
         picture.Transform.LocalPosition = new Vector3(-size.X / 2f + size.Y / 2f + 2f, 0, 0);

@@ -28,6 +28,7 @@ public static class InputState
     private static float _wheelRaw;
     private static readonly List<Touch> TouchesRaw = new();
     private static Touch[] _touches = Array.Empty<Touch>();
+    private static readonly System.Text.StringBuilder TypedRaw = new();
 
     /// <summary>Size of the screen in pixels (set by the window; headless runs keep 1280 × 720).</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -67,6 +68,12 @@ public static class InputState
 
     public static void AddWheel(float delta) => _wheelRaw += delta;
 
+    /// <summary>Text the keyboard typed (as the system composes it from keys, layout and shift), for text fields.</summary>
+    public static void AddText(string text) => TypedRaw.Append(text);
+
+    /// <summary>The text typed since the previous frame.</summary>
+    public static string TypedText { get; private set; } = "";
+
     public static void AddTouch(Touch t) => TouchesRaw.Add(t);
 
     // What the writers have written since the last frame began (the input recorder reads it before the loop takes it).
@@ -103,6 +110,8 @@ public static class InputState
         KeysTapped.Clear();
         foreach (var k in KeysTappedRaw) if (!KeysRaw.Contains(k) && !KeysPrev.Contains(k)) KeysTapped.Add(k);
         KeysTappedRaw.Clear();
+        TypedText = TypedRaw.ToString();
+        TypedRaw.Clear();
         PointerDelta = _pointerRaw - PointerPosition;
         PointerPosition = _pointerRaw;
         Wheel = _wheelRaw;
@@ -117,6 +126,7 @@ public static class InputState
         Array.Clear(ButtonTappedRaw); Array.Clear(ButtonTapped);
         KeysRaw.Clear(); KeysNow.Clear(); KeysPrev.Clear(); KeysTapped.Clear(); KeysTappedRaw.Clear();
         _wheelRaw = 0; Wheel = 0;
+        TypedRaw.Clear(); TypedText = "";
         _pointerRaw = PointerPosition = PointerDelta = Vector2.Zero;
         TouchesRaw.Clear(); _touches = Array.Empty<Touch>();
         ScreenSize = new Vector2(1280, 720);

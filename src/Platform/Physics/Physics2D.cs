@@ -33,7 +33,7 @@ public static class Physics2D
     public static bool ParallelSteps { get; set; } = true;
 
     /// <summary>The number of bodies from which <see cref="ParallelSteps"/> spreads the walks.</summary>
-    public static int ParallelBodies { get; set; } = 2048;
+    public static int ParallelBodies { get; set; } = 6000;
 
     /// <summary>Trigger pairs overlapping after the last step (diagnostics).</summary>
     public static int TriggerPairCount => PhysicsWorld.Instance.TriggerPairCount;

@@ -208,13 +208,18 @@ public class Rigidbody2D : Component
         var p = Tf.Position2D;
         float a = Tf.Angle;
         if (p == SyncedPosition && a == SyncedAngle) return;
+        // Compared bit for bit, so that the turn is worked out again whenever the angle is not the very same.
+        bool turned = BitConverter.SingleToInt32Bits(a) != BitConverter.SingleToInt32Bits(SyncedAngle);
         SyncedPosition = p;
         SyncedAngle = a;
         var ap = new AVector2(p.X, p.Y);
         float rad = a * MathF.PI / 180f;
         if (!Detached) b.SetTransform(ref ap, rad);
-        Cos = MathF.Cos(rad);
-        Sin = MathF.Sin(rad);
+        if (turned)
+        {
+            Cos = MathF.Cos(rad);
+            Sin = MathF.Sin(rad);
+        }
         if (_type == RigidbodyType2D.Static) PhysicsWorld.Instance.MarkStaticDirty();
     }
 

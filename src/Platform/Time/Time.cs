@@ -44,6 +44,19 @@ public static class Time
 
     internal static float Accumulator;
 
+    /// <summary>
+    /// Game time starts again from zero at normal speed: game and physics clocks, steps and the step accumulator.
+    /// A battle that must run the same on every machine starts so, whatever ran before it; real time and the frame
+    /// count go on.
+    /// </summary>
+    public static void RestartGameClock()
+    {
+        _timeScale = 1f;
+        GameTime = FixedTime = 0;
+        StepCount = 0;
+        Accumulator = 0;
+    }
+
     internal static void Reset()
     {
         _timeScale = 1f;

@@ -136,11 +136,43 @@ public class LevelEditorTests : IDisposable
         Assert.StartsWith("$.objects[8].position: overlaps the organism at $.objects[2]", problems[1].ToString());
         Assert.StartsWith("$.objects[9].position: an organism of radius 5.12 here reaches through the outer wall", problems[2].ToString());
         Assert.Equal(e.Doc.Objects[7].Id, problems[0].ObjectId);
+        Assert.Equal(new[] { e.Doc.Objects[7].Id, e.Doc.Objects[1].Id }, problems[0].Involved);
 
         var refused = Assert.Throws<SceneFileException>(() => e.Save());
         Assert.Equal("broken.json: " + problems[0], refused.Message);
         Assert.Equal(good, File.ReadAllText(path));
         Assert.True(e.Dirty);
+    }
+
+    [Fact]
+    public void AFileTheLoaderRefusesOpensToBeMended()
+    {
+        string path = Path.Combine(_dir, "by-hand.json");
+        File.WriteAllText(path, """
+            // written by hand
+            { "wall": { "size": [120, 80] },
+              "objects": [
+                { "template": "AI", "userId": 2 },
+                { "template": "Sphere", "position": [-40, 0], "owner": 1, "level": 4, "hue": 3 },
+                { "template": "Dragon", "position": [0, 0] },
+                { "template": "Sphere", "position": [40, 0], "owner": 2, "mutation": "Wings" },
+              ] }
+            """);
+        var e = LevelEditor.Open(path);
+        Assert.Equal(new[] { "$.objects[1].hue", "$.objects[2]", "$.objects[3].mutation" }, e.LeftOut);
+        var p = Assert.Single(e.Problems);
+        Assert.Equal("$.objects[1].level: 4 is out of range 1..3", p.ToString());
+        Assert.Throws<SceneFileException>(() => e.Save());
+
+        // One step down brings the level within its range; the mended level saves and loads.
+        var player = e.Doc.Objects[1];
+        e.SetValue(player.Id, "level", 3);
+        Assert.Empty(e.Problems);
+        e.Save();
+        Assert.Equal(3, SceneFileLoader.Load(path).Objects.Count);
+        // No JSON at all is no level to mend.
+        File.WriteAllText(path, "{ nothing");
+        Assert.Throws<SceneFileException>(() => LevelEditor.Open(path));
     }
 
     [Fact]

@@ -31,6 +31,35 @@ public class LevelProofTests
     }
 
     [Fact]
+    public void ValidateLevelsChecksLevelFilesOneByOne()
+    {
+        string good = Path.Combine(Path.GetTempPath(), $"tarnavel-good-{Guid.NewGuid():N}.json"), bad = good.Replace("good", "bad");
+        const string level = "{ \"wall\": { \"size\": [100, 60] }, \"objects\": [ { \"template\": \"AI\", \"userId\": 2 }, " +
+                             "{ \"template\": \"Sphere\", \"position\": [-30, 0], \"owner\": 1 }, { \"template\": \"Sphere\", \"position\": [30, 0], \"owner\": 2 } ] }";
+        File.WriteAllText(good, level);
+        File.WriteAllText(bad, level);
+        try
+        {
+            var o = LevelValidation.Parse(new[] { "--level-file", good, "--level-file", bad, "--seeds", "3" }, out var error)!;
+            Assert.Null(error);
+            var output = new StringWriter();
+            // The bad file's battles end in 30 s: under a minute, on every seed.
+            int status = LevelValidation.CheckFiles(o, output, r => r.Idle ? Lost(r, 100) : Won(r, r.File == bad ? 30 : 120));
+            Assert.Equal(1, status);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith(": pass", lines[0].Trim());
+            Assert.StartsWith(Path.GetFileName(bad) + ": Normal 3/3, idle Defeat", lines[1]);
+            Assert.Contains("FAIL: Normal seed 1 is over in 30 s, under a minute", lines[1]);
+        }
+        finally
+        {
+            File.Delete(good);
+            File.Delete(bad);
+        }
+    }
+
+    [Fact]
     public void AProofRunsInTheBackgroundWritesTheLevelAndCanBeStopped()
     {
         string file = Path.Combine(Path.GetTempPath(), $"tarnavel-proof-{Guid.NewGuid():N}.json");

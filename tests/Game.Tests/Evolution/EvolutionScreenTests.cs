@@ -210,6 +210,36 @@ public class EvolutionScreenTests : MenuFixture
     }
 
     [Fact]
+    public void The_screen_offers_every_skill_won_and_the_one_chosen_goes_into_the_next_battle()
+    {
+        RegisterLevels(1);
+        Assert.False(Open().SkillChoice!.GameObject.ActiveSelf, "no choice before a skill is won");
+        var s = UserSettings.Instance;
+        foreach (var won in new[] { PlayerSkill.Slime, PlayerSkill.Frozen, PlayerSkill.Blob }) s.SetSkillAvailable(won);
+        s.Save();
+        LoadMenu();
+        var panel = Open();
+        var choice = panel.SkillChoice!;
+        Assert.True(choice.GameObject.ActiveInHierarchy);
+        Assert.Equal(Enum.GetValues<PlayerSkill>().Length - 1, choice.Btns.Length);
+        Assert.Equal(new[] { PlayerSkill.Slime, PlayerSkill.Frozen, PlayerSkill.Blob }, choice.Btns.Where(b => b.Button!.IsEnabled).Select(b => b.Type));
+        Assert.True(choice.Btns.Single(b => b.Type == PlayerSkill.Slime).IsSelected, "the first skill won is the one chosen");
+        Assert.Equal(Localization.Get("SlimeSkill"), choice.SkillNameLabel!.Text);
+
+        choice.Btns.Single(b => b.Type == PlayerSkill.Lightning).Button!.Click();
+        Assert.Equal(PlayerSkill.Slime, s.ActiveSkill);
+        choice.Btns.Single(b => b.Type == PlayerSkill.Blob).Button!.Click();
+        Assert.Equal(PlayerSkill.Blob, s.ActiveSkill);
+        Assert.Equal(Localization.Get("BlobSkillDefinition"), choice.SkillDefinitionLabel!.Text);
+        panel.OnClickBackButton();
+        Assert.Equal(PlayerSkill.Blob, UserSettings.Load().ActiveSkill);
+
+        SceneManager.LoadScene("level1");
+        Frames(3);
+        Assert.Equal(PlayerSkill.Blob, SkillsController.Instance!.ActiveSkill!.Type);
+    }
+
+    [Fact]
     public void Opened_after_a_battle_the_screen_leads_on_to_the_next_level()
     {
         RegisterLevels(2);

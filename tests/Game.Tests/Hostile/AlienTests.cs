@@ -172,6 +172,8 @@ public class AlienTests : HostileFixture
             return player.Volume / UserSettings.Instance.SoundVolume;
         }
         Assert.Equal(1f, VolumeOfDeath("Seen"), 3);
+        // The camera taken far away, past what the battle's own limits allow.
+        if (camera.GetComponent<CameraLimitator>() is { } limits) limits.Enabled = false;
         camera.Transform.Position = new Vector3(5000, 5000, -10);
         Run(1.6f);
         Assert.Equal(0.5f, VolumeOfDeath("Unseen"), 3);

@@ -98,6 +98,69 @@ public class DialogTests : MenuFixture
         Assert.True(panel.MobileMenuBtnGO.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("options")]
+    [InlineData("binding")]
+    [InlineData("tutorial")]
+    [InlineData("exit")]
+    public void Escape_steps_back_one_panel_at_a_time_and_the_battle_stays_paused(string open)
+    {
+        Battle();
+        var pause = MainPanelView.Instance!.PauseDialog!;
+        Press(KeyCode.Escape);
+        Assert.Equal("PauseDialog", OpenDialog());
+        RealSeconds(0.5f);
+        int bound = UserSettings.Instance.AllAntibodiesKey;
+        switch (open)
+        {
+            case "options" or "binding": pause.OnOptionsClick(); break;
+            case "tutorial": pause.OnTutorialRequested(); break;
+            default: pause.OnExitClick(); break;
+        }
+        var sub = pause.CurrentDialog!;
+        Frames(2);
+        if (open == "binding")
+        {
+            var options = Assert.IsType<OptionsDialog>(sub);
+            options.AllAntibodiesBtn!.Click();
+            Frames(1);
+            // The binding is called off, and only it: the options and the pause stay, the battle stands still.
+            Press(KeyCode.Escape);
+            Assert.Equal(bound, UserSettings.Instance.AllAntibodiesKey);
+            Assert.Equal(OptionsDialog.KeyName(bound), MenuWidgets.LabelOf(options.AllAntibodiesBtn)!.Text);
+            Assert.Same(sub, pause.CurrentDialog);
+            Assert.False(options.IsClosing);
+        }
+        Press(KeyCode.Escape);
+        RealSeconds(0.6f);
+        Assert.False(sub.Exists, "the panel folded away");
+        Assert.Equal("PauseDialog", OpenDialog());
+        Assert.True(Utils.IsPaused());
+
+        Press(KeyCode.Escape);
+        RealSeconds(1.5f);
+        Assert.Null(OpenDialog());
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Escape_on_the_reset_question_closes_it_and_leaves_the_settings_open()
+    {
+        var panel = LoadMenu();
+        panel.OnPausePress();
+        var settings = panel.SettingsDialog!;
+        Frames(2);
+        settings.OnOptionsClick();
+        Frames(2);
+        Assert.IsType<OptionsDialog>(settings.CurrentDialog).OnResetClick();
+        RealSeconds(0.5f);
+        var reset = SceneManager.FindObjectOfType<ResetProgressDialog>()!;
+        Press(KeyCode.Escape);
+        RealSeconds(0.6f);
+        Assert.False(reset.Exists);
+        Assert.Equal("SettingsDialog", OpenDialog());
+    }
+
     [Fact]
     public void Restart_asks_first_yes_reloads_the_same_level_and_no_only_closes_the_question()
     {

@@ -65,6 +65,22 @@ public class EndDialogTests : BattleFixture
         Assert.Equal("RestartLabel", dialog.ConditionLabel!.Key);
         Assert.Equal(Vector3.Zero, dialog.ButtonsContainer!.Transform.LocalPosition);
         Assert.Equal(0, UserSettings.Instance.RunesTotal);
+        // No second restart: the menu stands alone under the row, which it follows to the middle.
+        Assert.False(dialog.RestartBtn!.GameObject.ActiveSelf);
+        Assert.Same(dialog.ButtonsContainer.Transform, dialog.ExitButton!.Transform.Parent);
+        Assert.Equal(0f, dialog.ExitButton.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_victory_offers_the_same_battle_again_beside_the_menu()
+    {
+        var dialog = End<EndLevelDialog>("level5", LevelResult.Victory);
+        Assert.True(dialog.RestartBtn!.GameObject.ActiveSelf);
+        Assert.Equal(-dialog.RestartBtn.Transform.LocalPosition.X, dialog.ExitButton!.Transform.LocalPosition.X);
+        dialog.RestartBtn.Click();
+        for (int i = 0; i < 3; i++) GameLoop.Frame(Frame);
+        Assert.Equal("level5", SceneManager.ActiveSceneName);
+        Assert.False(Utils.IsPaused());
     }
 
     [Theory]

@@ -186,6 +186,25 @@ public class OptionsTests : MenuFixture
         Assert.Equal((1280, 720, false), Screen.TakePendingMode());
     }
 
+    [Theory]
+    // A window started at the display's size, full screen on in the save: closing as it is changes nothing.
+    [InlineData(true, false, 0, null, null, null)]
+    // Full screen switched off at a size not offered: the window keeps its size (the window fits it to the display).
+    [InlineData(false, true, 0, 1000, 700, false)]
+    // A size chosen: applied with the full-screen choice as it stands.
+    [InlineData(true, false, -1, 800, 600, true)]
+    public void Closing_the_options_changes_the_window_only_when_its_size_or_full_screen_was_changed(bool offered, bool toggle, int step, int? w, int? h, bool? full)
+    {
+        var sizes = offered ? new[] { (800, 600), (1000, 700), (1280, 720) } : new[] { (800, 600), (1280, 720) };
+        Screen.ReportMode(1000, 700, false, sizes);
+        S.FullscreenMode = true;
+        var o = OpenOptions();
+        if (toggle) o.ToggleFullscreen();
+        if (step != 0) o.ShiftResolution(step);
+        o.Close();
+        Assert.Equal(w == null ? null : (w.Value, h!.Value, full!.Value), Screen.TakePendingMode());
+    }
+
     [Fact]
     public void Quality_applies_on_close_in_a_battle_and_only_at_the_next_battle_from_the_menu()
     {

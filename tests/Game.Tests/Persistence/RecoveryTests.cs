@@ -154,7 +154,7 @@ public class RecoveryTests : FreshGame
 
         Assert.Equal(SelectionType.Rect, r.SelectionMode);
         Assert.Equal((0f, new UserSettings().MusicVolume), (r.SoundVolume, r.MusicVolume));
-        Assert.Equal(UserSettings.MaxInventoryRunes, r.RunesTotal);
+        Assert.Equal(1, r.RunesTotal);
         Assert.Equal(RuneType.Armor, r.GetInventoryRune(0)!.Key);
         Assert.Null(r.GetBuildRune(UserSettings.PlayerBuild, 3));
         Assert.Equal("Upgrade_1", r.GetBuildRune(UserSettings.PlayerBuild, 4));

@@ -65,7 +65,7 @@ public class RepairTests : BattleFixture
                 Assert.Equal((0f, UserSettings.MaxRuneBonus(RuneType.PointsSpeed), 3f),
                     (r.GetPlayerRuneBonus(RuneType.Armor), r.GetPlayerRuneBonus(RuneType.PointsSpeed), r.GetPlayerRuneBonus(RuneType.Upgrade)));
                 Assert.Equal(new[] { (0, RuneType.Upgrade), (1, RuneType.Armor) }, r.InventoryRunes.OrderBy(p => p.Key).Select(p => (p.Key, p.Value.Key)));
-                Assert.Equal(UserSettings.MaxInventoryRunes, r.RunesTotal);
+                Assert.Equal(2, r.RunesTotal);
                 Assert.Equal(UserSettings.MaxCount, r.PoolLoses);
                 Assert.Equal((0, KeyCode.LeftControl), (r.PlayerColorIdx, r.SkillHotKey));
             }),
@@ -113,6 +113,21 @@ public class RepairTests : BattleFixture
         Assert.NotNull(gm.GetComponentInChildren<AI>());
         Run(1f);
         Assert.False(gm.IsEnd);
+    }
+
+    [Fact]
+    public void AnInventoryCountNearWrappingIsMendedOnceAndStaysSoundAfterAWin()
+    {
+        File.WriteAllText(UserSettings.FilePath, AES.Encrypt("{\"RunesTotal\": 2147483647, \"InventoryRunes\": {\"3\": {\"Key\": 0, \"Value\": 1}}}", AES.SavePassword));
+        var r = UserSettings.Instance;
+        Assert.Equal(4, r.RunesTotal);
+
+        UI.EndDialogBase.InitRune(null, 2, RuneType.Upgrade); // a win's reward
+        r.Save();
+
+        Assert.Equal(5, r.RunesTotal);
+        Assert.NotNull(UserSettings.TryRead(UserSettings.FilePath, out _, out var repairs));
+        Assert.Empty(repairs);
     }
 
     [Fact]

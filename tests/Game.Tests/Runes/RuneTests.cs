@@ -7,6 +7,18 @@ namespace Tarnavel.Game.Tests;
 public class RuneTests : FreshGame
 {
     [Theory]
+    [InlineData(RuneType.Armor, 2, "+13 %")]
+    [InlineData(RuneType.Upgrade, 3, "+20 %")]
+    [InlineData(RuneType.SphereSpeed, 1, "+7 %")]
+    public void A_rune_is_named_by_its_kind_level_and_the_share_of_its_bar_it_fills(RuneType type, int level, string bonus)
+    {
+        Assert.Equal(bonus, Tarnavel.UI.RuneFrameView.Bonus(type, level));
+        var text = Tarnavel.UI.RuneFrameView.Describe(type, level);
+        Assert.StartsWith(Tarnavel.Platform.UI.Localization.Get(Runes.EndLevelRuneDesc[type]) + "\n", text);
+        Assert.EndsWith($"{Tarnavel.Platform.UI.Localization.Get("Level")} {level} · {bonus}", text);
+    }
+
+    [Theory]
     [InlineData(RuneType.PointsSpeed, 3, "PointsSpeed_3")]
     [InlineData(RuneType.Armor, 2, "Armor_2")]
     [InlineData(RuneType.Upgrade, 5, "Upgrade_5")]
