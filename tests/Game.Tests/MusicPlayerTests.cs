@@ -87,6 +87,21 @@ public class MusicPlayerTests : FreshGame
     }
 
     [Fact]
+    public void APieceThatBeginsDuringAPauseRisesOnlyToThePausedLevel()
+    {
+        Resources.Register("Music/Game/Only", Silent("Only", 60f));
+        SceneManager.LoadScene("level1");
+        GameLoop.Frame(0.02f);
+        var mp = MakePlayer();
+        GameLoop.RunSeconds(3f, 0.02f);
+        TimeController.OnTimeScaleChangeSignal.Dispatch(0f);
+        mp.PlayRandomTrack();
+        GameLoop.Run(150, 0.02f);
+        Assert.Equal(FadeMode.Normal, mp.Mode);
+        Assert.Equal(UserSettings.Instance.MusicVolume * 0.5f, mp.MusicSource.Volume, 3);
+    }
+
+    [Fact]
     public void ASecondPlayerDestroysItself()
     {
         var first = MakePlayer();
