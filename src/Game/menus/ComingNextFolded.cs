@@ -18,7 +18,6 @@ public class ComingNextFolded : FoldedDialog
 
     public void OnResetClick()
     {
-        Close();
         DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)?.Show();
     }
 }

@@ -146,7 +146,10 @@ public static class MenuPanels
 
     private static void Reset(SceneObject o)
     {
-        var p = CenteredPanel(o, new Vector2(460, 240), TopDepth);
+        // The question stands on its own: whatever asked it stays beneath, dimmed, for No to return to.
+        Root(o, TopDepth, new Vector2(0, 40), shield: true);
+        MenuWidgets.Sprite(o, "Dim", MenuStyle.Shade, new Vector2(8000, 8000), -1).Alpha = 0.8f;
+        var p = MenuWidgets.Panel(o, "Panel", new Vector2(460, 240), 0).GameObject;
         var dialog = o.AddComponent<ResetProgressDialog>();
         Title(p, "ResetProgress", 400, 78, 2);
         Text(p, "ResetConfirm", 400, 60, 20, 2);

@@ -347,10 +347,18 @@ public class OptionsDialog : FoldedDialog
         ShowQuality();
     }
 
+    /// <summary>Asks over the options, which stay open beneath for No; what was set here is kept first, so a reset keeps it.</summary>
     public void OnResetClick()
     {
-        Close();
+        Keep();
         DialogsManager.Show<ResetProgressDialog>(GUIElements.ResetDialogPanel)?.Show();
+    }
+
+    private void Keep()
+    {
+        Localization.Language = Settings.Language.ToString();
+        Settings.Save();
+        KeepForReset(Settings);
     }
 
     /// <summary>The dialog has begun to fold away.</summary>
@@ -360,9 +368,7 @@ public class OptionsDialog : FoldedDialog
     {
         IsClosing = true;
         base.Close();
-        Localization.Language = Settings.Language.ToString();
-        Settings.Save();
-        KeepForReset(Settings);
+        Keep();
         // Closing changes the window only when the player changed its size or full screen here: a window opened
         // as it is (a windowed start, say) stays as it is. The window fits what it is given to its display.
         bool resized = _resolutionIdx != _openedResolutionIdx && _resolutionIdx >= 0 && _resolutionIdx < _resolutions.Length;

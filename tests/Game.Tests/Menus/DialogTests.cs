@@ -144,7 +144,7 @@ public class DialogTests : MenuFixture
     }
 
     [Fact]
-    public void Escape_on_the_reset_question_closes_it_and_leaves_the_settings_open()
+    public void The_reset_question_dims_what_is_behind_it_and_No_or_Escape_returns_to_the_options()
     {
         var panel = LoadMenu();
         panel.OnPausePress();
@@ -152,13 +152,21 @@ public class DialogTests : MenuFixture
         Frames(2);
         settings.OnOptionsClick();
         Frames(2);
-        Assert.IsType<OptionsDialog>(settings.CurrentDialog).OnResetClick();
-        RealSeconds(0.5f);
-        var reset = SceneManager.FindObjectOfType<ResetProgressDialog>()!;
-        Press(KeyCode.Escape);
-        RealSeconds(0.6f);
-        Assert.False(reset.Exists);
-        Assert.Equal("SettingsDialog", OpenDialog());
+        var options = Assert.IsType<OptionsDialog>(settings.CurrentDialog);
+        foreach (var answer in new Action<ResetProgressDialog>[] { r => r.OnDecline(), _ => Press(KeyCode.Escape) })
+        {
+            options.OnResetClick();
+            RealSeconds(0.5f);
+            var reset = SceneManager.FindObjectOfType<ResetProgressDialog>()!;
+            var dim = reset.Transform.Find("Dim")!.SceneObject.GetComponent<Tarnavel.Platform.UI.UISprite>()!;
+            Assert.True(dim.Alpha >= 0.7f, "the options beneath are dimmed, not read through the question");
+            answer(reset);
+            RealSeconds(0.6f);
+            Assert.False(reset.Exists);
+            Assert.False(options.IsClosing);
+            Assert.Same(options, settings.CurrentDialog);
+            Assert.True(options.GameObject.ActiveInHierarchy, "No returns to the options");
+        }
     }
 
     [Fact]

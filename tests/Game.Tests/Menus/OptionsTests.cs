@@ -234,7 +234,7 @@ public class OptionsTests : MenuFixture
     }
 
     [Fact]
-    public void Reset_closes_the_options_first_asks_and_then_clears_the_progress_but_keeps_the_volumes_and_shapes()
+    public void Reset_asks_over_the_options_and_then_clears_the_progress_but_keeps_the_volumes_and_shapes()
     {
         UserSettings.Instance.MarkLevelPassed("level1");
         var o = OpenOptions();
@@ -242,10 +242,8 @@ public class OptionsTests : MenuFixture
         o.SelectionChanged(SelectionType.Circle);
         o.OnResetClick();
         var reset = SceneManager.FindObjectOfType<ResetProgressDialog>()!;
-        Assert.True(o.IsClosing, "the options fold away as the question comes");
         Assert.True(S.IsLevelPassed("level1"), "nothing is cleared before the question is answered");
         RealSeconds(0.5f);
-        Assert.Empty(SceneManager.FindObjectsOfType<OptionsDialog>());
 
         reset.OnConfirm();
         Assert.False(S.IsLevelPassed("level1"));
