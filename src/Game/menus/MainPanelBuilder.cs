@@ -219,8 +219,8 @@ public static class MainPanelBuilder
         var entries = new (string Name, string Url, string Text, string Icon, Action Open)[]
         {
             ("Site", GameSettings.SiteURL, "LinkSite", MenuStyle.IconCircle, view.OnSiteClick),
-            ("Community", GameSettings.FacebookURL, "LinkSocial1", MenuStyle.IconStar, view.OnFbClick),
-            ("News", GameSettings.TwitterURL, "LinkSocial2", MenuStyle.IconSound, view.OnTwitterClick),
+            ("Community", GameSettings.FacebookURL, "LinkCommunity", MenuStyle.IconStar, view.OnFbClick),
+            ("News", GameSettings.TwitterURL, "LinkNews", MenuStyle.IconSound, view.OnTwitterClick),
         };
         float x = 0;
         foreach (var e in entries)

@@ -493,9 +493,15 @@ public class MainPanelView : Component
         DialogsManager.Show(GUIElements.RecommendPanel);
     }
 
-    public void OnSiteClick() => Device.OpenUrl(GameSettings.SiteURL);
-    public void OnFbClick() => Device.OpenUrl(GameSettings.FacebookURL);
-    public void OnTwitterClick() => Device.OpenUrl(GameSettings.TwitterURL);
+    public void OnSiteClick() => OpenLink(GameSettings.SiteURL);
+    public void OnFbClick() => OpenLink(GameSettings.FacebookURL);
+    public void OnTwitterClick() => OpenLink(GameSettings.TwitterURL);
+
+    /// <summary>Opens a link's page; when it cannot open (no browser, a refused address) the player is told so, with the address to type in.</summary>
+    private static void OpenLink(string url)
+    {
+        if (!Device.OpenUrl(url)) MenuMessage.Show(Localization.Format("LinkCannotOpen", url));
+    }
 
     public void EndLevelDebug() => GameMaster.Instance?.StartWin();
 

@@ -123,6 +123,31 @@ public class PromptAndSplashTests : MenuFixture
         Frames(1);
         site.OnHover(true);
     }
+
+    [Fact]
+    public void Each_link_button_names_what_it_opens_and_a_link_that_cannot_open_says_so()
+    {
+        string file = Path.Combine(DataDir, "links.json");
+        File.WriteAllText(file, "{ \"site\": \"https://tarnavel.example/\", \"community\": \"https://tarnavel.example/community\", \"news\": \"https://tarnavel.example/news\" }");
+        LinkData.Load(file);
+        var panel = LoadMenu();
+        var links = panel.UIContainer!.Transform.Find("Links")!;
+        foreach (var (button, key, text) in new[] { ("Site", "LinkSite", "Visit our web site"), ("Community", "LinkCommunity", "Join the community"), ("News", "LinkNews", "Follow us") })
+        {
+            var tooltiper = links.Find(button)!.SceneObject.GetComponent<LinksTooltiper>()!;
+            Assert.Equal(key, tooltiper.Text);
+            Assert.Equal(text, Tarnavel.Platform.UI.Localization.Get(key));
+        }
+
+        // No browser at all, then a browser that fails to start: either way the player reads why, with the address.
+        Device.BrowserOpener = null;
+        panel.OnFbClick();
+        Assert.Equal("The page could not be opened: https://tarnavel.example/community", MenuMessage.LastText);
+        Device.BrowserOpener = _ => throw new System.ComponentModel.Win32Exception("no xdg-open");
+        try { panel.OnTwitterClick(); }
+        finally { Device.BrowserOpener = null; }
+        Assert.Equal("The page could not be opened: https://tarnavel.example/news", MenuMessage.LastText);
+    }
 }
 
 public class ColourButtonTests : MenuFixture
