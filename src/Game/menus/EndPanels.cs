@@ -51,11 +51,11 @@ public static class EndPanels
 
     private static BattleChartView Chart(SceneObject parent, float y)
     {
-        var back = MenuWidgets.Panel(parent, "Chart", new Vector2(420, 136), 1, new Vector2(0, y), MenuStyle.PanelInner);
+        var back = MenuWidgets.Panel(parent, "Chart", new Vector2(420, 150), 1, new Vector2(0, y), MenuStyle.PanelInner);
         back.TakesInput = false;
-        var chart = MenuWidgets.Node(back.GameObject, "Plot", new Vector2(0, 10)).AddComponent<BattleChartView>();
-        chart.Size = new Vector2(380, 84);
-        chart.LengthLabel = MenuWidgets.Label(back.GameObject, "Length", null, 15, new Vector2(380, 20), 3, new Vector2(0, -54));
+        var chart = MenuWidgets.Node(back.GameObject, "Plot", new Vector2(16, 6)).AddComponent<BattleChartView>();
+        chart.Size = new Vector2(340, 76);
+        chart.LengthLabel = MenuWidgets.Label(back.GameObject, "Length", null, 14, new Vector2(380, 18), 3, new Vector2(0, -63));
         chart.LengthLabel.Color = MenuStyle.MutedColor;
         return chart;
     }

@@ -72,8 +72,13 @@ public sealed class LockstepClient : IDisposable
         if (State != Phase.Closed) Close("left");
     }
 
-    /// <summary>Everything sent has reached the host (nothing waits in the reliable queue to be sent again).</summary>
-    public bool Delivered => _host == null || State == Phase.Closed || _host.GetPacketsCountInReliableQueue(0, true) == 0;
+    /// <summary>The host has answered this player's end of the battle (or there is no host to tell any more). The
+    /// transport's queue alone cannot say so: a report sent once and lost on the way leaves that queue empty while the
+    /// transport still waits to send it again, and closing then loses it.</summary>
+    public bool Delivered => _host == null || State == Phase.Closed || EndHeard;
+
+    /// <summary>The host said it heard this player's end of the battle.</summary>
+    public bool EndHeard { get; private set; }
 
     /// <summary>Round-trip time to the host in milliseconds.</summary>
     public int Ping => _host?.RoundTripTime ?? 0;
@@ -142,6 +147,7 @@ public sealed class LockstepClient : IDisposable
                 MyId = r.GetByte();
                 _bundles.Clear();
                 Desync = null;
+                EndHeard = false;
                 WaitingFor = Array.Empty<string>();
                 State = Phase.Battle;
                 break;
@@ -167,6 +173,9 @@ public sealed class LockstepClient : IDisposable
                 var reports = new List<(string, ulong)>(c);
                 for (int i = 0; i < c; i++) reports.Add((NetProtocol.Clean(r.GetString(), NetProtocol.MaxNameLength), r.GetULong()));
                 Desync ??= new NetDesync(at, reports);
+                break;
+            case NetMessage.EndHeard:
+                EndHeard = true;
                 break;
             default:
                 return;

@@ -212,6 +212,7 @@ public sealed class LockstepHost : IDisposable
                 seat.Outcome = NetProtocol.Clean(r.GetString(), 20);
                 seat.FinalHash = r.GetULong();
                 Note($"{seat.Player.Name}: {seat.Outcome} at tick {seat.FinalTick}, checksum {seat.FinalHash:x16}");
+                peer.Send(NetProtocol.Message(NetMessage.EndHeard), DeliveryMethod.ReliableOrdered);
                 CheckOver();
                 break;
         }

@@ -40,6 +40,8 @@ public enum NetMessage : byte
     Finished,
     /// <summary>Host → player: why it cannot join.</summary>
     Refused,
+    /// <summary>Host → player: the player's end of the battle was heard, so it may close its connection.</summary>
+    EndHeard,
 }
 
 /// <summary>The numbers both ends of a battle over the network agree on, and small helpers of their messages.</summary>

@@ -107,6 +107,13 @@ public static class NetCommands
             if (started && host.PlayerCount == 0) break;
             Thread.Sleep(1);
         }
+        // The players wait for the host's word that their end was heard: stay until they have gone (a few seconds at most),
+        // so that word still gets through a lossy line.
+        for (var linger = Stopwatch.StartNew(); host.PlayerCount > 0 && linger.ElapsedMilliseconds < 5_000;)
+        {
+            host.Poll();
+            Thread.Sleep(1);
+        }
         var results = new JsonArray();
         foreach (var (name, outcome, tick, hash) in host.Results)
             results.Add(new JsonObject { ["name"] = name, ["result"] = outcome, ["tick"] = tick, ["checksum"] = hash.ToString("x16", CultureInfo.InvariantCulture) });

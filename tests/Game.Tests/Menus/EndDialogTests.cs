@@ -151,4 +151,37 @@ public class EndDialogTests : BattleFixture
         End<EndLevelDialog>(scene, result);
         Assert.Equal(requests, GooInApReview.instance!.Requests);
     }
+
+    [Fact]
+    public void TheArmyChartHasRoundTicksOnBothAxesAndALegendInEachSidesColour()
+    {
+        var chart = End<EndLevelDialog>("level5", LevelResult.Victory).Chart!;
+        var series = new Dictionary<int, List<int>>
+        {
+            [Sphere.NeutralIdx] = new() { 0, 0, 0 },
+            [Sphere.PlayerIdx] = new() { 5, 40, 87 },
+            [3] = new() { 20, 12, 0 },
+        };
+        Assert.Equal(new[] { 1, 3 }, chart.Show(series, 150f));
+        var labels = chart.GameObject.GetComponentsInChildren<UILabel>(true).ToDictionary(l => l.Name, l => l.Text);
+        // Counts up to 87 round up to 100 in steps of 50; two and a half minutes in steps of one, and the end.
+        Assert.Equal(new[] { "0", "50", "100" }, labels.Where(l => l.Key.StartsWith("Count tick")).Select(l => l.Value));
+        Assert.Equal(new[] { "0:00", "1:00", "2:00", "2:30" }, labels.Where(l => l.Key.StartsWith("Time tick")).Select(l => l.Value));
+        Assert.Equal(Localization.Get("EditorField.prespawned"), labels["Legend title"]);
+        Assert.Equal(Localization.Get("ChartYou"), labels["Legend 1"]);
+        Assert.Equal(Localization.Format("EditorOpponentSide", 1), labels["Legend 3"]);
+        Assert.False(labels.ContainsKey("Legend 0"));
+        var swatch = chart.GameObject.GetComponentsInChildren<UISprite>(true).Single(l => l.Name == "Legend swatch 3");
+        Assert.Equal(BattleChartView.SideColour(3), swatch.Color);
+
+        // Drawn again, nothing of the first drawing stays.
+        chart.Show(series, 20f);
+        GameLoop.Frame(Frame);
+        var ticks = chart.GameObject.GetComponentsInChildren<UILabel>(true).Where(l => l.Name.StartsWith("Time tick")).Select(l => l.Text);
+        Assert.Equal(new[] { "0:00", "0:10", "0:20" }, ticks);
+        // A battle of seconds: its start and its end.
+        chart.Show(series, 3f);
+        GameLoop.Frame(Frame);
+        Assert.Equal(new[] { "0:00", "0:03" }, chart.GameObject.GetComponentsInChildren<UILabel>(true).Where(l => l.Name.StartsWith("Time tick")).Select(l => l.Text));
+    }
 }
