@@ -8,7 +8,7 @@ namespace Tarnavel.UI;
 /// played, edited, duplicated or deleted (after a question). A new one is made in the editor. Back or Escape
 /// closes the page.
 /// </summary>
-public class CustomLevelsPage : BaseMenu
+public class CustomLevelsPage : MainPanelPage
 {
     public const string PanelName = "CustomLevelsPanel";
 
@@ -38,9 +38,8 @@ public class CustomLevelsPage : BaseMenu
         public SceneObject? Thumbnail;
     }
 
-    public bool IsOpen { get; private set; }
 
-    public void Initialize(Signal? onEscapeClose)
+    public override void Initialize(Signal? onEscapeClose)
     {
         OnEscapeClose = onEscapeClose;
         BackBtn?.ClickList.Set(OnBack);
@@ -166,26 +165,8 @@ public class CustomLevelsPage : BaseMenu
         base.Close();
     }
 
-    public override void OnReverseTweenFinished()
-    {
-        base.OnReverseTweenFinished();
-        SceneManager.Destroy(GameObject);
-    }
-
     /// <summary>Opens the page from the menu's main panel, which steps aside until it closes.</summary>
-    public static CustomLevelsPage? Open(MainPanelView? mainPanel)
-    {
-        if (SceneManager.FindObjectOfType<CustomLevelsPage>() is { IsOpen: true }) return null;
-        var o = BaseDialogManager.Instantiate(PanelName, SceneManager.FindWithTag(BaseDialogManager.ContainerTag)?.Transform);
-        var view = o?.GetComponent<CustomLevelsPage>();
-        if (view == null) return null;
-        mainPanel?.Hide();
-        var onClose = new Signal();
-        if (mainPanel != null) onClose.AddOnce(mainPanel.Show);
-        view.IsOpen = true;
-        view.Initialize(onClose);
-        return view;
-    }
+    public static CustomLevelsPage? Open(MainPanelView? mainPanel) => OpenFrom<CustomLevelsPage>(PanelName, mainPanel);
 
     /// <summary>The page again when the menu was left for one of its levels or for the editor.</summary>
     public static void OpenIfAsked(MainPanelView mainPanel)

@@ -8,7 +8,7 @@ namespace Tarnavel.UI;
 /// The menu's list of the game's achievements: each with its name and what earns it, earned ones lit with the
 /// day they were earned, open ones dimmed with their progress where it is counted. Back or Escape closes it.
 /// </summary>
-public class AchievementsPanelView : BaseMenu
+public class AchievementsPanelView : MainPanelPage
 {
     public const string PanelName = "AchievementsPanel";
 
@@ -29,7 +29,7 @@ public class AchievementsPanelView : BaseMenu
         public bool ShownEarned;
     }
 
-    public void Initialize(Signal? onEscapeClose)
+    public override void Initialize(Signal? onEscapeClose)
     {
         OnEscapeClose = onEscapeClose;
         BackBtn?.ClickList.Set(OnBack);
@@ -77,28 +77,9 @@ public class AchievementsPanelView : BaseMenu
 
     public override void HandleEscapeBtn() => OnBack();
 
-    public override void OnReverseTweenFinished()
-    {
-        base.OnReverseTweenFinished();
-        SceneManager.Destroy(GameObject);
-    }
-
     /// <summary>Opens the list from the menu's main panel, which steps aside until it closes.</summary>
-    public static AchievementsPanelView? Open(MainPanelView? mainPanel)
-    {
-        if (SceneManager.FindObjectOfType<AchievementsPanelView>() is { IsOpen: true }) return null;
-        var o = BaseDialogManager.Instantiate(PanelName, SceneManager.FindWithTag(BaseDialogManager.ContainerTag)?.Transform);
-        var view = o?.GetComponent<AchievementsPanelView>();
-        if (view == null) return null;
-        mainPanel?.Hide();
-        var onClose = new Signal();
-        if (mainPanel != null) onClose.AddOnce(mainPanel.Show);
-        view.IsOpen = true;
-        view.Initialize(onClose);
-        return view;
-    }
+    public static AchievementsPanelView? Open(MainPanelView? mainPanel) => OpenFrom<AchievementsPanelView>(PanelName, mainPanel);
 
-    public bool IsOpen { get; private set; }
 
     public override void Close()
     {

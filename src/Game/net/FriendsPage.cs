@@ -10,7 +10,7 @@ namespace Tarnavel.UI;
 /// opponents and their difficulty; the others see them), the text line, Start for the host and Leave. When the host
 /// starts, every machine goes to the battle.
 /// </summary>
-public class FriendsPage : BaseMenu
+public class FriendsPage : MainPanelPage
 {
     public const string PanelName = "FriendsPanel";
     public const int ChatLines = 6;
@@ -26,7 +26,6 @@ public class FriendsPage : BaseMenu
     public readonly List<UILabel> ChatLabels = new();
     public Signal? OnEscapeClose;
 
-    public bool IsOpen { get; private set; }
 
     private LanDiscovery? _discovery;
     private List<string> _maps = new();
@@ -37,7 +36,7 @@ public class FriendsPage : BaseMenu
     /// <summary>The name typed last time, kept in the settings.</summary>
     public const string NameKey = "friendsName";
 
-    public void Initialize(Signal? onEscapeClose)
+    public override void Initialize(Signal? onEscapeClose)
     {
         OnEscapeClose = onEscapeClose;
         HostBtn?.ClickList.Set(OnHost);
@@ -336,24 +335,6 @@ public class FriendsPage : BaseMenu
         _discovery = null;
     }
 
-    public override void OnReverseTweenFinished()
-    {
-        base.OnReverseTweenFinished();
-        SceneManager.Destroy(GameObject);
-    }
-
     /// <summary>Opens the page from the menu's main panel, which steps aside until it closes.</summary>
-    public static FriendsPage? Open(MainPanelView? mainPanel)
-    {
-        if (SceneManager.FindObjectOfType<FriendsPage>() is { IsOpen: true }) return null;
-        var o = BaseDialogManager.Instantiate(PanelName, SceneManager.FindWithTag(BaseDialogManager.ContainerTag)?.Transform);
-        var view = o?.GetComponent<FriendsPage>();
-        if (view == null) return null;
-        mainPanel?.Hide();
-        var onClose = new Signal();
-        if (mainPanel != null) onClose.AddOnce(mainPanel.Show);
-        view.IsOpen = true;
-        view.Initialize(onClose);
-        return view;
-    }
+    public static FriendsPage? Open(MainPanelView? mainPanel) => OpenFrom<FriendsPage>(PanelName, mainPanel);
 }
