@@ -53,18 +53,18 @@ public static class FieldPlacement
             });
             // A stain where the fields fall inside a dashed edge in the field's colour, so that the player sees the
             // danger from the battle's first second, before the first field lands.
-            var look = obj.CreateChild("Area").AddComponent<SpriteRenderer>();
-            look.SpriteName = kind == LevelField.Frost ? SkillSprites.FrostDisc : SkillSprites.LightningGlow;
-            look.Size = area;
-            look.SortingLayer = SortingLayers.Field;
-            look.SortingOrder = 19;
-            look.Alpha = 0.34f;
-            var edge = obj.CreateChild("Edge").AddComponent<SpriteRenderer>();
-            edge.SpriteName = kind == LevelField.Frost ? SkillSprites.FrostPreview : SkillSprites.LightningArea;
-            edge.Size = area;
-            edge.SortingLayer = SortingLayers.Field;
-            edge.SortingOrder = 19;
-            edge.Alpha = 0.7f;
+            bool frost = kind == LevelField.Frost;
+            void Layer(string child, string sprite, float alpha)
+            {
+                var look = obj.CreateChild(child).AddComponent<SpriteRenderer>();
+                look.SpriteName = sprite;
+                look.Size = area;
+                look.SortingLayer = SortingLayers.Field;
+                look.SortingOrder = 19;
+                look.Alpha = alpha;
+            }
+            Layer("Area", frost ? SkillSprites.FrostDisc : SkillSprites.LightningGlow, 0.34f);
+            Layer("Edge", frost ? SkillSprites.FrostPreview : SkillSprites.LightningArea, 0.7f);
         }
         obj.Name = o.Get<string?>("name", null) ?? $"{o.Template} {n}";
         return obj;
