@@ -61,8 +61,22 @@ public class TextFitTests : MenuFixture
             Assert.True(TextFit.Check(problems, where, language) > 0, where + " shows no text");
         }
 
+        SceneCatalog.RegisterAll();
+        SceneManager.LoadScene(SceneCatalog.StartScene);
+        Frames(3);
+        Check("start screen");
+
         var panel = LoadMenu();
         Check("menu");
+        foreach (var key in new[] { "LinkSite", "LinkCommunity", "LinkNews" })
+        {
+            LinkTooltipView.Show(panel.PauseBtn!.GetComponent<UIWidget>()!, Localization.Get(key));
+            Check($"menu, {key} hovered");
+        }
+        LinkTooltipView.Hide();
+        MenuMessage.Show(Localization.Format("LinkCannotOpen", "https://tarnavel.example/community/news"));
+        Settle();
+        Check("menu, a link that cannot open");
         panel.OnPausePress();
         Settle();
         var settings = panel.SettingsDialog!;
@@ -70,7 +84,13 @@ public class TextFitTests : MenuFixture
         settings.OnOptionsClick();
         Settle();
         Check("options");
-        SceneManager.FindObjectOfType<OptionsDialog>()!.OnResetClick();
+        var options = SceneManager.FindObjectOfType<OptionsDialog>()!;
+        foreach (var level in Enum.GetValues<DifficultyLevel>())
+        {
+            options.DifficultyChanged(level);
+            Check($"options, {level}");
+        }
+        options.OnResetClick();
         Settle();
         Check("reset question");
         SceneManager.FindObjectOfType<ResetProgressDialog>()!.Close();
@@ -132,6 +152,11 @@ public class TextFitTests : MenuFixture
         friends.LobbyView!.SetActive(true);
         Frames(1);
         Check("with friends, lobby");
+        foreach (var level in Enum.GetValues<DifficultyLevel>())
+        {
+            friends.DifficultyNote!.Key = OptionsDialog.NoteKey(level);
+            Check($"with friends, lobby, {level}");
+        }
         friends.OnBack();
         Settle();
 
@@ -156,7 +181,7 @@ public class TextFitTests : MenuFixture
         foreach (var (scene, result) in new[] { ("level5", LevelResult.Victory), ("level5", LevelResult.Defeat), ("level82", LevelResult.Victory),
                      ("level72", LevelResult.Victory), ("level223", LevelResult.Victory), (Utils.PoolScene, LevelResult.Defeat) })
         {
-            if (SceneManager.IndexOf(scene) < 0)
+            if (!SceneManager.IsRegistered(scene))
             {
                 var file = SceneFileLoader.Parse(Field(Opponent(2), Organism("P", -30, 0, 1), Organism("E", 30, 0, 2)), scene + ".json", scene);
                 SceneManager.RegisterScene(scene, () => SceneBuilder.Build(file));
