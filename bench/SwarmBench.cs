@@ -36,7 +36,10 @@ public static class SwarmBench
         public void Reset() => Inner.Reset();
     }
 
-    private readonly record struct Result(double Mean, double Median, double P99, double StepMs, double Steps, int Alive, string Profile);
+    private readonly record struct Result(double Mean, double Median, double P99, double StepMs, double Steps, int Alive, string Profile,
+        double KbPerFrame, int Gen0, int Gen1, int Gen2);
+
+    private static GcWatch? _gc;
 
     private static Result Measure(string name, bool parallel, bool profile)
     {
@@ -52,6 +55,9 @@ public static class SwarmBench
         // The world's steps timed where they happen, inside the frames.
         var timed = new TimedSteps(GameLoop.Physics!);
         GameLoop.Physics = timed;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        _gc?.Start();
         for (int i = 0; i < Measured; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -59,12 +65,15 @@ public static class SwarmBench
             frames[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             alive = Math.Max(alive, GameMaster.Instance?.Points?.Count ?? 0);
         }
+        double kb = (GC.GetAllocatedBytesForCurrentThread() - allocated) / 1024.0 / Measured;
+        _gc?.Stop();
+        gen0 = GC.CollectionCount(0) - gen0; gen1 = GC.CollectionCount(1) - gen1; gen2 = GC.CollectionCount(2) - gen2;
         FrameProfile.Enabled = false;
         GameLoop.Physics = timed.Inner;
         double stepMs = timed.Steps == 0 ? 0 : timed.Seconds * 1000 / timed.Steps;
         Array.Sort(frames);
-        string report = profile ? FrameProfile.Report(Measured) : "";
-        return new Result(frames.Average(), frames[Measured / 2], frames[(int)Math.Ceiling(Measured * 0.99) - 1], stepMs, (Time.StepCount - steps) / (double)Measured, alive, report);
+        string report = (profile ? FrameProfile.Report(Measured) : "") + (_gc?.Report() ?? "");
+        return new Result(frames.Average(), frames[Measured / 2], frames[(int)Math.Ceiling(Measured * 0.99) - 1], stepMs, (Time.StepCount - steps) / (double)Measured, alive, report, kb, gen0, gen1, gen2);
     }
 
     public static void Run(string[] args)
@@ -75,6 +84,8 @@ public static class SwarmBench
         Array.Fill(UserSettings.Instance.SingleTutorShown, true);
         int[] loads = args.Length > 0 && int.TryParse(args[0], out int only) ? new[] { only } : new[] { 2500, 10000 };
         bool profile = args.Contains("--profile");
+        using var gc = args.Contains("--gc") ? new GcWatch() : null;
+        _gc = gc;
         foreach (int n in loads)
         {
             string name = "swarm-" + n;
@@ -88,8 +99,9 @@ public static class SwarmBench
                 var r = mine.OrderBy(x => x.Median).First();
                 Console.WriteLine($"swarm: 40 organisms, {n} antibodies, game loop headless, physics {(parallel ? "on several cores" : "on one core    ")}: " +
                                   $"frame mean {mine.Average(x => x.Mean):0.00} ms, median {mine.Average(x => x.Median):0.00} ms, p99 {mine.Average(x => x.P99):0.00} ms, " +
-                                  $"physics step {mine.Average(x => x.StepMs):0.00} ms ({r.Steps:0.00} steps per frame, at most {r.Alive} antibodies alive)");
-                if (profile) Console.Write(r.Profile);
+                                  $"physics step {mine.Average(x => x.StepMs):0.00} ms ({r.Steps:0.00} steps per frame, at most {r.Alive} antibodies alive); " +
+                                  $"{mine.Average(x => x.KbPerFrame):0} KB allocated per frame, garbage collections {mine.Average(x => x.Gen0):0.#}/{mine.Average(x => x.Gen1):0.#}/{mine.Average(x => x.Gen2):0.#} (generations 0/1/2) per {Measured} frames");
+                if (profile || _gc != null) Console.Write(r.Profile);
             }
             double one = runs.Where(r => !r.Parallel).Average(r => r.R.Median), many = runs.Where(r => r.Parallel).Average(r => r.R.Median);
             double stepOne = runs.Where(r => !r.Parallel).Average(r => r.R.StepMs), stepMany = runs.Where(r => r.Parallel).Average(r => r.R.StepMs);
