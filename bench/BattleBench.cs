@@ -18,7 +18,9 @@ public static class BattleBench
         if (SceneCatalog.RegisterAll(FindLevels()) < 3) throw new InvalidOperationException("data/levels not found");
         Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
 
-        foreach (int antibodies in new[] { 250, 1000 })
+        // "battle five" times the five minutes alone.
+        bool fiveOnly = args.Contains("five");
+        foreach (int antibodies in fiveOnly ? Array.Empty<int>() : new[] { 250, 1000 })
         {
             var (frameMs, stepsPerFrame) = FrameCost(antibodies);
             Console.WriteLine($"battle: level 3 with {antibodies} antibodies: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame), {frameMs * 1000 / antibodies:0.00} µs per antibody");
@@ -26,6 +28,7 @@ public static class BattleBench
 
         var scene = SceneFileLoader.Parse(HostileBenchScene.Json(), HostileBenchScene.Name + ".json", HostileBenchScene.Name);
         SceneManager.RegisterNamedScene(HostileBenchScene.Name, () => SceneBuilder.Build(scene));
+        if (!fiveOnly)
         {
             var (frameMs, stepsPerFrame, infidels, aliens, sides) = HostileFrameCost(250);
             Console.WriteLine($"battle: hostile field with {sides} antibodies of the two sides on average, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");

@@ -41,6 +41,25 @@ public static class SwarmBench
 
     private static GcWatch? _gc;
 
+    /// <summary>The battle's state after the last measured run: where every antibody stands, and how many there are.</summary>
+    private static ulong Checksum;
+
+    private static ulong StateChecksum()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) { h ^= v; h *= 1099511628211UL; }
+        var points = GameMaster.Instance?.Points;
+        if (points == null) return 0;
+        Mix((ulong)points.Count);
+        foreach (var p in points)
+        {
+            var at = p.Transform.Position;
+            Mix((ulong)BitConverter.SingleToInt32Bits(at.X) << 32 | (uint)BitConverter.SingleToInt32Bits(at.Y));
+            Mix((ulong)p.Owner << 8 | (ulong)p.Mode);
+        }
+        return h;
+    }
+
     private static Result Measure(string name, bool parallel, bool profile)
     {
         Physics2D.ParallelSteps = parallel;
@@ -70,6 +89,7 @@ public static class SwarmBench
         gen0 = GC.CollectionCount(0) - gen0; gen1 = GC.CollectionCount(1) - gen1; gen2 = GC.CollectionCount(2) - gen2;
         FrameProfile.Enabled = false;
         GameLoop.Physics = timed.Inner;
+        Checksum = StateChecksum();
         double stepMs = timed.Steps == 0 ? 0 : timed.Seconds * 1000 / timed.Steps;
         Array.Sort(frames);
         string report = (profile ? FrameProfile.Report(Measured) : "") + (_gc?.Report() ?? "");
@@ -92,7 +112,13 @@ public static class SwarmBench
             if (SceneManager.IndexOf(name) < 0) BenchBattle.Register(name, n);
             // The single-core walk and the spread one in turn, twice, so that a busy machine weighs on both alike.
             var runs = new List<(bool Parallel, Result R)>();
-            foreach (bool parallel in new[] { false, true, false, true }) runs.Add((parallel, Measure(name, parallel, profile)));
+            var sums = new List<ulong>();
+            foreach (bool parallel in new[] { false, true, false, true })
+            {
+                Tarnavel.Platform.Diagnostics.GameRandom.Seed(7);
+                runs.Add((parallel, Measure(name, parallel, profile)));
+                sums.Add(Checksum);
+            }
             foreach (bool parallel in new[] { false, true })
             {
                 var mine = runs.Where(r => r.Parallel == parallel).Select(r => r.R).ToArray();
@@ -103,6 +129,8 @@ public static class SwarmBench
                                   $"{mine.Average(x => x.KbPerFrame):0} KB allocated per frame, garbage collections {mine.Average(x => x.Gen0):0.#}/{mine.Average(x => x.Gen1):0.#}/{mine.Average(x => x.Gen2):0.#} (generations 0/1/2) per {Measured} frames");
                 if (profile || _gc != null) Console.Write(r.Profile);
             }
+            // The same seed plays the same battle whatever the cores: one checksum for all four runs.
+            Console.WriteLine($"swarm: {n} antibodies: state after each run {string.Join(" ", sums.Select(x => x.ToString("x16")))}");
             double one = runs.Where(r => !r.Parallel).Average(r => r.R.Median), many = runs.Where(r => r.Parallel).Average(r => r.R.Median);
             double stepOne = runs.Where(r => !r.Parallel).Average(r => r.R.StepMs), stepMany = runs.Where(r => r.Parallel).Average(r => r.R.StepMs);
             string note = n + 40 < Physics2D.ParallelBodies ? $"; fewer than {Physics2D.ParallelBodies} bodies walk on one core either way, so this is the machine's noise" : "";
