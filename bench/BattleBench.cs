@@ -39,11 +39,12 @@ public static class BattleBench
         FiveMinutes(out _, out _);
         var times = new List<double>();
         int peak = 0;
-        for (int run = 0; run < 3; run++) times.Add(FiveMinutes(out peak, out _));
+        int runs = fiveOnly && args.Length > 1 && int.TryParse(args[^1], out int asked) ? Math.Max(3, asked) : 3;
+        for (int run = 0; run < runs; run++) times.Add(FiveMinutes(out peak, out _));
         times.Sort();
-        double real = times[1];
+        double real = times[times.Count / 2];
         Console.WriteLine($"battle: 5 minutes of level 3 (both sides attacking every 5 s) headless in {real:0.00} s real time: {300 / real:0.0}× real time " +
-                          $"(median of 3 after a warm-up; runs {string.Join(", ", times.Select(t => (300 / t).ToString("0")))}×; peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
+                          $"(median of {times.Count} after a warm-up; runs {string.Join(", ", times.Select(t => (300 / t).ToString("0")))}×; peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
         GameLoop.ResetAll();
     }
 
