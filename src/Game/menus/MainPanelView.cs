@@ -404,6 +404,8 @@ public class MainPanelView : Component
 
     public void OnPausePress()
     {
+        // A battle already decided runs its end to the end dialog: no pause over its victory or defeat.
+        if (!Utils.IsMainMenu() && GameMaster.Instance is { IsEnd: true }) return;
         var selector = Selector.Instance;
         selector?.UnselectAllPoints();
         selector?.UnselectSpheres();

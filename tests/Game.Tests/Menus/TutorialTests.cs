@@ -53,7 +53,7 @@ public class TutorialTests : MenuFixture
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_battle_won_before_its_tutorial_is_due_shows_neither_tutorial_nor_hint_over_its_end(bool tutorShown)
+    public void A_battle_won_before_its_tutorial_is_due_shows_neither_tutorial_nor_hint_nor_pause_over_its_end(bool tutorShown)
     {
         UserSettings.Instance.TutorShown = tutorShown;
         if (tutorShown) UserSettings.Instance.SingleTutorShown = new bool[UserSettings.SingleTutorCount];
@@ -61,7 +61,14 @@ public class TutorialTests : MenuFixture
         SceneManager.LoadScene("level2");
         Run(4f);
         GameMaster.Instance!.StartWin();
-        Run(3f);
+        Run(0.5f);
+        // Nor do Escape or the pause button stop the end sequence with the pause dialog.
+        var panel = MainPanelView.Instance!;
+        Press(KeyCode.Escape);
+        panel.PauseBtn!.Click();
+        Frames(2);
+        Assert.False(panel.PauseDialog!.GameObject.ActiveSelf);
+        Run(2.5f);
         Assert.True(GameMaster.Instance.IsEnd);
         Assert.Null(FullTutorial());
         Assert.DoesNotContain(SceneManager.FindObjectsOfType<IngameTutorialController>(true), c => c.GameObject.ActiveInHierarchy);
