@@ -36,6 +36,32 @@ public class HudTests : ControlFixture
         }
     }
 
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    public void A_white_players_bars_are_painted_white_inside_a_dark_edge_and_other_colours_glow_on_their_groove(int colour, bool edged)
+    {
+        UserSettings.Instance.PlayerColorIdx = colour;
+        GameSettings.DetectPlayerColor();
+        Battle();
+        var own = SceneManager.Find("P")!.GetComponent<Sphere>()!.HPBar!;
+        var rival = SceneManager.Find("E")!.GetComponent<Sphere>()!.HPBar!;
+        own.Show();
+        own.InitProgress(0.5f);
+        GameLoop.Frame(Frame);
+        Assert.Equal((edged, !edged), (own.Edged, own.Ren!.Additive));
+        Assert.False(rival.Edged);
+        Assert.Equal(edged, own.Edge!.Enabled);
+        if (!edged) return;
+        // White as the player sees it, and the edge a rim past the fill's end and sides.
+        Assert.True(ColourVision.Lab(new Vector3(own.Ren.Color.X, own.Ren.Color.Y, own.Ren.Color.Z)).X > 80f);
+        float w = own.Ren.LocalSize.X, e = own.EdgeWidth;
+        Assert.Equal(-w / 2f + w * own.Ren.FillAmount + e, -(w + 2 * e) / 2f + (w + 2 * e) * own.Edge.FillAmount, 3);
+        Assert.Equal(own.Ren.LocalSize.Y + 2 * e, own.Edge.LocalSize.Y, 3);
+        Assert.True(ColourVision.Difference(new Vector3(own.Ren.Color.X, own.Ren.Color.Y, own.Ren.Color.Z), new Vector3(own.Edge.Color.X, own.Edge.Color.Y, own.Edge.Color.Z)) > 60f);
+    }
+
     [Fact]
     public void A_progress_bar_tween_to_its_own_value_starts_nothing_and_never_shows_less_than_its_minimum()
     {

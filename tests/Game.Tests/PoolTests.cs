@@ -110,7 +110,7 @@ public class PoolTests : BattleFixture
     public void OrganismCountsFollowTheSpreadAndAreSharedBetweenSides(float spread, int max, int min, int sides, int expectMax, int expectMin)
     {
         var data = new PoolManager.SpheresData { SpheresType = PoolManager.PoolSpheres.Ai, Spread = spread };
-        var wall = new PoolManager.Arena("test", new Vector2(100, 80), 40, max, min, 4, 50);
+        var wall = new PoolManager.Arena("test", new Vector2(100, 80), 40, max, min, 4);
         int n = data.GenerateSpheresNum(wall, sides);
         Assert.Equal((expectMax, expectMin), (data.MaxSpheres, data.MinSpheres));
         Assert.InRange(n, expectMin, Math.Max(expectMin, expectMax - 1));
@@ -155,5 +155,31 @@ public class PoolTests : BattleFixture
         GameRandom.Seed(2);
         var outcome = Simulation.Play(Utils.PoolScene, DifficultyLevel.Normal, true, 600f, PlayerBot.DefaultStrength);
         Assert.Equal("Victory", outcome.Outcome.ToString());
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void EveryArenaIsFramedWholeAboveTheHudStrip(int width, int height)
+    {
+        SceneCatalog.RegisterAll();
+        Tarnavel.Platform.Input.InputState.ScreenSize = new Vector2(width, height);
+        var seen = new HashSet<Vector2>();
+        for (int seed = 1; seed <= 40 && seen.Count < PoolContent.Arenas().Length; seed++)
+        {
+            GameRandom.Seed(seed);
+            SceneManager.LoadScene(Utils.PoolScene);
+            GameLoop.Frame(Frame);
+            var size = SceneBuilder.Current!.WallSize!.Value + new Vector2(2 * SceneBuilder.Current.WallThickness);
+            if (!seen.Add(size)) continue;
+            var camera = Tarnavel.Platform.Rendering.Camera.Main!;
+            // Screen pixels from the bottom-left: the wall's lower corners stand over the strip, its upper ones inside the screen.
+            var low = camera.WorldToScreenPoint(new Vector3(-size.X / 2, -size.Y / 2, 0));
+            var high = camera.WorldToScreenPoint(new Vector3(size.X / 2, size.Y / 2, 0));
+            float strip = UI.BattleHud.StripHeight * height / 720f;
+            Assert.True(low.Y > strip && high.Y <= height && low.X >= 0 && high.X <= width, $"{size} at {width}x{height}: {low} – {high}");
+            Assert.Empty(UI.HudClearance.OrganismsUnderHud());
+        }
+        Assert.Equal(PoolContent.Arenas().Length, seen.Count);
     }
 }

@@ -130,11 +130,29 @@ public class UILocalizationTests : UITestBase
         label.Height = 20;                 // two lines no longer fit: smaller letters
         Assert.True(label.PrintedFontSize < 20);
         Assert.True(label.Lines.Count * label.PrintedFontSize <= 20.01f);
+        Assert.True(label.PrintedFontSize >= UIText.MinFontSize);
 
         label.Overflow = UILabelOverflow.ResizeHeight;
         label.Text = "aaaaaaaaaaaaaaa";   // longer than a line: cut where it must
         Assert.Equal(new[] { "aaaaaaaaaa", "aaaaa" }, label.Lines);
         Assert.Equal(40f, label.Height);
+        UIText.Measurer = null!;
+    }
+
+    [Fact]
+    public void A_label_shrinks_no_smaller_than_the_smallest_size_and_marks_what_still_does_not_fit()
+    {
+        UIText.Measurer = new FixedWidthTextMeasurer { CharWidth = 0.5f, LineSpacing = 1f };
+        var label = Widget<UILabel>(Root.Transform, "l", Vector2.Zero, new Vector2(100, 30));
+        label.FontSize = 20;
+        label.Text = "one two three four five six seven eight";
+        Assert.Equal(UIText.MinFontSize, label.PrintedFontSize);
+        // At 12 a line holds 16 characters and two lines fit: the second ends in an ellipsis.
+        Assert.Equal(new[] { "one two three", "four five six…" }, label.Lines);
+
+        label.FontSize = 10;               // a label made smaller than the floor keeps its own size
+        label.Text = "short";
+        Assert.Equal(10f, label.PrintedFontSize);
         UIText.Measurer = null!;
     }
 }

@@ -160,9 +160,15 @@ public static class OrganismTemplate
         var groove = trackObject.AddComponent<SpriteRenderer>();
         groove.SpriteName = SpriteBook.HpBarTrack;
         groove.SortingLayer = SortingLayers.Overlay;
-        groove.SortingOrder = -1;
+        groove.SortingOrder = -2;
         groove.Enabled = false;
         trackObject.AddComponent<IndicatorTrack>().Indicator = hp;
+        var edge = barObject.CreateChild("Edge").AddComponent<SpriteRenderer>();
+        edge.SpriteName = SpriteBook.HpBarSprite;
+        edge.SortingLayer = SortingLayers.Overlay;
+        edge.SortingOrder = -1;
+        edge.Enabled = false;
+        hp.Edge = edge;
 
         var degradeObject = o.CreateChild("Degrade");
         var degrade = degradeObject.AddComponent<ParticleEffect>();

@@ -12,9 +12,9 @@ public static class PoolContent
     /// </summary>
     public static PoolManager.Arena[] Arenas() => new[]
     {
-        new PoolManager.Arena("Dish", new Vector2(116, 94), 45f, MaxSpheres: 12, MinSpheres: 8, MaxAi: 2, CameraSize: 53f),
-        new PoolManager.Arena("Pond", new Vector2(138, 112), 54f, MaxSpheres: 15, MinSpheres: 10, MaxAi: 3, CameraSize: 62f),
-        new PoolManager.Arena("Lake", new Vector2(164, 132), 64f, MaxSpheres: 19, MinSpheres: 13, MaxAi: 4, CameraSize: 72f),
+        new PoolManager.Arena("Dish", new Vector2(116, 94), 45f, MaxSpheres: 12, MinSpheres: 8, MaxAi: 2),
+        new PoolManager.Arena("Pond", new Vector2(138, 112), 54f, MaxSpheres: 15, MinSpheres: 10, MaxAi: 3),
+        new PoolManager.Arena("Lake", new Vector2(164, 132), 64f, MaxSpheres: 19, MinSpheres: 13, MaxAi: 4),
     };
 
     /// <summary>Inner wall blocks; the last, a wide cross, is kept for hand-made arenas and never drawn.</summary>

@@ -122,11 +122,13 @@ public static class EditorScene
             ("Copy", "EditorCopy", view.Copy), ("Paste", "EditorPaste", () => view.Editor.Paste()), ("Delete", "EditorDelete", () => view.Editor.Delete()),
             ("Mirror LR", "EditorMirrorX", () => view.Editor.Mirror(true, keepOriginal: true)), ("Mirror TB", "EditorMirrorY", () => view.Editor.Mirror(false, keepOriginal: true)),
         };
-        float bw = (w - 26) / actions.Length;
+        // Two rows, three then two, so that every language's words fit at a readable size.
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i];
-            var b = Small(panel, a.Name, a.Key, new Vector2(bw - 3, 28), new Vector2(-w / 2f + 13 + bw * (i + 0.5f), top - 50), 13);
+            int inRow = i < 3 ? 3 : 2, at = i < 3 ? i : i - 3;
+            float bw = (w - 26) / inRow;
+            var b = Small(panel, a.Name, a.Key, new Vector2(bw - 4, 27), new Vector2(-w / 2f + 13 + bw * (at + 0.5f), top - 48 - (i < 3 ? 0 : 30)), 13);
             b.ClickList.Add(a.Click);
             switch (i)
             {
@@ -138,8 +140,8 @@ public static class EditorScene
             }
         }
 
-        float rowTop = top - 80;
-        const float rowHeight = 21f;
+        float rowTop = top - 104;
+        const float rowHeight = 20f;
         for (int i = 0; i < RowCount; i++)
         {
             var row = MenuWidgets.Node(panel, "Row " + i, new Vector2(0, rowTop - i * rowHeight));
@@ -158,7 +160,7 @@ public static class EditorScene
 
         float checksTop = rowTop - RowCount * rowHeight - 2;
         MenuWidgets.Sprite(panel, "Divider", MenuStyle.Divider, new Vector2(w - 30, 2), 1, new Vector2(0, checksTop + 6));
-        view.Checks = MenuWidgets.Label(panel, "Checks", null, 13, new Vector2(w - 28, 92), 2, new Vector2(0, checksTop - 48));
+        view.Checks = MenuWidgets.Label(panel, "Checks", null, 13, new Vector2(w - 28, 80), 2, new Vector2(0, checksTop - 44));
         view.Checks.Alignment = UITextAlignment.Left;
         view.Checks.Overflow = UILabelOverflow.ClampContent;
 

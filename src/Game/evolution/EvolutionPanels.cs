@@ -176,7 +176,7 @@ public static class EvolutionPanels
         var button = MenuWidgets.Button(box, "Combine", RuneCombiner.CombineKey, new Vector2(210, 46), 3, new Vector2(-108, -50), MenuStyle.Kind.Accent, MenuStyle.IconStar, 19);
         combiner.CombinationButton = button;
         combiner.CombinationButtonLabel = MenuWidgets.LabelOf(button);
-        var note = MenuWidgets.Label(box, "Note", "CombinerHint", 14, new Vector2(200, 44), 3, new Vector2(122, -50));
+        var note = MenuWidgets.Label(box, "Note", "CombinerHint", 13, new Vector2(216, 60), 3, new Vector2(124, -52));
         note.Color = MenuStyle.MutedColor;
         note.Overflow = UILabelOverflow.ShrinkContent;
         var flash = MenuWidgets.Sprite(result.GameObject, "Flash", RuneLook.Halo, new Vector2(150), 9);
@@ -227,7 +227,8 @@ public static class EvolutionPanels
         }
         var name = MenuWidgets.Label(root, "Skill name", null, 16, new Vector2(280, 20), 2, new Vector2(0, -8));
         name.Color = MenuStyle.TitleColor;
-        var definition = MenuWidgets.Label(root, "Skill definition", null, 13, new Vector2(274, 44), 2, new Vector2(-6, -38));
+        // As wide as the room between the inventory and the palette's toggle allows: the longest descriptions take three lines.
+        var definition = MenuWidgets.Label(root, "Skill definition", null, 13, new Vector2(348, 48), 2, new Vector2(-28, -41));
         definition.Color = MenuStyle.MutedColor;
         definition.Overflow = UILabelOverflow.ShrinkContent;
         var selector = root.AddComponent(new SkillsSelector
@@ -327,7 +328,7 @@ public static class EvolutionPanels
             var rowAt = new Vector2(310, 66 - k * 44f);
             var icon = MenuWidgets.Sprite(box, type + " icon", Runes.GetSpriteName(type, 1), new Vector2(34), 3, rowAt + new Vector2(-150, 0));
             icon.TakesInput = false;
-            var name = MenuWidgets.Label(box, type + " name", Runes.EndLevelRuneDesc[type], 15, new Vector2(200, 20), 3, rowAt + new Vector2(-30, 10));
+            var name = MenuWidgets.Label(box, type + " name", Runes.EndLevelRuneDesc[type], 15, new Vector2(250, 20), 3, rowAt + new Vector2(-5, 12));
             name.Alignment = UITextAlignment.Left;
             name.Pivot = UIPivot.Center;
             var bar = MenuWidgets.Sprite(box, type + " bar", RuneLook.BarBack, new Vector2(240, 14), 3, rowAt + new Vector2(-10, -9));

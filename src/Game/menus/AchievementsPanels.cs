@@ -7,7 +7,7 @@ namespace Tarnavel.UI;
 /// <summary>Builds and registers the achievements list of the menu and the toast that announces a new one.</summary>
 public static class AchievementsPanels
 {
-    public static readonly Vector2 RowSize = new(390, 62);
+    public static readonly Vector2 RowSize = new(420, 66);
 
     /// <summary>The order of the list: the campaign's milestones, then the feats of a single battle, then the long counts.</summary>
     public static readonly Achievement[] Order =
@@ -56,12 +56,13 @@ public static class AchievementsPanels
         var b = back.GameObject;
         var row = new AchievementsPanelView.Row { Achievement = a, Back = back };
         row.Icon = MenuWidgets.Sprite(b, "Icon", MenuStyle.IconLock, new Vector2(30), 2, new Vector2(-RowSize.X / 2f + 28, 0));
-        row.Title = MenuWidgets.Label(b, "Title", Achievements.TitleKey(a), 18, new Vector2(230, 24), 2, new Vector2(-RowSize.X / 2f + 56 + 115, 12));
+        row.Title = MenuWidgets.Label(b, "Title", Achievements.TitleKey(a), 18, new Vector2(230, 24), 2, new Vector2(-RowSize.X / 2f + 56 + 115, 17));
         row.Title.Alignment = UITextAlignment.Left;
-        row.Condition = MenuWidgets.Label(b, "Condition", Achievements.ConditionKey(a), 13, new Vector2(300, 20), 2, new Vector2(-RowSize.X / 2f + 56 + 150, -12));
+        // Room for two lines: the longer conditions take both in most languages.
+        row.Condition = MenuWidgets.Label(b, "Condition", Achievements.ConditionKey(a), 13, new Vector2(340, 34), 2, new Vector2(-RowSize.X / 2f + 56 + 170, -11));
         row.Condition.Alignment = UITextAlignment.Left;
         row.Condition.Color = MenuStyle.MutedColor;
-        row.State = MenuWidgets.Label(b, "State", null, 14, new Vector2(90, 22), 2, new Vector2(RowSize.X / 2f - 54, 12));
+        row.State = MenuWidgets.Label(b, "State", null, 14, new Vector2(90, 22), 2, new Vector2(RowSize.X / 2f - 54, 17));
         row.State.Alignment = UITextAlignment.Right;
         return row;
     }

@@ -122,8 +122,6 @@ public static class MainPanelBuilder
                 Btn = button,
                 Label = label,
                 Offset = range,
-                ScrollMinY = 0f,
-                ScrollMaxY = MathF.Min(12f, range),
             };
         }
         var pool = MenuWidgets.Button(left, "Sandbox", "PoolTitle", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 18), MenuStyle.Kind.Plain, HudSprites.IconAntibody, 20);
@@ -131,27 +129,20 @@ public static class MainPanelBuilder
         view.PoolBtn = pool;
         var trophies = MenuWidgets.Button(left, "Achievements", "Achievements", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 78), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
         trophies.ClickList.Add(() => AchievementsPanelView.Open(view));
-        // Dimmed like the other buttons of screens not on show.
-        trophies.DefaultColor = MainPanelView._inactiveBtnColor;
-        if (trophies.Target != null) trophies.Target.Alpha = MainPanelView._inactiveBtnColor.W;
         // The player's own levels and the editor that makes them.
         var custom = MenuWidgets.Button(left, "Custom levels", "CustomLevels", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 138), MenuStyle.Kind.Plain, HudSprites.IconOrganism, 20);
         custom.ClickList.Add(() => CustomLevelsPage.Open(view));
-        custom.DefaultColor = MainPanelView._inactiveBtnColor;
-        if (custom.Target != null) custom.Target.Alpha = MainPanelView._inactiveBtnColor.W;
         var create = MenuWidgets.Button(left, "Create", "Create", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 198), MenuStyle.Kind.Plain, MenuStyle.IconStar, 20);
         create.ClickList.Add(() =>
         {
             EditorSession.New();
             SceneManager.LoadScene(EditorScene.Name);
         });
-        create.DefaultColor = MainPanelView._inactiveBtnColor;
-        if (create.Target != null) create.Target.Alpha = MainPanelView._inactiveBtnColor.W;
         // Battles with other people over the network: host or join.
         var friends = MenuWidgets.Button(left, "With friends", "Friends", PageButtonSize, 1, new Vector2(0, -pages.Length * 60 - 258), MenuStyle.Kind.Plain, HudSprites.IconOrganism, 20);
         friends.ClickList.Add(() => FriendsPage.Open(view));
-        friends.DefaultColor = MainPanelView._inactiveBtnColor;
-        if (friends.Target != null) friends.Target.Alpha = MainPanelView._inactiveBtnColor.W;
+        // Dimmed like the other buttons of screens not on show, lit only under the pointer.
+        view.ScreenButtons = new[] { trophies, custom, create, friends };
 
         // Settings and evolution at the top right.
         var right = MenuWidgets.Anchored(container, "Top right", UIPivot.TopRight, new Vector2(-Margin - 28, -Margin - 28));
@@ -166,7 +157,9 @@ public static class MainPanelBuilder
         view.ScrollTrigger.DragScale = new Vector2(1f, -1f);
         var knob = MenuWidgets.Sprite(track.GameObject, "Thumb", MenuStyle.Round, new Vector2(30, 30), 1);
         knob.Color = new Vector4(0.75f, 0.88f, 1f, 0.9f);
-        knob.GameObject.AddComponent<RailThumb>().Panel = view;
+        var thumb = knob.GameObject.AddComponent<RailThumb>();
+        thumb.Panel = view;
+        view.RailTravel = 2f * thumb.Travel;
         view.ScrollUpBtn = MenuWidgets.RoundButton(rail, "Scroll up", MenuStyle.IconUp, 46, 1, new Vector2(0, 150 + 30));
         view.ScrollUpBtn.GameObject.Transform.Children[0].LocalAngle = -90f;
         view.ScrollDownBtn = MenuWidgets.RoundButton(rail, "Scroll down", MenuStyle.IconDown, 46, 1, new Vector2(0, -150 - 30));

@@ -26,7 +26,6 @@ public class MainPanelView : Component
     public SceneObject? Title;
     public UIGrid? ButtonsGrid;
     public PageData[] LevelPages = Array.Empty<PageData>();
-    public float PageScrollStep = 1f;
     public float BtnScrollSpeed = 1f;
     public float SwipeScrollSpeed = 10f;
     public SceneObject? UIContainer;
@@ -38,11 +37,16 @@ public class MainPanelView : Component
     public UIButton? ScrollDownBtn;
     public SceneObject? MobileMenuBtnGO;
     public SceneObject? MobileEndLevelBtnGO;
-    public float DefaultInertiaDecriment = 0.25f;
     public float EvolutionLoadTimer = 0.3f;
     public SphereLine[] SphereLines = Array.Empty<SphereLine>();
     public SceneObject? EvolutionDialog;
     public SceneObject? PoolDialog;
+
+    /// <summary>Buttons that open a screen of their own (achievements, custom levels…): dimmed like every view not on show.</summary>
+    public UIButton[] ScreenButtons = Array.Empty<UIButton>();
+
+    /// <summary>UI units the rail's knob travels from the page's top to its end; a drag along the rail scrolls the page that share of its range.</summary>
+    public float RailTravel = 240f;
 
     /// <summary>The part of the panel that shows and hides (the panel's own object when not set); its dialogs stay outside it.</summary>
     public SceneObject? Content;
@@ -52,12 +56,8 @@ public class MainPanelView : Component
 
     public static readonly Vector4 _inactiveBtnColor = new(1f, 1f, 1f, 0.5f);
     public static readonly Vector4 _activeBtnColor = Vector4.One;
-    public bool _applyInertia;
-    public const float MinInertia = 0.1f;
-    public float _currentInertia;
-    public float _inertiaDirection;
-    public float _inertiaDecriment;
-    public static float[]? _pageCachedPositions;
+    /// <summary>How far each page was last scrolled; kept across scene loads, so a return to the menu finds every page where it was.</summary>
+    public static float[]? _pageCachedScroll;
     public static int _evolutionNextLevel = -1;
 
     /// <summary>The level handed to the evolution screen is the one just lost, to be tried again.</summary>
@@ -92,7 +92,7 @@ public class MainPanelView : Component
         {
             Instance = null;
             CurrentLevelPage = 0;
-            _pageCachedPositions = null;
+            _pageCachedScroll = null;
             _evolutionNextLevel = -1;
             _evolutionReplay = false;
             _showEvolutionOnLoad = false;
@@ -207,32 +207,50 @@ public class MainPanelView : Component
             int idx = i;
             page.Btn?.ClickList.Add(() => ShowPage(idx));
             if (page.Page == null) continue;
-            foreach (var s in page.Page.GetComponentsInChildren<MenuSphere>(true)) s.YOffset = page.Offset;
+            page.Levels = page.Page.GetComponentsInChildren<MenuSphere>(true);
+            foreach (var s in page.Levels) s.YOffset = page.Offset;
         }
         if (ScrollTrigger != null)
         {
             ScrollTrigger.Drag.AddListener(OnPageDrag);
-            ScrollTrigger.DragEnd.AddListener(OnPageDragEnd);
             ScrollTrigger.Wheel.AddListener(OnMouseScroll);
         }
         ScrollUpBtn?.ClickList.Set(OnPageUp);
         ScrollDownBtn?.ClickList.Set(OnPageDown);
-        if (_pageCachedPositions != null && _pageCachedPositions.Length == LevelPages.Length)
+        bool known = _pageCachedScroll != null && _pageCachedScroll.Length == LevelPages.Length;
+        if (!known) _pageCachedScroll = new float[LevelPages.Length];
+        for (int i = 0; i < LevelPages.Length; i++)
         {
-            for (int i = 0; i < LevelPages.Length; i++)
-            {
-                var p = LevelPages[i].Page;
-                if (p == null) continue;
-                var pos = p.Transform.Position;
-                p.Transform.Position = new Vector3(pos.X, _pageCachedPositions[i], pos.Z);
-            }
-        }
-        else
-        {
-            _pageCachedPositions = LevelPages.Select(p => p.Page?.Transform.Position.Y ?? 0f).ToArray();
+            var page = LevelPages[i];
+            float at = _pageCachedScroll![i];
+            // The first menu of a run opens every page with its level to play next in view; later ones find each
+            // page where the player left it.
+            if (!known && CurrentLevel(page) is { } next && !InView(next, at)) at = Centred(next, page);
+            foreach (var s in page.Levels) s.SetScroll(at);
+            _pageCachedScroll[i] = at;
         }
         ShowPage(CurrentLevelPage);
     }
+
+    /// <summary>The page's level to play next: its first open level not yet won (none when every open one is won).</summary>
+    private static MenuSphere? CurrentLevel(PageData page)
+    {
+        MenuSphere? next = null;
+        foreach (var s in page.Levels)
+            if (s.Active && !s.Passed && (next == null || s.LevelIndex < next.LevelIndex)) next = s;
+        return next;
+    }
+
+    /// <summary>Whether a level stands inside the map's clear band with its page scrolled that far.</summary>
+    private static bool InView(MenuSphere level, float scroll)
+    {
+        float y = level._initialY + scroll;
+        return y <= LevelMapLayout.TopY + 0.01f && y >= LevelMapLayout.LowestShownY;
+    }
+
+    /// <summary>The scroll that brings a level to the middle of the map, as near as the page's range allows.</summary>
+    private static float Centred(MenuSphere level, PageData page) =>
+        Math.Clamp((LevelMapLayout.TopY + LevelMapLayout.LowestShownY) / 2f - level._initialY, 0f, page.Offset);
 
     public void ShowPage(int idx)
     {
@@ -240,7 +258,7 @@ public class MainPanelView : Component
         ForceClosePool();
         SetColor(EvolutionBtn, _inactiveBtnColor);
         SetColor(PoolBtn, _inactiveBtnColor);
-        _applyInertia = false;
+        foreach (var b in ScreenButtons) SetColor(b, _inactiveBtnColor);
         foreach (var page in LevelPages)
         {
             page.Page?.SetActive(false);
@@ -285,13 +303,29 @@ public class MainPanelView : Component
         SphereLines = lines;
     }
 
-    public void Scroll(float sign, bool swipeScroll)
+    /// <summary>The page on show, or null.</summary>
+    private PageData? ShownPage => CurrentLevelPage >= 0 && CurrentLevelPage < LevelPages.Length ? LevelPages[CurrentLevelPage] : null;
+
+    /// <summary>How far the page on show is scrolled (where its levels are heading), from 0 at its top to its range.</summary>
+    public float PageScroll => ShownPage is { Levels.Length: > 0 } page ? page.Levels[0].ScrollTarget : 0f;
+
+    /// <summary>
+    /// Scrolls the page on show to a place in its range: its lines of levels glide there, each with its own tween.
+    /// The wheel, the keys, the rail's buttons and its drag, a swipe over the map and Home and End all come here.
+    /// </summary>
+    public void ScrollTo(float target)
     {
-        float s = sign * (swipeScroll ? SwipeScrollSpeed : BtnScrollSpeed);
-        var offset = new Vector3(0, s * 10f, 0);
+        if (ShownPage is not { } page) return;
+        float delta = Math.Clamp(target, 0f, page.Offset) - PageScroll;
+        if (MathF.Abs(delta) < 0.001f) return;
+        var offset = new Vector3(0, delta, 0);
         foreach (var line in SphereLines) line.Scroll(offset);
-        _inertiaDirection = s;
+        if (_pageCachedScroll != null && CurrentLevelPage < _pageCachedScroll.Length) _pageCachedScroll[CurrentLevelPage] = PageScroll;
     }
+
+    public void ScrollBy(float amount) => ScrollTo(PageScroll + amount);
+
+    public void Scroll(float sign, bool swipeScroll) => ScrollBy(sign * (swipeScroll ? SwipeScrollSpeed : BtnScrollSpeed) * 10f);
 
     public void OnPageUp() => Scroll(-1f, false);
     public void OnPageDown() => Scroll(1f, false);
@@ -309,23 +343,11 @@ public class MainPanelView : Component
         Scroll(delta < 0 ? 1f : -1f, false);
     }
 
+    /// <summary>A drag along the rail: the page follows the knob, its whole range over the rail's length.</summary>
     public void OnPageDrag(Vector2 delta)
     {
-        if (!MenuManager.InputEnabled || CurrentLevelPage < 0 || CurrentLevelPage >= LevelPages.Length) return;
-        var page = LevelPages[CurrentLevelPage];
-        if (page.Page == null || delta.Y == 0) return;
-        var pos = page.Page.Transform.Position;
-        float y = Math.Clamp(pos.Y + MathF.Sign(delta.Y) * PageScrollStep, page.ScrollMinY, page.ScrollMaxY);
-        _inertiaDirection = y - pos.Y;
-        page.Page.Transform.Position = new Vector3(pos.X, y, pos.Z);
-    }
-
-    public void OnPageDragEnd()
-    {
-        if (!MenuManager.InputEnabled) return;
-        _applyInertia = true;
-        _inertiaDecriment = DefaultInertiaDecriment;
-        _currentInertia = MathF.Abs(_inertiaDirection);
+        if (!MenuManager.InputEnabled || ShownPage is not { } page || delta.Y == 0 || RailTravel <= 0f) return;
+        ScrollBy(delta.Y * page.Offset / RailTravel);
     }
 
     protected override void Update()
@@ -334,15 +356,15 @@ public class MainPanelView : Component
         if (menu)
         {
             Gestures.Update();
-            Coast();
-            for (int i = 0; _pageCachedPositions != null && i < LevelPages.Length && i < _pageCachedPositions.Length; i++)
-                if (LevelPages[i].Page is { } p) _pageCachedPositions[i] = p.Transform.Position.Y;
-            // The wheel over the map (not over the interface) scrolls it as well, and so do the arrow and page keys.
+            // The wheel over the map (not over the interface) scrolls it as well, and so do the arrow and page
+            // keys; Home and End go to the page's first and last levels.
             if (InputState.Wheel != 0 && !UIInput.IsPointerOverUI) OnMouseScroll(InputState.Wheel);
             if (MenuManager.InputEnabled)
             {
                 if (InputState.GetKeyDown(KeyCode.UpArrow) || InputState.GetKeyDown(KeyCode.PageUp)) OnPageUp();
                 if (InputState.GetKeyDown(KeyCode.DownArrow) || InputState.GetKeyDown(KeyCode.PageDown)) OnPageDown();
+                if (InputState.GetKeyDown(KeyCode.Home)) ScrollTo(0f);
+                if (InputState.GetKeyDown(KeyCode.End)) ScrollTo(float.MaxValue);
             }
             if (_showEvolutionOnLoad)
             {
@@ -365,19 +387,6 @@ public class MainPanelView : Component
         HandleEscapeBtn();
     }
 
-    private void Coast()
-    {
-        if (!_applyInertia || CurrentLevelPage < 0 || CurrentLevelPage >= LevelPages.Length) return;
-        var page = LevelPages[CurrentLevelPage];
-        if (page.Page == null) { _applyInertia = false; return; }
-        var pos = page.Page.Transform.Position;
-        float y = pos.Y + _currentInertia * _inertiaDirection;
-        _currentInertia *= _inertiaDecriment;
-        y = Math.Clamp(y, page.ScrollMinY, page.ScrollMaxY);
-        page.Page.Transform.Position = new Vector3(pos.X, y, pos.Z);
-        if (_currentInertia <= MinInertia) _applyInertia = false;
-    }
-
     /// <summary>Escape pauses the battle or, in the menu, asks whether to leave the game — unless a dialog is up or input is off.</summary>
     public void HandleEscapeBtn()
     {
@@ -395,6 +404,8 @@ public class MainPanelView : Component
 
     public void OnPausePress()
     {
+        // A battle already decided runs its end to the end dialog: no pause over its victory or defeat.
+        if (!Utils.IsMainMenu() && GameMaster.Instance is { IsEnd: true }) return;
         var selector = Selector.Instance;
         selector?.UnselectAllPoints();
         selector?.UnselectSpheres();
@@ -523,13 +534,27 @@ public class MainPanelView : Component
         MoveTooltip(sphere, radius);
     }
 
+    /// <summary>UI units between a level's edge and its number's bubble, and half the bubble's height.</summary>
+    public const float TooltipGap = 4f, TooltipHalfHeight = 18f;
+
+    /// <summary>
+    /// The number stands just above the level, clear of it (the radius is the body's scale; the picture reaches
+    /// about 1.35 times that when the level swells under the pointer); below it when above would reach the header.
+    /// </summary>
     public void MoveTooltip(MenuSphere sphere, float radius)
     {
         if (Tooltip == null || !Tooltip.IsShown) return;
-        float r = radius * 0.7f;
-        _tooltipOffset = new Vector3(r, r, r);
-        var p = NGUIHelper.WorldToRootSpace(sphere.Transform.Position + _tooltipOffset, sphere.GameObject.Layer);
-        if (p is { } at) Tooltip.Transform.LocalPosition = new Vector3(at.X, at.Y, 0);
+        float reach = radius * 1.35f;
+        var centre = sphere.Transform.Position;
+        _tooltipOffset = new Vector3(0, reach, 0);
+        var above = NGUIHelper.WorldToRootSpace(centre + _tooltipOffset, sphere.GameObject.Layer);
+        if (above is not { } top) return;
+        float lift = TooltipGap + TooltipHalfHeight;
+        var at = new Vector3(top.X, top.Y + lift, 0);
+        float headerLine = (UIRoot.First?.ReferenceHeight ?? 720) / 2f - MapClip.HeaderReserve;
+        if (at.Y + TooltipHalfHeight > headerLine && NGUIHelper.WorldToRootSpace(centre - _tooltipOffset, sphere.GameObject.Layer) is { } bottom)
+            at = new Vector3(bottom.X, bottom.Y - lift, 0);
+        Tooltip.Transform.LocalPosition = at;
     }
 
     public void HideTooltip() => Tooltip?.Hide();
@@ -546,12 +571,15 @@ public class MainPanelView : Component
         }
     }
 
-    /// <summary>Five seconds into a battle: the full tutorial for a new player, or the one-off tip of certain levels.</summary>
+    /// <summary>Five seconds into a battle still running: the full tutorial for a new player, or the one-off tip of certain levels.</summary>
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
         // The tutorial battle is a lesson of its own; a battle with friends stops for nobody's tutorial.
         if (SceneManager.ActiveSceneName == Utils.TutorialScene || Sides.Networked) yield break;
+        // A battle already over keeps its end to itself: its victory or defeat and the end dialog are never covered.
+        // What it would have taught waits, unseen, for the next battle.
+        if (GameMaster.Instance is { IsEnd: true }) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {

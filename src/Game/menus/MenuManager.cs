@@ -48,6 +48,9 @@ public class MenuManager : Component
     /// <summary>The level being loaded, once one is chosen.</summary>
     public MenuSphere? Chosen { get; private set; }
 
+    /// <summary>The camera that draws the map below the header; points over the header reach no level.</summary>
+    public MapClip? Clip;
+
     private readonly Action<MenuSphere, string> _onSelected;
     private readonly Action<Gesture> _onTap;
     private MenuSphere? _hovered;
@@ -184,7 +187,7 @@ public class MenuManager : Component
     private MenuSphere? SphereAt(Vector2 screen)
     {
         var cam = GameCamera ?? Camera.Main;
-        if (cam == null) return null;
+        if (cam == null || Clip?.Covers(screen) == true) return null;
         var world = cam.ScreenToWorldPoint(screen);
         foreach (var c in Physics2D.OverlapPointAll(new Vector2(world.X, world.Y)))
         {

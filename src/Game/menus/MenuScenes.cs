@@ -85,6 +85,7 @@ public static class MenuScenes
         manager.Explosion = BuildExplosion(map);
         var pages = new SceneObject[CampaignLook.Count];
         for (int p = 0; p < CampaignLook.Count; p++) pages[p] = BuildPage(map, p, manager);
+        MapClip.Build(cam, manager, map);
 
         var ui = MenuUI.Build("Menu UI");
         MainPanelBuilder.BuildMenu(ui, manager, pages, cam);

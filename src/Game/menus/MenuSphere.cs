@@ -115,6 +115,18 @@ public class MenuSphere : BaseObject
         _scrollTween.PlayForward();
     }
 
+    /// <summary>How far above its start height the level is heading.</summary>
+    public float ScrollTarget => _scrollTargetPos.Y - _initialY;
+
+    /// <summary>Puts the level that far above its start height at once (kept in its range), with no glide.</summary>
+    public void SetScroll(float amount)
+    {
+        _scrollTargetPos.Y = _initialY + Math.Clamp(amount, 0f, YOffset);
+        _scrollTween?.Pause();
+        CachedTransform.LocalPosition = _scrollTargetPos;
+        if (_scrollTween != null && _scrollTween.Exists) _scrollTween.From = _scrollTween.To = _scrollTargetPos;
+    }
+
     public void StopScroll() => _scrollTween?.Pause();
 
     public void SetScrollDuration(float value)
@@ -140,6 +152,8 @@ public class MenuSphere : BaseObject
         if (template == null) return;
         var o = SceneManager.Instantiate(template, CachedTransform);
         o.Transform.LocalPosition = Vector3.Zero;
+        // Drawn with the level, by the same camera.
+        MapClip.SetLayer(o, GameObject.Layer);
         o.SetActive(true);
         _tail = o.GetComponent<ParticleEffect>() ?? o.GetComponentInChildren<ParticleEffect>(true);
         if (_tail == null) return;

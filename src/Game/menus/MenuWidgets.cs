@@ -114,6 +114,13 @@ public static class MenuWidgets
             if (w.GameObject != button.GameObject) w.Alpha = enabled ? 1f : 0.45f;
     }
 
+    /// <summary>Greys a stepper's button whenever a step that way would change nothing.</summary>
+    public static void LimitSteps(UIButton button, Func<bool> canStep)
+    {
+        var limit = button.GameObject.GetComponent<StepLimit>() ?? button.GameObject.AddComponent<StepLimit>();
+        limit.CanStep = canStep;
+    }
+
     /// <summary>The label of a button made by <see cref="Button"/>.</summary>
     public static UILabel? LabelOf(UIButton button) => button.GameObject.Transform.Find("Label")?.SceneObject.GetComponent<UILabel>();
 

@@ -26,6 +26,9 @@ public class OptionsDialog : FoldedDialog
     public UILabel? QualityLabel;
     public UILabel? DifficultyLabelLocalize;
 
+    /// <summary>A line on what the chosen difficulty means for the player.</summary>
+    public UILabel? DifficultyNote;
+
     public static readonly Vector4 InactiveColor = new(1f, 1f, 1f, 0.5f);
 
     private (int Width, int Height)[] _resolutions = Array.Empty<(int, int)>();
@@ -159,7 +162,11 @@ public class OptionsDialog : FoldedDialog
         Mark(DifficultyNormal, d == DifficultyLevel.Normal);
         Mark(DifficultyHard, d == DifficultyLevel.Hard);
         if (DifficultyLabelLocalize != null) DifficultyLabelLocalize.Key = "Difficulty" + d;
+        if (DifficultyNote != null) DifficultyNote.Key = NoteKey(d);
     }
+
+    /// <summary>The text saying what a difficulty means for the player.</summary>
+    public static string NoteKey(DifficultyLevel level) => "Difficulty" + level + "Note";
 
     // ---- Volumes ----
 
@@ -241,6 +248,10 @@ public class OptionsDialog : FoldedDialog
         var r = _resolutions[_resolutionIdx];
         if (ResolutionLabel != null) ResolutionLabel.Text = $"{r.Width}x{r.Height}";
     }
+
+    /// <summary>Whether a step through the resolutions that way would show another one.</summary>
+    public bool CanShiftResolution(int dir) =>
+        _resolutions.Length > 0 && Math.Clamp(_resolutionIdx + dir, 0, _resolutions.Length - 1) != _resolutionIdx;
 
     public void ToggleFullscreen()
     {
@@ -339,6 +350,10 @@ public class OptionsDialog : FoldedDialog
         Settings.Language = (Localizer.Lanuages)_langIdx;
         ShowLanguage();
     }
+
+    public bool CanShiftLang(int dir) => Math.Clamp(_langIdx + dir, 0, LastLanguage) != _langIdx;
+
+    public bool CanShiftQuality(int dir) => Math.Clamp(_qualityIdx + dir, 0, (int)Quality.High) != _qualityIdx;
 
     public void ShiftQuality(int dir)
     {

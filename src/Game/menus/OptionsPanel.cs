@@ -8,7 +8,7 @@ namespace Tarnavel.UI;
 /// </summary>
 public static class OptionsPanel
 {
-    public static readonly Vector2 Size = new(560, 620);
+    public static readonly Vector2 Size = new(560, 680);
 
     /// <summary>Where the panel's middle stands: right of the menu's buttons, clear of the screen's right edge.</summary>
     public const float CentreX = 352f;
@@ -18,7 +18,7 @@ public static class OptionsPanel
 
     private const float ColumnWidth = 252f;
     private const float LeftX = -136f, RightX = 136f;
-    private const int CaptionFont = 16, ButtonFont = 17;
+    private const int CaptionFont = 16, ButtonFont = 17, NoteFont = 13;
 
     public static void Build(SceneObject o)
     {
@@ -38,10 +38,12 @@ public static class OptionsPanel
         dialog.MusicSlider = Slider(p, "Music", LeftX, ref y, out var musicMinus, out var musicPlus);
         musicMinus.ClickList.Add(dialog.OnClickButtonMusicVolumeMinus);
         musicPlus.ClickList.Add(dialog.OnClickButtonMusicVolumePlus);
+        Limit(musicMinus, musicPlus, () => dialog.MusicSlider!.Value);
         Caption(p, "Sound", LeftX, ref y);
         dialog.SoundSlider = Slider(p, "Sound", LeftX, ref y, out var fxMinus, out var fxPlus);
         fxMinus.ClickList.Add(dialog.OnClickButtonFXVolumeMinus);
         fxPlus.ClickList.Add(dialog.OnClickButtonFXVolumePlus);
+        Limit(fxMinus, fxPlus, () => dialog.SoundSlider!.Value);
         Caption(p, "Selection", LeftX, ref y);
         (dialog.CircleSelection, dialog.RectSelection) = Pair(p, "SelectionCircle", "SelectionRect", LeftX, ref y);
         Caption(p, "Cursor", LeftX, ref y);
@@ -59,6 +61,8 @@ public static class OptionsPanel
         dialog.DifficultyLabelLocalize = Stepper(p, "Difficulty", "DifficultyNormal", RightX, ref y, out var diffMinus, out var diffPlus);
         diffMinus.ClickList.Add(dialog.OnClickButtonDifficultyMinus);
         diffPlus.ClickList.Add(dialog.OnClickButtonDifficultyPlus);
+        MenuWidgets.LimitSteps(diffMinus, () => UserSettings.Instance.Difficulty > DifficultyLevel.Easy);
+        MenuWidgets.LimitSteps(diffPlus, () => UserSettings.Instance.Difficulty < DifficultyLevel.Hard);
         float half = (ColumnWidth - 8f) / 2f;
         string[] levels = { "DifficultyEasy", "DifficultySimple", "DifficultyNormal", "DifficultyHard" };
         var four = new UIButton[4];
@@ -69,17 +73,27 @@ public static class OptionsPanel
         }
         (dialog.DifficultyEasy, dialog.DifficultySimple, dialog.DifficultyNormal, dialog.DifficultyHard) = (four[0], four[1], four[2], four[3]);
         y -= 80;
+        // What the chosen difficulty means for the player, so that Easy and Simple read apart.
+        dialog.DifficultyNote = MenuWidgets.Label(p, "Difficulty note", "DifficultyNormalNote", NoteFont, new Vector2(ColumnWidth, 50), 2, new Vector2(RightX, y - 16));
+        dialog.DifficultyNote.Color = MenuStyle.MutedColor;
+        y -= 58;
         Caption(p, "Resolution", RightX, ref y);
         dialog.ResolutionLabel = Stepper(p, "Resolution", null, RightX, ref y, out var resMinus, out var resPlus);
         (dialog.ResolutionMinus, dialog.ResolutionPlus) = (resMinus, resPlus);
+        MenuWidgets.LimitSteps(resMinus, () => dialog.CanShiftResolution(-1));
+        MenuWidgets.LimitSteps(resPlus, () => dialog.CanShiftResolution(1));
         dialog.FullScreenBtn = MenuWidgets.Button(p, "Fullscreen", "Fullscreen", new Vector2(ColumnWidth, 40), 2, new Vector2(RightX, y), MenuStyle.Kind.Plain, MenuStyle.IconCheck, ButtonFont);
         y -= 54;
         Caption(p, "Language", RightX, ref y);
         dialog.LangLabel = Stepper(p, "Language", "EnglishLang", RightX, ref y, out var langMinus, out var langPlus);
         (dialog.LangMinus, dialog.LangPlus) = (langMinus, langPlus);
+        MenuWidgets.LimitSteps(langMinus, () => dialog.CanShiftLang(-1));
+        MenuWidgets.LimitSteps(langPlus, () => dialog.CanShiftLang(1));
         Caption(p, "Graphics", RightX, ref y);
         dialog.QualityLabel = Stepper(p, "Graphics", "QualityHigh", RightX, ref y, out var qMinus, out var qPlus);
         (dialog.QualityMinus, dialog.QualityPlus) = (qMinus, qPlus);
+        MenuWidgets.LimitSteps(qMinus, () => dialog.CanShiftQuality(-1));
+        MenuWidgets.LimitSteps(qPlus, () => dialog.CanShiftQuality(1));
 
         dialog.ResetBtn = MenuWidgets.Button(p, "Reset", "ResetProgress", new Vector2(ColumnWidth, 44), 2, new Vector2(RightX, -Size.Y / 2f + 92), MenuStyle.Kind.Danger, MenuStyle.IconRestart, ButtonFont);
         var close = MenuWidgets.Button(p, "Close", "Close", new Vector2(ColumnWidth, 44), 2, new Vector2(RightX, -Size.Y / 2f + 40), MenuStyle.Kind.Plain, MenuStyle.IconClose, ButtonFont);
@@ -110,6 +124,13 @@ public static class OptionsPanel
         slider.Thumb = thumb.Transform;
         y -= 48;
         return slider;
+    }
+
+    /// <summary>A volume's buttons, grey at silence and at full volume.</summary>
+    private static void Limit(UIButton minus, UIButton plus, Func<float> volume)
+    {
+        MenuWidgets.LimitSteps(minus, () => volume() > 0.001f);
+        MenuWidgets.LimitSteps(plus, () => volume() < 0.999f);
     }
 
     private static (UIButton, UIButton) Pair(SceneObject p, string first, string second, float x, ref float y)

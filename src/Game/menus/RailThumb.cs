@@ -15,15 +15,10 @@ public class RailThumb : Component
         var panel = Panel;
         if (panel == null) return;
         int page = MainPanelView.CurrentLevelPage;
-        if (page < 0 || page >= panel.LevelPages.Length || panel.LevelPages[page].Page is not { } pageObject) return;
-        MenuSphere? first = null;
-        foreach (var line in panel.SphereLines)
-        {
-            foreach (var s in line.Spheres)
-                if (s.Exists && s.Transform.IsChildOf(pageObject.Transform)) { first = s; break; }
-            if (first != null) break;
-        }
-        float t = first == null || first.YOffset <= 0f ? 0f : Math.Clamp((first.Transform.LocalPosition.Y - first._initialY) / first.YOffset, 0f, 1f);
+        if (page < 0 || page >= panel.LevelPages.Length || panel.LevelPages[page].Levels is not { Length: > 0 } levels) return;
+        // Where the page's levels are now, on their way: the knob glides with them.
+        var first = levels[0];
+        float t = first.YOffset <= 0f ? 0f : Math.Clamp((first.Transform.LocalPosition.Y - first._initialY) / first.YOffset, 0f, 1f);
         Transform.LocalPosition = new Vector3(0, Travel - 2f * Travel * t, 0);
     }
 }

@@ -13,13 +13,13 @@ namespace Tarnavel.UI;
 public class FriendsPage : MainPanelPage
 {
     public const string PanelName = "FriendsPanel";
-    public const int ChatLines = 6;
+    public const int ChatLines = 5;
 
     public SceneObject? StartView, LobbyView;
     public TextField? NameField, AddressField, ChatField;
     public UIButton? HostBtn, JoinBtn, BackBtn, ReadyBtn, StartBtn, LeaveBtn, SayBtn, NewSeedBtn;
     public UIButton? MapPrev, MapNext, OpponentsLess, OpponentsMore, DifficultyPrev, DifficultyNext;
-    public UILabel? Status, PortNote, LobbyTitle, MapLabel, SidesLabel, OpponentsLabel, DifficultyLabel, ReadyLabel;
+    public UILabel? Status, PortNote, LobbyTitle, MapLabel, SidesLabel, OpponentsLabel, DifficultyLabel, DifficultyNote, ReadyLabel;
     public readonly List<UIButton> Found = new();
     public readonly List<(UISprite Dot, UILabel Name, UILabel Mark)> PlayerRows = new();
     public readonly List<UIButton> Colours = new();
@@ -263,8 +263,15 @@ public class FriendsPage : MainPanelPage
         int opponents = sides > 0 ? Math.Min(lobby.Opponents, Math.Max(0, sides - lobby.Players.Count)) : lobby.Opponents;
         if (OpponentsLabel != null) OpponentsLabel.Text = opponents.ToString(CultureInfo.InvariantCulture);
         if (DifficultyLabel != null) DifficultyLabel.Key = "Difficulty" + lobby.Difficulty;
+        if (DifficultyNote != null) DifficultyNote.Key = OptionsDialog.NoteKey(lobby.Difficulty);
         foreach (var b in new[] { MapPrev, MapNext, OpponentsLess, OpponentsMore, DifficultyPrev, DifficultyNext })
             b?.GameObject.SetActive(host);
+        // The steppers grey at their ends (the maps go round, so theirs never do).
+        int most = Math.Min(4, Math.Max(0, (sides > 0 ? sides : 2) - lobby.Players.Count));
+        if (OpponentsLess != null) MenuWidgets.SetEnabled(OpponentsLess, opponents > 0);
+        if (OpponentsMore != null) MenuWidgets.SetEnabled(OpponentsMore, opponents < most);
+        if (DifficultyPrev != null) MenuWidgets.SetEnabled(DifficultyPrev, lobby.Difficulty > DifficultyLevel.Easy);
+        if (DifficultyNext != null) MenuWidgets.SetEnabled(DifficultyNext, lobby.Difficulty < DifficultyLevel.Hard);
         NewSeedBtn?.GameObject.SetActive(host && lobby.Map == LobbyState.PoolMap);
         StartBtn?.GameObject.SetActive(host);
         bool allReady = lobby.Players.Count >= 2 && lobby.Players.All(p => p.Ready);

@@ -136,10 +136,13 @@ public static class FriendsPanels
         view.DifficultyPrev = MenuWidgets.RoundButton(r, "Easier", HudSprites.IconMinus, 34, 2, new Vector2(80, 26));
         view.DifficultyLabel = MenuWidgets.Label(r, "Difficulty value", null, 18, new Vector2(110, 28), 2, new Vector2(150, 26));
         view.DifficultyNext = MenuWidgets.RoundButton(r, "Harder", HudSprites.IconPlus, 34, 2, new Vector2(220, 26));
-        Caption(r, "FriendsChat", new Vector2(0, -14));
+        // What the computers' difficulty means, so that Easy and Simple read apart.
+        view.DifficultyNote = MenuWidgets.Label(r, "Difficulty note", null, 13, new Vector2(460, 32), 2, new Vector2(0, -8));
+        view.DifficultyNote.Color = MenuStyle.MutedColor;
+        Caption(r, "FriendsChat", new Vector2(0, -40));
         for (int i = 0; i < FriendsPage.ChatLines; i++)
         {
-            var line = MenuWidgets.Label(r, "Chat " + i, null, 15, new Vector2(450, 20), 2, new Vector2(0, -42 - i * 21));
+            var line = MenuWidgets.Label(r, "Chat " + i, null, 15, new Vector2(450, 20), 2, new Vector2(0, -64 - i * 20));
             line.Alignment = UITextAlignment.Left;
             line.Overflow = UILabelOverflow.ShrinkContent;
             view.ChatLabels.Add(line);

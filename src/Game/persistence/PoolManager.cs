@@ -20,8 +20,8 @@ public class PoolManager : Component
     /// <summary>A disc of the arena taken by an inner wall, an obstacle or an organism.</summary>
     public readonly record struct ObstacleArea(Vector2 Position, float Radius);
 
-    /// <summary>An arena: the field's inside and the values its outer wall carries.</summary>
-    public sealed record Arena(string Name, Vector2 Size, float Radius, int MaxSpheres, int MinSpheres, int MaxAi, float CameraSize);
+    /// <summary>An arena: the field's inside and the values its outer wall carries; the camera frames it as a campaign level's.</summary>
+    public sealed record Arena(string Name, Vector2 Size, float Radius, int MaxSpheres, int MinSpheres, int MaxAi);
 
     /// <summary>An inner wall that may be set into an arena: a block of this size, its footprint a disc of Radius.</summary>
     public sealed record InnerWall(string Name, Vector2 Size)
@@ -232,7 +232,8 @@ public class PoolManager : Component
         _scene.WallMaxSpheres = arena.MaxSpheres;
         _scene.WallMinSpheres = arena.MinSpheres;
         _scene.WallMaxAi = arena.MaxAi;
-        _scene.CameraSize = arena.CameraSize;
+        // The whole field above the HUD's bottom strip, framed the way every campaign level is.
+        (_scene.CameraSize, _scene.CameraPosition) = UI.HudClearance.FramedCamera(arena.Size, _scene.WallThickness);
     }
 
     /// <summary>Sets up to <see cref="InnerWallsDensity"/> − 1 inner walls at free places, each turned by up to a quarter.</summary>

@@ -129,8 +129,8 @@ public class BattleHud : Component
         Sprite(face.GameObject, "Arrow 2", HudSprites.IconPlay, new Vector2(icon), 2).Transform.LocalPosition = new Vector3(icon * 0.32f, 0, 0);
         var badge = Label(face.GameObject, "Badge", "\u00d72", 18, new Vector2(40, 24), 3);
         badge.Transform.LocalPosition = new Vector3(HudSprites.BoostSize * 0.36f, HudSprites.BoostSize * 0.36f, 0);
-        // The hint stands left of the button, on the row's line.
-        var hint = Label(anchor, "Hint", null, 17, new Vector2(220, 26), 1);
+        // The hint stands left of the button, on the row's line; a long one takes two lines rather than small letters.
+        var hint = Label(anchor, "Hint", null, 17, new Vector2(220, 42), 1);
         hint.Key = "TimeBoost";
         hint.Alignment = UITextAlignment.Right;
         hint.Pivot = UIPivot.Right;

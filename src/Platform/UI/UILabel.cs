@@ -122,13 +122,14 @@ public class UILabel : UIWidget, ILocalizable
                 _lines = Limit(_lines.Take(fit).ToList());
                 break;
             default:
+                float floor = Math.Min(size, Math.Max(1f, UIText.MinFontSize));
                 _lines = UIText.Wrap(_text, base.Width, size, m);
-                while (size > 4 && (LinesOver(_lines) || _lines.Count * m.LineHeight(size) > base.Height + 1e-3f || _lines.Any(l => m.MeasureWidth(l, size) > base.Width + 1e-3f)))
+                while (size > floor && !Fits(_lines, size))
                 {
-                    size -= 1;
+                    size = Math.Max(floor, size - 1);
                     _lines = UIText.Wrap(_text, base.Width, size, m);
                 }
-                _lines = Limit(_lines);
+                if (!Fits(_lines, size)) _lines = Cut(_lines, size);
                 break;
         }
         _printedFontSize = size;
@@ -137,6 +138,29 @@ public class UILabel : UIWidget, ILocalizable
     }
 
     private bool LinesOver(List<string> lines) => MaxLines > 0 && lines.Count > MaxLines;
+
+    private bool Fits(List<string> lines, float size)
+    {
+        var m = UIText.Measurer;
+        if (LinesOver(lines) || lines.Count * m.LineHeight(size) > base.Height + 1e-3f) return false;
+        foreach (var l in lines)
+            if (m.MeasureWidth(l, size) > base.Width + 1e-3f) return false;
+        return true;
+    }
+
+    /// <summary>The lines that fit the box at the smallest size (one at least), the last ending in "…" to show the rest is missing.</summary>
+    private List<string> Cut(List<string> lines, float size)
+    {
+        var m = UIText.Measurer;
+        int fit = Math.Max(1, (int)MathF.Floor(base.Height / m.LineHeight(size) + 1e-3f));
+        if (MaxLines > 0) fit = Math.Min(fit, MaxLines);
+        if (fit >= lines.Count) return lines;
+        var kept = lines.Take(fit).ToList();
+        string last = kept[^1];
+        while (last.Length > 0 && m.MeasureWidth(last + "…", size) > base.Width + 1e-3f) last = last[..^1];
+        kept[^1] = last.TrimEnd() + "…";
+        return kept;
+    }
 
     private List<string> Limit(List<string> lines) => MaxLines > 0 && lines.Count > MaxLines ? lines.Take(MaxLines).ToList() : lines;
 

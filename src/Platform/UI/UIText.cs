@@ -5,6 +5,13 @@ public static class UIText
 {
     private static ITextMeasurer _measurer = new FixedWidthTextMeasurer();
 
+    /// <summary>
+    /// The smallest font size (UI units, pixels at 720 high) a label shrinks its text to. Below it letters stop
+    /// reading at a glance; a text that still does not fit keeps this size, wraps, and gives up the lines that
+    /// do not fit, its last line ending in "…". Layouts give their texts room, so that this never happens.
+    /// </summary>
+    public static float MinFontSize { get; set; } = 12f;
+
     /// <summary>Grows each time the measurer changes, so labels lay their text out again.</summary>
     public static int Version { get; private set; }
 

@@ -83,54 +83,17 @@ public class LanguageTests : MenuFixture
         Assert.True(missing.Count == 0, "run tools/subset-cjk-font; missing glyphs:\n" + string.Join("\n", missing.Distinct()));
     }
 
-    /// <summary>The labels showing texts: with a key, shown now.</summary>
-    private static IEnumerable<UILabel> ShownLabels() =>
-        SceneManager.FindObjectsOfType<UILabel>().Where(l => !string.IsNullOrEmpty(l.Key) && l.AutoLocalize && l.IsActiveAndEnabled);
-
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_fits_its_label_at_1280_by_720(string language)
-    {
-        UIText.Measurer = ShippedFonts();
-        Localization.Language = language;
-        var problems = new List<string>();
-        void Check(string where) => CheckFit(problems, where, ShownLabels());
-
-        var panel = LoadMenu();
-        Check("menu");
-        panel.OnPausePress();
-        Frames(2);
-        var settings = panel.SettingsDialog!;
-        Check("settings");
-        settings.OnOptionsClick();
-        Frames(2);
-        Check("options");
-        settings.OnExitClick();
-        Frames(2);
-        Check("exit question");
-        settings.Close();
-        RealSeconds(0.6f);
-
-        RegisterLevels(1);
-        SceneManager.LoadScene("level1");
-        Frames(3);
-        Check("battle");
-        MainPanelView.Instance!.OnPausePress();
-        Frames(2);
-        var pause = SceneManager.FindObjectOfType<PauseDialog>()!;
-        Check("pause");
-        pause.OnOptionsClick();
-        Frames(2);
-        Check("battle options");
-        Assert.True(problems.Count == 0, language + ":\n" + string.Join("\n", problems.Distinct()));
-    }
-
-    /// <summary>A label may shrink its text a little to fit; past that the text is too long for its place.</summary>
+    /// <summary>A label may shrink its text a little to fit, never below the smallest size; past that the text is too long for its place.</summary>
     private static void CheckFit(List<string> problems, string where, IEnumerable<UILabel?> labels)
     {
         foreach (var l in labels)
-            if (l != null && l.PrintedFontSize < l.FontSize * 0.72f)
+        {
+            if (l == null) continue;
+            if (l.PrintedFontSize < l.FontSize * TextFit.ShrinkLimit || l.PrintedFontSize < UIText.MinFontSize)
                 problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" shrinks from {l.FontSize} to {l.PrintedFontSize:0.#}");
+            if (!l.Text.Where(c => !char.IsWhiteSpace(c)).SequenceEqual(l.Lines.SelectMany(x => x).Where(c => !char.IsWhiteSpace(c))))
+                problems.Add($"{where} {l.GameObject.Name} \"{l.Key}\": \"{l.Text}\" does not fit even at the smallest size");
+        }
     }
 
     /// <summary>A slide's headline and text in its panel: they fit, and no mark is left unfilled.</summary>

@@ -54,26 +54,32 @@ public class LevelMapTests : MenuFixture
     }
 
     [Fact]
-    public void Hovering_a_level_shows_its_number_beside_it_and_leaving_hides_it()
+    public void Hovering_a_level_shows_its_number_above_it_clear_of_its_picture_and_leaving_hides_it()
     {
-        Pass(72, 73, 74);
+        Pass(72, 73, 74, 75, 76, 77, 78, 79);
         var panel = LoadMenu();
         panel.ShowPage(1);
         Frames(1);
-        var level = Level(74);
-        var cam = Tarnavel.Platform.Rendering.Camera.Main!;
-        var at = cam.WorldToScreenPoint(level.Transform.Position);
-        Tarnavel.Platform.Input.InputState.SetPointer(at);
-        Frames(2);
-        Assert.True(panel.Tooltip!.IsShown);
-        Assert.Equal(2, panel.Tooltip.Number);
-        // Up and to the right of the level's centre (UI units from the screen's centre; 720 units to 720 pixels).
-        var tip = panel.Tooltip.Transform.LocalPosition;
-        Assert.InRange(tip.X - (at.X - 640), 10f, 60f);
-        Assert.InRange(tip.Y - (at.Y - 360), 10f, 60f);
+        // Level 80 stands in the second row; level 74 in the top row, whose number would reach the header above it.
+        foreach (var (n, above) in new[] { (80, true), (74, false) })
+        {
+            var at = Camera().WorldToScreenPoint(Level(n).Transform.Position);
+            Tarnavel.Platform.Input.InputState.SetPointer(at);
+            Frames(2);
+            Assert.True(panel.Tooltip!.IsShown);
+            Assert.Equal(n - 72, panel.Tooltip.Number);
+            // UI units from the screen's centre (720 units to 720 pixels): straight over or under the level, the
+            // bubble's near edge past the picture's reach.
+            var tip = panel.Tooltip.Transform.LocalPosition;
+            Assert.InRange(tip.X - (at.X - 640), -1f, 1f);
+            float reach = Level(n).HoverRadius * 1.35f / Camera().UnitsPerPixel, rise = tip.Y - (at.Y - 360);
+            if (above) Assert.InRange(rise - MainPanelView.TooltipHalfHeight, reach, reach + 10f);
+            else Assert.InRange(-rise - MainPanelView.TooltipHalfHeight, reach, reach + 10f);
+            Assert.True(tip.Y + MainPanelView.TooltipHalfHeight <= 360 - MapClip.HeaderReserve, $"level {n}'s number reaches the header");
+        }
         Tarnavel.Platform.Input.InputState.SetPointer(new Vector2(640, 700));
         Frames(2);
-        Assert.False(panel.Tooltip.IsShown);
+        Assert.False(panel.Tooltip!.IsShown);
     }
 
     [Fact]
@@ -122,39 +128,92 @@ public class LevelMapTests : MenuFixture
         RegisterLevels(1);
         var panel = LoadMenu();
         panel.ShowPage(2);
-        var page = panel.LevelPages[2];
-        panel.OnPageDrag(new Vector2(0, 5));
-        panel.OnPageDrag(new Vector2(0, 5));
-        Frames(1);
-        float y = page.Page!.Transform.Position.Y;
-        Assert.True(y > 0);
+        panel.OnPageDown();
+        RealSeconds(2f);
+        float y = Level(124).Transform.Position.Y;
+        Assert.True(y > LevelMapLayout.TopY);
         SceneManager.LoadScene("level1");
         Frames(2);
         panel = LoadMenu();
         Assert.Equal(2, MainPanelView.CurrentLevelPage);
         Assert.True(panel.LevelPages[2].Page!.ActiveSelf);
         Assert.False(panel.LevelPages[0].Page!.ActiveSelf);
-        Assert.Equal(y, panel.LevelPages[2].Page!.Transform.Position.Y, 3);
+        Assert.Equal(y, Level(124).Transform.Position.Y, 3);
+        Assert.Equal(LevelMapLayout.TopY, Level(1).Transform.Position.Y, 3);
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_levels_line_by_line_within_their_range()
+    public void The_wheel_the_keys_and_the_rail_scroll_the_page_within_its_range_and_Home_and_End_reach_its_ends()
     {
         var panel = LoadMenu();
         var first = Level(1);
         var last = Level(72);
-        float start = first.Transform.Position.Y;
-        // A drag of the page and the scrolling of its lines add up.
-        for (int i = 0; i < 3; i++) panel.OnPageDrag(new Vector2(0, 4));
-        Assert.Equal(start + 3f, first.Transform.Position.Y, 3);
-        for (int i = 0; i < 20; i++) panel.OnMouseScroll(-1f);
-        RealSeconds(3f);
-        Assert.Equal(start + 3f + panel.LevelPages[0].Offset, first.Transform.Position.Y, 2);
+        float start = first.Transform.Position.Y, range = panel.LevelPages[0].Offset;
+        // A newcomer's map opens at its top.
+        Assert.Equal(LevelMapLayout.TopY, start, 3);
+        Assert.True(Camera().WorldToScreenPoint(last.Transform.Position).Y < 0, "the last level starts out of view");
+        Press(Tarnavel.Platform.Input.KeyCode.End);
+        RealSeconds(2f);
+        Assert.Equal(start + range, first.Transform.Position.Y, 2);
         Assert.True(Camera().WorldToScreenPoint(last.Transform.Position).Y > 0, "the last level comes into view");
         Assert.Equal(start, Level(73).Transform.Position.Y, 3);
-        for (int i = 0; i < 20; i++) panel.OnMouseScroll(1f);
-        RealSeconds(3f);
-        Assert.Equal(start + 3f, first.Transform.Position.Y, 2);
+        Press(Tarnavel.Platform.Input.KeyCode.Home);
+        RealSeconds(2f);
+        Assert.Equal(start, first.Transform.Position.Y, 2);
+        // The wheel and the keys go in steps, never past the ends; a drag along the whole rail scrolls the whole range.
+        panel.OnMouseScroll(-1f);
+        Press(Tarnavel.Platform.Input.KeyCode.DownArrow);
+        Assert.Equal(2 * 10f * panel.BtnScrollSpeed, panel.PageScroll, 3);
+        for (int i = 0; i < 20; i++) panel.OnMouseScroll(-1f);
+        Assert.Equal(range, panel.PageScroll, 3);
+        panel.OnPageDrag(new Vector2(0, -panel.RailTravel));
+        Assert.Equal(0f, panel.PageScroll, 3);
+        panel.OnPageDrag(new Vector2(0, panel.RailTravel / 2f));
+        RealSeconds(2f);
+        Assert.Equal(start + range / 2f, first.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void The_menu_opens_with_the_level_to_play_next_in_view()
+    {
+        Pass(Range(1, 40).ToArray());
+        LoadMenu();
+        var next = Camera().WorldToScreenPoint(Level(41).Transform.Position);
+        Assert.InRange(next.Y, 720 * 0.25f, 720 * 0.75f);
+    }
+
+    [Fact]
+    public void Nothing_of_the_map_is_drawn_or_reached_under_the_header()
+    {
+        var panel = LoadMenu();
+        Press(Tarnavel.Platform.Input.KeyCode.End);
+        RealSeconds(2f);
+        var main = Camera();
+        var clip = SceneManager.FindObjectOfType<MapClip>()!;
+        var view = clip.GetComponent<Tarnavel.Platform.Rendering.Camera>()!;
+        // The map's camera draws no level; the clipping one draws them all, below the header, where the map's camera would.
+        Assert.False(main.DrawsLayer(Level(1).GameObject.Layer));
+        Assert.True(view.DrawsLayer(Level(1).GameObject.Layer));
+        Assert.Equal(720f - MapClip.HeaderReserve, view.PixelSize.Y, 1);
+        var p = Level(3).Transform.Position;
+        Assert.Equal(main.WorldToScreenPoint(p), view.WorldToScreenPoint(p));
+        // Level 1 scrolled under the header: the pointer there shows no number.
+        var at = main.WorldToScreenPoint(Level(1).Transform.Position);
+        Assert.True(at.Y > view.PixelSize.Y);
+        Tarnavel.Platform.Input.InputState.SetPointer(at);
+        Frames(2);
+        Assert.False(panel.Tooltip!.IsShown);
+    }
+
+    [Fact]
+    public void Buttons_of_screens_not_on_show_wear_the_dimmed_look_of_the_sandbox_button()
+    {
+        var panel = LoadMenu();
+        float dim = panel.PoolBtn!.Target!.Alpha;
+        Assert.True(dim < 1f);
+        Assert.Equal(4, panel.ScreenButtons.Length);
+        Assert.All(panel.ScreenButtons, b => Assert.Equal((dim, panel.PoolBtn.NormalSprite), (b.Target!.Alpha, b.NormalSprite)));
+        Assert.Equal(1f, panel.LevelPages[0].Btn!.Target!.Alpha);
     }
 
     private static Tarnavel.Platform.Rendering.Camera Camera() => Tarnavel.Platform.Rendering.Camera.Main!;

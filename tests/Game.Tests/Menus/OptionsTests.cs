@@ -1,4 +1,5 @@
 using Tarnavel.Platform;
+using Tarnavel.Platform.Audio;
 using Tarnavel.Platform.Input;
 using Tarnavel.Platform.Rendering;
 using Tarnavel.Platform.UI;
@@ -249,5 +250,70 @@ public class OptionsTests : MenuFixture
         Assert.False(S.IsLevelPassed("level1"));
         Assert.Equal(0.2f, S.MusicVolume, 4);
         Assert.Equal(SelectionType.Circle, S.SelectionMode);
+    }
+
+    private static UIButton Named(OptionsDialog o, string name) => o.GetComponentsInChildren<UIButton>(true).Single(b => b.GameObject.Name == name);
+
+    /// <summary>The pointer moved over the widget, then a left click there, as a player's mouse gives them.</summary>
+    private static void PointAndClick(UIWidget w)
+    {
+        var at = UIRoot.CollectAllDrawLists().First(i => i.Widget == w).ScreenRect.Center;
+        InputState.SetPointer(at);
+        Frames(1);
+        InputState.SetButton(PointerButton.Left, true);
+        Frames(1);
+        InputState.SetButton(PointerButton.Left, false);
+        Frames(1);
+    }
+
+    [Fact]
+    public void A_stepper_at_its_end_is_grey_lights_no_hover_and_clicks_without_a_sound()
+    {
+        S.MusicVolume = 0f;
+        S.Difficulty = DifficultyLevel.Hard;
+        S.Language = Localizer.Lanuages.English;
+        var o = OpenOptions();
+        RealSeconds(0.6f);
+        var (quieter, louder) = (Named(o, "Music minus"), Named(o, "Music plus"));
+        Assert.False(quieter.IsEnabled);
+        Assert.True(louder.IsEnabled);
+        Assert.False(Named(o, "Difficulty plus").IsEnabled);
+        Assert.True(Named(o, "Difficulty minus").IsEnabled);
+        Assert.False(o.LangMinus!.IsEnabled);
+        Assert.True(o.LangPlus!.IsEnabled);
+        var face = quieter.GetComponent<UISprite>()!;
+        Assert.Equal(MenuStyle.RoundDisabled, face.SpriteName);
+
+        AudioSystem.ClearRecent();
+        PointAndClick(face);
+        Assert.Equal(UIButtonState.Disabled, quieter.State);
+        Assert.Equal(MenuStyle.RoundDisabled, face.SpriteName);
+        Assert.DoesNotContain("Click", AudioSystem.RecentlyPlayed);
+        Assert.Equal(0f, S.MusicVolume);
+
+        // One step up: the sound of a click, and the way down opens.
+        PointAndClick(louder.GetComponent<UISprite>()!);
+        Assert.Contains("Click", AudioSystem.RecentlyPlayed);
+        Assert.Equal(0.1f, S.MusicVolume, 3);
+        Assert.True(quieter.IsEnabled);
+        Assert.Equal(MenuStyle.Round, face.SpriteName);
+
+        // At the other end the plus greys.
+        o.MusicSlider!.Set(1f, true);
+        Frames(1);
+        Assert.False(louder.IsEnabled);
+        Assert.True(quieter.IsEnabled);
+    }
+
+    [Fact]
+    public void The_note_under_the_difficulty_says_what_the_chosen_one_means_whichever_control_chose_it()
+    {
+        var o = OpenOptions();
+        o.DifficultyChanged(DifficultyLevel.Easy);
+        Assert.Equal("DifficultyEasyNote", o.DifficultyNote!.Key);
+        o.OnClickButtonDifficultyPlus();
+        Assert.Equal("DifficultySimpleNote", o.DifficultyNote.Key);
+        Assert.Equal(Localization.Get("DifficultySimpleNote"), o.DifficultyNote.Text);
+        Assert.NotEqual(Localization.Get("DifficultyEasyNote"), o.DifficultyNote.Text);
     }
 }
