@@ -319,7 +319,7 @@ public sealed class SpriteAtlas : IDisposable
     /// before (premultiplied, so no fringes), down to one pixel wide. A level keeps its texture's rows, so the rows
     /// it holds are those a square picture with empty rows below would have.
     /// </summary>
-    internal static byte[][] MipChain(byte[] level0, int size = PageSize, int height = 0)
+    public static byte[][] MipChain(byte[] level0, int size = PageSize, int height = 0)
     {
         if (height <= 0) height = size;
         var levels = new List<byte[]>();
