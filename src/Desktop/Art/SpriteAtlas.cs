@@ -145,10 +145,9 @@ public sealed class SpriteAtlas : IDisposable
         foreach (var (name, image) in _own) Place(name, image);
         _own.Clear();
         // What the start left behind (the scene's building, the files read) is let go before the driver takes its
-        // copy of the pages, and the pages' own copy after: the program's high-water mark stays lower.
+        // copy of the pages, and each page's own copy once the driver has it: the program's high-water mark stays lower.
         ReleaseGarbage();
-        Upload();
-        ReleaseGarbage();
+        Upload(releaseEach: true);
     }
 
     private static void ReleaseGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -253,7 +252,7 @@ public sealed class SpriteAtlas : IDisposable
         throw new InvalidOperationException("unreachable");
     }
 
-    private void Upload()
+    private void Upload(bool releaseEach = false)
     {
         var device = _device ?? throw new InvalidOperationException("The sprite atlas has no graphics device yet.");
         for (int pi = 0; pi < _pages.Count; pi++)
@@ -282,6 +281,7 @@ public sealed class SpriteAtlas : IDisposable
             // A cache still being written keeps its own hold on them until it is done.
             p.Pixels = null;
             p.Mips = null;
+            if (releaseEach) ReleaseGarbage();
         }
         _bySprite.Clear();
         foreach (var (name, s) in _slots)
