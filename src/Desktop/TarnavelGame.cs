@@ -516,7 +516,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}; " +
+                     $"memory {Environment.WorkingSet / 1048576.0:0} MiB, of it the managed heap {heap.TotalCommittedBytes / 1048576.0:0} MiB ({GC.GetTotalMemory(false) / 1048576.0:0} MiB in use).");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
