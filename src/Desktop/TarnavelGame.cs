@@ -389,6 +389,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     public double LogicSeconds { get; private set; }
     public double DrawSeconds { get; private set; }
 
+    /// <summary>Of the drawing: seconds spent handing the world's recorded triangles to the driver, and drawing the screen layer.</summary>
+    public double ReplaySeconds { get; private set; }
+    public double ScreenSeconds { get; private set; }
+
     /// <summary>Physics steps the last frame's game loop made.</summary>
     public int LastSteps { get; private set; }
 
@@ -490,8 +494,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(_frameTarget);
         }
+        double replayStart = _clock.Elapsed.TotalSeconds;
         _batch.Replay();
+        double screenStart = _clock.Elapsed.TotalSeconds;
+        ReplaySeconds = screenStart - replayStart;
         _screen!.Draw(w, h);
+        ScreenSeconds = _clock.Elapsed.TotalSeconds - screenStart;
         if (toTarget && _frameTarget != null)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -514,7 +522,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}; " +
+                     $"memory {Environment.WorkingSet / 1048576.0:0} MiB, of it the managed heap {heap.TotalCommittedBytes / 1048576.0:0} MiB ({GC.GetTotalMemory(false) / 1048576.0:0} MiB in use).");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }
