@@ -268,6 +268,42 @@ public class EvolutionScreenTests : MenuFixture
         Assert.False(frame.RuneLabel.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_runes_tooltip_stands_beside_it_on_the_screen_and_covers_no_heading(int width, int height)
+    {
+        InputState.ScreenSize = new Vector2(width, height);
+        try
+        {
+            var kinds = new[] { RuneType.Armor, RuneType.Upgrade, RuneType.SphereSpeed, RuneType.PointsSpeed };
+            Inventory(Enumerable.Range(0, 24).Select(i => (kinds[i % 4], 1 + i % 3, i)).ToArray());
+            var panel = Open();
+            Drop(panel.InventoryRunes[^1], panel.StatsView!.Slots[9]);
+            Drop(panel.InventoryRunes[^1], panel.StatsView.Slots[0]);
+            Frames(1);
+            var headings = new[] { "Title", "RuneInventory", "RuneCombiner", "RuneBuild", "OrganismColor" }
+                .Select(n => panel.GetComponentsInChildren<UILabel>(true).First(l => l.GameObject.Name == n).ScreenRect).ToArray();
+            var screen = new RectF(0, 0, width, height);
+            var runes = panel.InventoryRunes.Take(12).Concat(new[] { panel.StatsView.Slots[0].Rune!, panel.StatsView.Slots[9].Rune! });
+            foreach (var rune in runes)
+            {
+                rune.OnTooltip(true);
+                Frames(1);
+                var box = panel.Tooltip!.Box!.ScreenRect;
+                Assert.True(screen.Contains(box.Min) && screen.Contains(box.Max), $"{rune.Type} {rune.Level}: {box} leaves the screen");
+                foreach (var h in headings)
+                    Assert.True(box.Intersect(h).Width * box.Intersect(h).Height == 0, $"{rune.Type} {rune.Level}: {box} covers a heading at {h}");
+                // Level with the rune and clear of it.
+                var r = rune.CachedSprite!.ScreenRect;
+                Assert.True(box.Intersect(r).Width == 0, $"{box} covers its rune at {r}");
+                Assert.InRange(r.Center.Y, box.Y, box.YMax);
+                rune.OnTooltip(false);
+            }
+        }
+        finally { InputState.ScreenSize = new Vector2(1280, 720); }
+    }
+
     [Fact]
     public void Choosing_a_colour_shows_it_and_colours_the_next_battle()
     {
