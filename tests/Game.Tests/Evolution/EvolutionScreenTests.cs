@@ -304,6 +304,32 @@ public class EvolutionScreenTests : MenuFixture
         finally { InputState.ScreenSize = new Vector2(1280, 720); }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_open_colour_fan_stays_clear_of_the_combiners_note(int width, int height)
+    {
+        InputState.ScreenSize = new Vector2(width, height);
+        try
+        {
+            var panel = Open();
+            panel.ColorSelector!.ShowSelection();
+            RealSeconds(1f);
+            var note = panel.GetComponentsInChildren<UILabel>(true).First(l => l.GameObject.Name == "Note").ScreenRect;
+            var screen = new RectF(0, 0, width, height);
+            foreach (var choice in panel.ColorSelector.ActiveBtns)
+            {
+                // The glow is round; its square turns with the fan's arm.
+                var centre = choice.GlowSprite!.ScreenRect.Center;
+                float radius = choice.GlowSprite.Size.X / 2f * height / 720f;
+                var nearest = Vector2.Clamp(centre, note.Min, note.Max);
+                Assert.True(Vector2.Distance(centre, nearest) > radius, $"colour at {centre} (radius {radius}) overlaps the note at {note}");
+                Assert.True(screen.Contains(centre - new Vector2(radius)) && screen.Contains(centre + new Vector2(radius)), $"{centre} leaves the screen");
+            }
+        }
+        finally { InputState.ScreenSize = new Vector2(1280, 720); }
+    }
+
     [Fact]
     public void Choosing_a_colour_shows_it_and_colours_the_next_battle()
     {
