@@ -129,12 +129,13 @@ public static class CurveChart
             if (v.Showpiece) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, ShowpieceMark);
             else if (v.Breather) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, BreatherMark);
         }
-        int kx = Left + 260;
+        // The waves' legend in the header, before the lines' own.
+        int kx = Left + 290;
         foreach (var (name, mark) in new[] { ("BREATHER", BreatherMark), ("BOSS OR FINALE", ShowpieceMark) })
         {
-            c.Fill(kx, lenTop + PanelHeight + 28, 7, 7, mark);
-            c.Text(kx + 12, lenTop + PanelHeight + 28, name, (200, 200, 215), 2);
-            kx += 190;
+            c.Fill(kx, 20, 14, 14, mark);
+            c.Text(kx + 20, 22, name, (220, 220, 230), 2);
+            kx += 20 + 8 * name.Length + 30;
         }
         // Legend.
         int lx = Width - Right - 150 * series.Count;
