@@ -383,6 +383,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     public double LogicSeconds { get; private set; }
     public double DrawSeconds { get; private set; }
 
+    /// <summary>Of the drawing: seconds spent handing the world's recorded triangles to the driver, and drawing the screen layer.</summary>
+    public double ReplaySeconds { get; private set; }
+    public double ScreenSeconds { get; private set; }
+
     /// <summary>Physics steps the last frame's game loop made.</summary>
     public int LastSteps { get; private set; }
 
@@ -484,8 +488,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(_frameTarget);
         }
+        double replayStart = _clock.Elapsed.TotalSeconds;
         _batch.Replay();
+        double screenStart = _clock.Elapsed.TotalSeconds;
+        ReplaySeconds = screenStart - replayStart;
         _screen!.Draw(w, h);
+        ScreenSeconds = _clock.Elapsed.TotalSeconds - screenStart;
         if (toTarget && _frameTarget != null)
         {
             GraphicsDevice.SetRenderTarget(null);

@@ -304,8 +304,12 @@ public class GameMaster : Component
             if (s != null && s.Exists) s.Move();
     }
 
+    /// <summary>Game seconds since the battle began.</summary>
+    public float BattleSeconds { get; private set; }
+
     protected override void Update()
     {
+        BattleSeconds += Time.DeltaTime;
         int active = 0;
         foreach (var ai in AIList) if (ai.Exists && ai.GameObject.ActiveInHierarchy) active++;
         _activeAI = active;
