@@ -65,6 +65,18 @@ public static class CurveChart
         c.Dashed(Left, LenY(LevelRules.ShortestNormalBattle), Left + plotW, guide);
         c.Dashed(Left, LenY(LevelRules.LongestNormalBattle), Left + plotW, guide);
 
+        // The waves: a breather's column is tinted green and a boss level's or finale's violet in both panels, behind
+        // the bounds, labels and lines, so that the rests and the peaks of each campaign read at a glance.
+        int column = Math.Max(3, plotW / Math.Max(1, last - first + 1));
+        foreach (var v in verdicts)
+        {
+            if (!v.Breather && !v.Showpiece) continue;
+            var tint = v.Showpiece ? ShowpieceTint : BreatherTint;
+            // Within the panels: the first and last levels' columns stop at the frame.
+            int x0 = Math.Max(Left + 1, X(v.Level) - column / 2), x1 = Math.Min(Left + plotW, X(v.Level) - column / 2 + column);
+            foreach (int top in new[] { winTop, lenTop }) c.Fill(x0, top + 1, x1 - x0, PanelHeight - 1, tint);
+        }
+
         // Level ticks and the campaigns' bounds.
         int step = last - first > 120 ? 20 : last - first > 40 ? 10 : last - first > 10 ? 5 : 1;
         for (int l = first; l <= last; l++)
@@ -83,16 +95,6 @@ public static class CurveChart
             }
             c.Text(X(a) + 6, winTop + 14, g.Key.ToUpperInvariant(), (150, 150, 170), 2);
             _ = b;
-        }
-
-        // The waves: a breather's column is tinted green and a boss level's or finale's violet in both panels, behind
-        // the lines, so that the rests and the peaks of each campaign read at a glance.
-        int column = Math.Max(3, plotW / Math.Max(1, last - first + 1));
-        foreach (var v in verdicts)
-        {
-            if (!v.Breather && !v.Showpiece) continue;
-            var tint = v.Showpiece ? ShowpieceTint : BreatherTint;
-            foreach (int top in new[] { winTop, lenTop }) c.Fill(X(v.Level) - column / 2, top + 1, column, PanelHeight - 1, tint);
         }
 
         // One line a difficulty, and the novice's (the bot at a beginner's strength on Normal) when it was played.
