@@ -21,8 +21,12 @@ public static class FrameBench
         UserSettings.Instance.SkipSingleTutors();
         // The 500-antibody battle runs twice more, without and then with the backdrop, side by side once the
         // program is warm, to weigh what the scenery costs.
-        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.BenchPrefix + 10000, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500, DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 500 };
-        bool[] backdrop = { true, true, true, true, true, false, true };
+        // The last two battles are drawn as the window drew before its draw keys were sorted by digits and a crowd's
+        // quads made on several cores, to set beside the first 2,500 and 10,000.
+        string[] cases = { DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 2500, DevScenes.BenchPrefix + 10000, DevScenes.DrawBenchPrefix + 500, DevScenes.DrawBenchPrefix + 2500, DevScenes.BenchPrefix + 500, DevScenes.BenchPrefix + 500,
+            DevScenes.BenchPrefix + 2500, DevScenes.BenchPrefix + 10000 };
+        bool[] backdrop = { true, true, true, true, true, false, true, true, true };
+        bool[] classic = { false, false, false, false, false, false, false, true, true };
         bool sceneryWas = Scenery.Enabled;
         foreach (var n in cases) DevScenes.TryRegister(n);
         var (w, h) = options.Size ?? (1280, 720);
@@ -41,7 +45,7 @@ public static class FrameBench
             {
                 if (index < 0 || frame - started >= WarmUp + Measured)
                 {
-                    if (index >= 0) lines.Add(Summary(cases[index], w, h, parts, stats) + (index < 5 ? "" : backdrop[index] ? " (backdrop on)" : " (backdrop off)") + Split(parts)
+                    if (index >= 0) lines.Add(Summary(cases[index], w, h, parts, stats) + (classic[index] ? " (drawn as before)" : index < 5 ? "" : backdrop[index] ? " (backdrop on)" : " (backdrop off)") + Split(parts)
                         + $"; garbage collections {GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2} (generations 0/1/2), " +
                         $"{(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms paused, {(GC.GetTotalAllocatedBytes() - allocated) / Math.Max(1, parts.Count) / 1024.0:0} KB allocated per frame" + Slowest(parts));
                     index++;
@@ -49,6 +53,7 @@ public static class FrameBench
                     parts.Clear();
                     started = frame;
                     Scenery.Enabled = backdrop[index];
+                    Drawing.WorldDrawer.Classic = classic[index];
                     SceneManager.LoadScene(cases[index]);
                 }
                 return false;
@@ -58,7 +63,8 @@ public static class FrameBench
                 if (index >= 0 && frame - started > WarmUp && seconds > 0)
                 {
                     if (frame - started == WarmUp + 1) { gc0 = GC.CollectionCount(0); gc1 = GC.CollectionCount(1); gc2 = GC.CollectionCount(2); allocated = GC.GetTotalAllocatedBytes(); paused = GC.GetTotalPauseDuration(); }
-                    parts.Add(new FrameParts(seconds, window!.LogicSeconds, window.DrawSeconds, window.PresentSeconds, window.LastSteps));
+                    parts.Add(new FrameParts(seconds, window!.LogicSeconds, window.DrawSeconds, window.PresentSeconds, window.LastSteps,
+                        new DrawParts(window.World!.CullSeconds, window.World.SortSeconds, window.World.BuildSeconds, window.ReplaySeconds, window.ScreenSeconds)));
                 }
                 if (window != null) stats = window.LastFrameStats;
             };
@@ -70,12 +76,16 @@ public static class FrameBench
             return 1;
         }
         Scenery.Enabled = sceneryWas;
+        Drawing.WorldDrawer.Classic = false;
         foreach (var line in lines) Console.WriteLine(line);
         return 0;
     }
 
     /// <summary>One measured frame: its length (seconds since the previous one began) and where its time went.</summary>
-    private readonly record struct FrameParts(double Frame, double Logic, double Draw, double Present, int Steps);
+    private readonly record struct FrameParts(double Frame, double Logic, double Draw, double Present, int Steps, DrawParts Drawing);
+
+    /// <summary>Where a frame's drawing went: choosing what is seen, ordering it, making the triangles, handing them to the driver, the screen layer.</summary>
+    private readonly record struct DrawParts(double Cull, double Sort, double Build, double Replay, double Screen);
 
     /// <summary>What the slowest hundredth of the frames spent their time on.</summary>
     private static string Slowest(List<FrameParts> parts)
@@ -87,7 +97,9 @@ public static class FrameBench
     }
 
     private static string Split(List<FrameParts> parts) =>
-        parts.Count == 0 ? "" : $"; per frame: game loop {parts.Average(p => p.Logic) * 1000:0.00} ms, drawing {parts.Average(p => p.Draw) * 1000:0.00} ms, showing {parts.Average(p => p.Present) * 1000:0.00} ms";
+        parts.Count == 0 ? "" : $"; per frame: game loop {parts.Average(p => p.Logic) * 1000:0.00} ms, drawing {parts.Average(p => p.Draw) * 1000:0.00} ms " +
+            $"(cull {parts.Average(p => p.Drawing.Cull) * 1000:0.00}, sort {parts.Average(p => p.Drawing.Sort) * 1000:0.00}, triangles {parts.Average(p => p.Drawing.Build) * 1000:0.00}, " +
+            $"to the driver {parts.Average(p => p.Drawing.Replay) * 1000:0.00}, screen layer {parts.Average(p => p.Drawing.Screen) * 1000:0.00}), showing {parts.Average(p => p.Present) * 1000:0.00} ms";
 
     private static string Summary(string scene, int w, int h, List<FrameParts> parts, (int Calls, int Triangles, int Renderers) stats)
     {

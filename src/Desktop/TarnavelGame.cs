@@ -26,6 +26,7 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     private readonly CommandLine _options;
     private readonly InputScript? _script;
     private InputRecorder? _recorder;
+    private PlayerBot? _bot;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -329,8 +330,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         }
         _recorder?.Capture(_frame);
         // With --bot the built-in bot joins every battle, as in simulate.
-        if (_options.Bot && GameMaster.Instance is { Exists: true, Enabled: true } && !Utils.IsMainMenu() && SceneManager.FindObjectOfType<PlayerBot>() == null)
-            new SceneObject("PlayerBot").AddComponent<PlayerBot>();
+        // The bot last seen is remembered: looking for one walks every object of the scene, far too dear each frame.
+        if (_options.Bot && _bot is not { IsActiveAndEnabled: true } && GameMaster.Instance is { Exists: true, Enabled: true } && !Utils.IsMainMenu())
+            _bot = SceneManager.FindObjectOfType<PlayerBot>() ?? new SceneObject("PlayerBot").AddComponent<PlayerBot>();
         if (_options.Seconds is { } seconds && _clock.Elapsed.TotalSeconds - _firstFrameAt >= seconds) { StopBeforeThisFrame(); return; }
         float dt = FixedSteps ? 1f / 60f : (float)Math.Clamp(_lastFrameStart < 0 ? 1.0 / 60 : start - _lastFrameStart, 0, 0.25);
         double previous = _lastFrameStart;
@@ -380,6 +382,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     /// <summary>Seconds the last frame spent in the game loop, and in building and submitting its drawing.</summary>
     public double LogicSeconds { get; private set; }
     public double DrawSeconds { get; private set; }
+
+    /// <summary>Of the drawing: seconds spent handing the world's recorded triangles to the driver, and drawing the screen layer.</summary>
+    public double ReplaySeconds { get; private set; }
+    public double ScreenSeconds { get; private set; }
 
     /// <summary>Physics steps the last frame's game loop made.</summary>
     public int LastSteps { get; private set; }
@@ -482,8 +488,12 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
             }
             GraphicsDevice.SetRenderTarget(_frameTarget);
         }
+        double replayStart = _clock.Elapsed.TotalSeconds;
         _batch.Replay();
+        double screenStart = _clock.Elapsed.TotalSeconds;
+        ReplaySeconds = screenStart - replayStart;
         _screen!.Draw(w, h);
+        ScreenSeconds = _clock.Elapsed.TotalSeconds - screenStart;
         if (toTarget && _frameTarget != null)
         {
             GraphicsDevice.SetRenderTarget(null);

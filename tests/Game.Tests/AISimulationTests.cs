@@ -119,6 +119,31 @@ public class AISimulationTests : BattleFixture
         Assert.True(outcome.Steps > outcome.GameSeconds * 49);
     }
 
+    /// <summary>
+    /// An idle player in the middle of neutral organisms, which its orbit finishes off once the opponents have worn them
+    /// down, against two slow organisms: on Easy it has a quiet start, but the opponents come for it in the end.
+    /// </summary>
+    [Fact]
+    public void OnEasyTheOpponentsComeForAnIdlePlayerWithinTenMinutes()
+    {
+        const string centre = "{ \"wall\": { \"size\": [180, 100] }, \"battle\": { \"winTime\": 2 }, \"objects\": [" +
+                              "{ \"template\": \"AI\", \"userId\": 2, \"strategy\": \"Defensive\" }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"P\", \"position\": [0, 0], \"owner\": 1, \"prespawned\": 10 }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"N1\", \"position\": [-14, 14] }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"N2\", \"position\": [14, -14] }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"N3\", \"position\": [-60, -30] }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"E1\", \"position\": [70, 30], \"owner\": 2, \"prespawned\": 10 }," +
+                              "{ \"template\": \"Sphere\", \"name\": \"E2\", \"position\": [70, -30], \"owner\": 2 } ] }";
+        var scene = SceneFileLoader.Parse(centre, "centre.json", "centre");
+        SceneManager.RegisterScene("centre", () => SceneBuilder.Build(scene));
+        GameRandom.Seed(1);
+        var quiet = Simulation.Play("centre", DifficultyLevel.Easy, false, GameSettings.EasyPatience * 2);
+        Assert.Equal(BattleOutcome.Timeout, quiet.Outcome);
+        GameRandom.Seed(1);
+        var outcome = Simulation.Play("centre", DifficultyLevel.Easy, false, LevelValidation.IdleMaxSeconds);
+        Assert.Equal(BattleOutcome.Defeat, outcome.Outcome);
+    }
+
     [Fact]
     public void AHeadlessWinLeavesTheSaveAPlayedOneWouldTheRewardedRunesInTheInventory()
     {

@@ -42,8 +42,9 @@ public class AITests : BattleFixture
     {
         UserSettings.Instance.Difficulty = difficulty;
         Load(Field(Opponent(2), Organism("E", 40, 0, 2), Organism("P", -40, 0, 1)), scene);
-        Assert.Equal(interval, GameSettings.GetAiUpdateInterval(), 3);
-        Assert.Equal(rage, GameSettings.GetAiRageChance(), 3);
+        float seconds = difficulty == DifficultyLevel.Hard ? GameSettings.HardWarmUp : 0f;
+        Assert.Equal(interval, GameSettings.GetAiUpdateInterval(seconds), 3);
+        Assert.Equal(rage, GameSettings.GetAiRageChance(seconds), 3);
     }
 
     [Fact]
@@ -275,7 +276,7 @@ public class AITests : BattleFixture
         var gm = Load(Field(Opponent(2), Opponent(3), Organism("E", 40, 0, 2), Organism("B", 40, 30, 3), Organism("P", -40, 0, 1)), "level9");
         Assert.Equal(2, AI.ActiveAIAmount);
         Get("E").ApplyDamage(100);
-        Run(8f);
+        Run(13f);   // the first decision of Hard's warm-up, at Normal's pace
         Assert.False(Opp(2).GameObject.ActiveSelf);
         Assert.Equal(AIMode.None, Opp(2).Mode);
         Assert.Equal(1, AI.ActiveAIAmount);

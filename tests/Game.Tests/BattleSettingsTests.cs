@@ -22,8 +22,10 @@ public class BattleSettingsTests : BattleFixture
         SceneManager.RegisterScene(scene, () => { });
         SceneManager.LoadSceneNow(scene);
         UserSettings.Instance.Difficulty = d;
-        Assert.Equal(rage, GameSettings.GetAiRageChance(), 4);
-        Assert.Equal(interval, GameSettings.GetAiUpdateInterval(), 4);
+        // Hard's own values once its warm-up is over.
+        float seconds = d == DifficultyLevel.Hard ? GameSettings.HardWarmUp : 0f;
+        Assert.Equal(rage, GameSettings.GetAiRageChance(seconds), 4);
+        Assert.Equal(interval, GameSettings.GetAiUpdateInterval(seconds), 4);
     }
 
     [Theory]
@@ -31,14 +33,41 @@ public class BattleSettingsTests : BattleFixture
     [InlineData(DifficultyLevel.Easy, 100f, 0.1f, 20f)]     // patience spent: Simple's pace
     [InlineData(DifficultyLevel.Easy, 190f, 0.2f, 12f)]
     [InlineData(DifficultyLevel.Easy, 900f, 0.3f, 7f)]      // never quicker than Hard
-    [InlineData(DifficultyLevel.Normal, 900f, 0.2f, 12f)]   // the other difficulties keep their pace
-    public void AnOpponentOnEasyQuickensAsTheBattleDragsOn(DifficultyLevel d, float seconds, float rage, float interval)
+    [InlineData(DifficultyLevel.Normal, 900f, 0.2f, 12f)]   // Normal keeps its pace
+    [InlineData(DifficultyLevel.Hard, 0f, 0.2f, 12f)]       // Hard's warm-up: Normal's pace
+    [InlineData(DifficultyLevel.Hard, 90f, 0.3f, 7f)]
+    public void AnOpponentOnEasyQuickensAsTheBattleDragsOnAndOneOnHardWarmsUp(DifficultyLevel d, float seconds, float rage, float interval)
     {
         SceneManager.RegisterScene("level9", () => { });
         SceneManager.LoadSceneNow("level9");
         UserSettings.Instance.Difficulty = d;
         Assert.Equal(rage, GameSettings.GetAiRageChance(seconds), 4);
         Assert.Equal(interval, GameSettings.GetAiUpdateInterval(seconds), 4);
+    }
+
+    [Theory]
+    [InlineData(DifficultyLevel.Easy, 0f, 1f)]
+    [InlineData(DifficultyLevel.Easy, 100f, 2f / 3.5f)]      // Simple's production
+    [InlineData(DifficultyLevel.Easy, 900f, 1.5f / 3.5f)]    // never quicker than Normal's
+    [InlineData(DifficultyLevel.Normal, 900f, 1f)]
+    [InlineData(DifficultyLevel.Hard, 10f, 1f / 0.8f)]       // warm-up: the player's rate
+    [InlineData(DifficultyLevel.Hard, 90f, 1f)]
+    public void AnOpponentsProductionFollowsItsPace(DifficultyLevel d, float seconds, float factor)
+    {
+        UserSettings.Instance.Difficulty = d;
+        Assert.Equal(factor, GameSettings.AiSpawnFactor(seconds), 4);
+    }
+
+    [Fact]
+    public void DuringHardsWarmUpAnOpponentsOrganismLosesHardsQuickerProduction()
+    {
+        UserSettings.Instance.Difficulty = DifficultyLevel.Hard;
+        var gm = Load(Field(Opponent(2), Organism("E", 40, 0, 2), Organism("P", -40, 0, 1)), "level9");
+        foreach (var ai in gm.AIList) ai.Enabled = false;
+        var opponent = Get("E").spawner!;
+        Assert.Equal(opponent.SpawnTime / 0.8f, opponent.ProductionInterval, 4);
+        Run(GameSettings.HardWarmUp + 1);
+        Assert.Equal(opponent.SpawnTime, opponent.ProductionInterval, 4);
     }
 
     [Fact]

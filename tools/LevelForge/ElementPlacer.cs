@@ -21,7 +21,9 @@ public static class ElementPlacer
         ["stalker"] = (SceneTemplates.Stalker, HostileTemplates.StalkerRadius, Array.Empty<(string, object)>()),
         ["reaper"] = (SceneTemplates.Reaper, HostileTemplates.ReaperRadius, Array.Empty<(string, object)>()),
         ["nest"] = (SceneTemplates.Nest, HostileTemplates.NestRadius, new (string, object)[] { ("spawn", "Alien") }),
-        ["alien-spawner"] = (SceneTemplates.AlienSpawner, 4f, new (string, object)[] { ("spawn", "Stalker") }),
+        // A spawner keeps a small pack of stalkers, slow to come back: a big one roaming the whole field bites every side
+        // that moves to nothing and leaves a player who sits still for ever.
+        ["alien-spawner"] = (SceneTemplates.AlienSpawner, 4f, new (string, object)[] { ("spawn", "Stalker"), ("spawnDelay", 8f), ("maxSpawned", 4) }),
         ["infidel-master"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 24) }),
         ["infidel"] = (SceneTemplates.InfidelMaster, 6f, new (string, object)[] { ("infidels", 12) }),
         // Fields fall anywhere in a square a little larger than the room kept clear for it, so that they reach the

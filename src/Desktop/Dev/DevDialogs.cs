@@ -6,7 +6,7 @@ namespace Tarnavel.Desktop.Dev;
 /// "window-dialog-NAME" is level 1 with the dialog panel NAME opened over it after a moment (LevelEndPanel,
 /// GameEndPanel, RecommendPanel, ResetDialogPanel, MobilePoolDialogPanel, MobileEvolutionPanel …), for looking
 /// at panels that a short script cannot reach. The level-end panel comes at the real end of a battle won four
-/// seconds in ("window-dialog-Defeat": lost), so its plot has a battle to show.
+/// seconds in ("window-dialog-Defeat": lost), so its plot has a battle to show. No tutorial or tip shows in them.
 /// </summary>
 public static class DevDialogs
 {
@@ -38,6 +38,14 @@ public static class DevDialogs
         public GUIElements Gui;
         public bool Defeat;
         private int _frames;
+
+        // The panels are what is looked at: the first battle's tutorial and tips would stand in front of them
+        // (the tutorial comes five seconds in, after the end dialog's battle is won). Kept in memory only.
+        protected override void Start()
+        {
+            UserSettings.Instance.TutorShown = true;
+            UserSettings.Instance.SkipSingleTutors();
+        }
 
         protected override void Update()
         {

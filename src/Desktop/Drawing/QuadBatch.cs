@@ -19,7 +19,7 @@ public sealed class QuadBatch : IDisposable
     private const int MaxVertices = 65532;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxVertices];
+    private QuadVertex[] _vertices = new QuadVertex[MaxVertices];
     private short[] _indices = new short[MaxVertices * 3];
     private int _vertexCount, _indexCount;
     // Where the open batch starts: its indices count from its first vertex.
@@ -147,10 +147,24 @@ public sealed class QuadBatch : IDisposable
     {
         Use(texture, 4, 6);
         int v = _vertexCount;
-        _vertices[v] = new VertexPositionColorTexture(new XnaVector3(p0, 0), color, t0);
-        _vertices[v + 1] = new VertexPositionColorTexture(new XnaVector3(p1, 0), color, t1);
-        _vertices[v + 2] = new VertexPositionColorTexture(new XnaVector3(p2, 0), color, t2);
-        _vertices[v + 3] = new VertexPositionColorTexture(new XnaVector3(p3, 0), color, t3);
+        _vertices[v] = new QuadVertex(p0, color, t0);
+        _vertices[v + 1] = new QuadVertex(p1, color, t1);
+        _vertices[v + 2] = new QuadVertex(p2, color, t2);
+        _vertices[v + 3] = new QuadVertex(p3, color, t3);
+        int i = _indexCount;
+        v -= _batchVertex;
+        _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
+        _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
+        _vertexCount += 4;
+        _indexCount += 6;
+    }
+
+    /// <summary>A quad made beforehand: four corners in order round it, drawn as the triangles 0-1-2 and 0-2-3.</summary>
+    public void Quad(Texture2D texture, ReadOnlySpan<QuadVertex> corners)
+    {
+        Use(texture, 4, 6);
+        int v = _vertexCount;
+        corners[..4].CopyTo(_vertices.AsSpan(v, 4));
         int i = _indexCount;
         v -= _batchVertex;
         _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
@@ -178,7 +192,7 @@ public sealed class QuadBatch : IDisposable
     }
 
     public void Vertex(XnaVector2 position, XnaVector2 uv, XnaColor color) =>
-        _vertices[_vertexCount++] = new VertexPositionColorTexture(new XnaVector3(position, 0), color, uv);
+        _vertices[_vertexCount++] = new QuadVertex(position, color, uv);
 
     /// <summary>A triangle of vertices numbered as <see cref="BeginMesh"/> numbers them.</summary>
     public void Triangle(int a, int b, int c)

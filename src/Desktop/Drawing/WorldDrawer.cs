@@ -26,40 +26,13 @@ public sealed class WorldDrawer
     private readonly QuadBatch _batch;
     private readonly SpriteAtlas _atlas;
     private readonly Texture2D _backdrop;
-    private readonly List<Item> _items = new();
     private readonly List<Camera> _cameras = new();
     private readonly Dictionary<Texture2D, int> _textureIds = new();
     private AtlasEntry _white, _dot, _strip, _line;
     private float[] _rimScratch = new float[256];
     private float _unitsPerPixel;
     private NVector2 _viewMin, _viewMax;
-    private ulong[] _sortKeys = new ulong[256];
-    private Renderer[] _sorted = new Renderer[256];
     private readonly List<(NVector2 Position, float Time)> _trail = new();
-
-    private readonly struct Item
-    {
-        public Item(int layer, int order, int texture, int seq, Renderer renderer)
-        {
-            Layer = layer; Order = order; Texture = texture; Seq = seq; Renderer = renderer;
-        }
-        public readonly int Layer, Order, Texture, Seq;
-        public readonly Renderer Renderer;
-    }
-
-    /// <summary>Drawing order: sorting layer, order, texture (fewer batches), then enabling order. A struct, so the sort calls it directly.</summary>
-    private readonly struct ItemOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b)
-        {
-            int c = a.Layer.CompareTo(b.Layer);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = a.Texture.CompareTo(b.Texture);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        }
-    }
 
     /// <summary>Walls drawn from colliders (objects tagged "Obstacle"); set by the window.</summary>
     public Func<IReadOnlyList<WallShape>>? WallSource { get; set; }
@@ -76,6 +49,11 @@ public sealed class WorldDrawer
 
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Seconds the last frame spent choosing what is seen, putting it in order, and making its triangles.</summary>
+    public double CullSeconds { get; private set; }
+    public double SortSeconds { get; private set; }
+    public double BuildSeconds { get; private set; }
 
     public WorldDrawer(GraphicsDevice device, QuadBatch batch, SpriteAtlas atlas)
     {
@@ -103,6 +81,7 @@ public sealed class WorldDrawer
         foreach (var c in Camera.AllCameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
         var cameras = _cameras;
         DrawnRenderers = 0;
+        CullSeconds = SortSeconds = BuildSeconds = 0;
         var full = new Viewport(0, 0, screenWidth, screenHeight);
         _batch.SetViewport(full);
         if (cameras.Count == 0)
@@ -248,175 +227,178 @@ public sealed class WorldDrawer
 
     // ---- Renderers ----
 
-    // The cull on several cores: from this many renderers on, in runs of CullRun.
+    // A crowd is looked over on several cores from this many renderers on, in runs of CullRun.
     private const int SpreadCullFrom = 10000, CullRun = 2048;
-    private const byte Skip = 0, Take = 1, AskAgain = 2;
+    private const byte Skip = 0, Take = 1, AskAgain = 2, Ready = 3;
     private byte[] _verdicts = Array.Empty<byte>();
-    private Texture2D?[] _verdictTextures = Array.Empty<Texture2D?>();
+    private ulong[] _groups = Array.Empty<ulong>();
+    private QuadVertex[] _quads = Array.Empty<QuadVertex>();
+    private readonly List<Texture2D> _textureList = new();
     private Camera? _cullCamera;
     private IReadOnlyList<Renderer>? _cullRenderers;
     private NVector2 _cullMin, _cullMax;
     private Action<int>? _cullRun;
+    private readonly DrawOrder _order = new();
 
     /// <summary>
-    /// Whether a renderer is drawn, worked out from what it holds alone (safe on any thread): skipped, taken with
-    /// its texture, or to be asked again on the drawing thread (a picture not yet on a page, the rarer kinds).
+    /// The drawing as it was before the draw keys were sorted by their digits and the crowd's quads made on
+    /// several cores: the same picture, kept so the benchmark can weigh one against the other in one run.
     /// </summary>
-    private byte Verdict(Renderer r, Camera cam, NVector2 min, NVector2 max, out Texture2D? tex)
+    public static bool Classic { get; set; }
+
+    /// <summary>
+    /// Whether a renderer is drawn, worked out from what it holds alone (safe on any thread): skipped, taken
+    /// (with its place in the order), ready (its quad made at <paramref name="slot"/> too), or to be asked again on
+    /// the drawing thread (a picture or texture not met before, the rarer kinds).
+    /// </summary>
+    private byte Verdict(Renderer r, Camera cam, NVector2 min, NVector2 max, int slot, out ulong group)
     {
-        tex = null;
+        group = 0;
         if (!r.Exists || !cam.DrawsLayer(r.GameObject.Layer) || !r.IsVisible) return Skip;
-        const float margin = 2f;
         switch (r)
         {
             case SpriteRenderer sr:
             {
                 if (sr.Sprite == null) return Skip;
                 if (!_atlas.TryPeek(sr.Sprite, out var e)) return AskAgain;
-                var (center, size) = sr.Bounds;
-                float rad = size.Length() / 2f;
-                if (center.X + rad < min.X - margin || center.X - rad > max.X + margin || center.Y + rad < min.Y - margin || center.Y - rad > max.Y + margin) return Skip;
-                tex = e.Texture;
-                return Take;
+                var t = sr.Transform;
+                var at = t.Position2D;
+                var scale = t.LossyScale;
+                if (!SpriteSeen(sr, at, scale, min, max)) return Skip;
+                if (!Group(r, e.Texture, out group)) return AskAgain;
+                if (Classic || sr.FillAmount < 1f) return Take;
+                SpriteQuad(sr, e, at, scale, _quads.AsSpan(slot * 4, 4));
+                return Ready;
             }
             case ParticleEffect { Streak: true } pe:
-                if (pe.StreakIntensity <= 0 || pe.StreakVelocity.LengthSquared() < 0.01f) return Skip;
-                tex = _strip.Texture;
-                return Take;
+                if (!StreakShown(pe)) return Skip;
+                if (!Group(r, _strip.Texture, out group)) return AskAgain;
+                if (Classic) return Take;
+                return StreakQuad(pe, _quads.AsSpan(slot * 4, 4)) ? Ready : Skip;
             default:
                 return AskAgain;
         }
     }
 
+    /// <summary>The renderer's place in the drawing order but for its enabling order: layer, order, texture. False for a texture not met before.</summary>
+    private bool Group(Renderer r, Texture2D texture, out ulong group)
+    {
+        group = 0;
+        if (!_textureIds.TryGetValue(texture, out int id)) return false;
+        group = DrawOrder.Group(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, id);
+        return true;
+    }
+
+    /// <summary>Whether a sprite at this place and scale reaches into the view (as its bounds do, turned any way).</summary>
+    private static bool SpriteSeen(SpriteRenderer sr, NVector2 center, System.Numerics.Vector3 scale, NVector2 min, NVector2 max)
+    {
+        const float margin = 2f;
+        var size = sr.LocalSize * new NVector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        float rad = size.Length() / 2f;
+        return !(center.X + rad < min.X - margin || center.X - rad > max.X + margin || center.Y + rad < min.Y - margin || center.Y - rad > max.Y + margin);
+    }
+
+    private static bool StreakShown(ParticleEffect pe) => pe.StreakIntensity > 0 && pe.StreakVelocity.LengthSquared() >= 0.01f;
+
+    private int TextureId(Texture2D texture)
+    {
+        if (!_textureIds.TryGetValue(texture, out int id))
+        {
+            _textureIds[texture] = id = _textureIds.Count;
+            _textureList.Add(texture);
+        }
+        return id;
+    }
+
+    /// <summary>The texture a renderer of the rarer kinds (or one seen for the first time) draws with; null when it draws nothing.</summary>
+    private Texture2D? TextureOf(Renderer r, NVector2 min, NVector2 max)
+    {
+        switch (r)
+        {
+            case SpriteRenderer sr:
+                if (sr.Sprite == null || !_atlas.TryGet(sr.Sprite, out var se) || !SpriteSeen(sr, sr.Transform.Position2D, sr.Transform.LossyScale, min, max)) return null;
+                return se.Texture;
+            case SoftBodySprite sb:
+            {
+                var s = sb.SpriteName == null ? null : SpriteCatalog.Get(sb.SpriteName);
+                if (s == null || !_atlas.TryGet(s, out var e)) return null;
+                var c = sb.Transform.Position2D;
+                float rad = sb.Radius * sb.MeshScale * MathF.Abs(sb.Transform.LossyScale.X) * 1.4f;
+                if (c.X + rad < min.X || c.X - rad > max.X || c.Y + rad < min.Y || c.Y - rad > max.Y) return null;
+                return e.Texture;
+            }
+            case ParticleEffect pe:
+                if (pe.Streak) return StreakShown(pe) ? _strip.Texture : null;
+                return pe.Particles.Count == 0 ? null : ParticleTexture(pe).Texture;
+            case TrailRenderer tr:
+                return tr.Points.Count == 0 ? null : _strip.Texture;
+            case ShapeRenderer shr:
+                return shr.Points.Length < 2 ? null : _white.Texture;
+            case MeshRenderer mr:
+                return mr.Mesh == null || mr.Mesh.Triangles.Length < 3 ? null : MeshTexture(mr.SharedMaterial).Texture;
+            default:
+                return null;
+        }
+    }
+
     private void DrawRenderers(Camera cam, IReadOnlyList<Renderer> renderers, NVector2 min, NVector2 max)
     {
-        _items.Clear();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _viewMin = min;
         _viewMax = max;
-        float margin = 2f;
         int count = renderers.Count;
-        bool spread = count >= SpreadCullFrom && Environment.ProcessorCount > 1;
-        if (spread)
+        if (_verdicts.Length < count)
         {
-            // A crowd is looked over on several cores, run by run; each renderer's verdict goes in its own place
-            // and they are taken in the renderers' order after, so the picture is the one a single walk makes.
-            if (_verdicts.Length < count)
-            {
-                _verdicts = new byte[Math.Max(count, _verdicts.Length * 2)];
-                _verdictTextures = new Texture2D?[_verdicts.Length];
-            }
-            _cullCamera = cam;
-            _cullRenderers = renderers;
-            _cullMin = min;
-            _cullMax = max;
-            _cullRun ??= run =>
-            {
-                int end = Math.Min(_cullRenderers!.Count, (run + 1) * CullRun);
-                for (int k = run * CullRun; k < end; k++) _verdicts[k] = Verdict(_cullRenderers[k], _cullCamera!, _cullMin, _cullMax, out _verdictTextures[k]);
-            };
-            Parallel.For(0, (count + CullRun - 1) / CullRun, _cullRun);
-            _cullCamera = null;
-            _cullRenderers = null;
+            int size = Math.Max(count, _verdicts.Length * 2);
+            _verdicts = new byte[size];
+            _groups = new ulong[size];
+            _quads = new QuadVertex[size * 4];
         }
+        // Each renderer's verdict goes in its own place and they are taken in the renderers' order after, so the
+        // picture is the one a single walk makes; a crowd is looked over on several cores, run by run.
+        _cullCamera = cam;
+        _cullRenderers = renderers;
+        _cullMin = min;
+        _cullMax = max;
+        _cullRun ??= run =>
+        {
+            int end = Math.Min(_cullRenderers!.Count, (run + 1) * CullRun);
+            for (int k = run * CullRun; k < end; k++) _verdicts[k] = Verdict(_cullRenderers[k], _cullCamera!, _cullMin, _cullMax, k, out _groups[k]);
+        };
+        int runs = (count + CullRun - 1) / CullRun;
+        if (count >= SpreadCullFrom && Environment.ProcessorCount > 1) Parallel.For(0, runs, _cullRun);
+        else for (int run = 0; run < runs; run++) _cullRun(run);
+        _cullCamera = null;
+        _cullRenderers = null;
+        _order.Clear();
         for (int i = 0; i < count; i++)
         {
-            var r = renderers[i];
-            Texture2D? tex = null;
-            if (spread)
+            byte verdict = _verdicts[i];
+            if (verdict == Skip) continue;
+            if (verdict == AskAgain)
             {
-                byte verdict = _verdicts[i];
-                var known = _verdictTextures[i];
-                _verdictTextures[i] = null;
-                if (verdict == Skip) continue;
-                if (verdict == Take)
-                {
-                    if (!_textureIds.TryGetValue(known!, out int id)) _textureIds[known!] = id = _textureIds.Count;
-                    _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, id, r.DrawSerial, r));
-                    continue;
-                }
+                var r = renderers[i];
+                var tex = TextureOf(r, min, max);
+                if (tex == null) { _verdicts[i] = Skip; continue; }
+                _groups[i] = DrawOrder.Group(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, TextureId(tex));
+                _verdicts[i] = Take;
             }
-            // The layer first: a camera that draws few layers passes over the rest without looking further.
-            else if (!r.Exists || !cam.DrawsLayer(r.GameObject.Layer) || !r.IsVisible) continue;
-            switch (r)
+            _order.Add(_groups[i], renderers[i].DrawSerial, i);
+        }
+        int n = _order.Count;
+        DrawnRenderers += n;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var sorted = _order.Sort(Classic);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int k = 0; k < n; k++)
+        {
+            int i = sorted[k];
+            if (_verdicts[i] == Ready)
             {
-                case SpriteRenderer sr:
-                {
-                    if (sr.Sprite == null || !_atlas.TryGet(sr.Sprite, out var e)) continue;
-                    var (center, size) = sr.Bounds;
-                    float rad = size.Length() / 2f;
-                    if (center.X + rad < min.X - margin || center.X - rad > max.X + margin || center.Y + rad < min.Y - margin || center.Y - rad > max.Y + margin) continue;
-                    tex = e.Texture;
-                    break;
-                }
-                case SoftBodySprite sb:
-                {
-                    var s = sb.SpriteName == null ? null : SpriteCatalog.Get(sb.SpriteName);
-                    if (s == null || !_atlas.TryGet(s, out var e)) continue;
-                    var c = sb.Transform.Position2D;
-                    float rad = sb.Radius * sb.MeshScale * MathF.Abs(sb.Transform.LossyScale.X) * 1.4f;
-                    if (c.X + rad < min.X || c.X - rad > max.X || c.Y + rad < min.Y || c.Y - rad > max.Y) continue;
-                    tex = e.Texture;
-                    break;
-                }
-                case ParticleEffect pe:
-                    if (pe.Streak)
-                    {
-                        if (pe.StreakIntensity <= 0 || pe.StreakVelocity.LengthSquared() < 0.01f) continue;
-                        tex = _strip.Texture;
-                        break;
-                    }
-                    if (pe.Particles.Count == 0) continue;
-                    tex = ParticleTexture(pe).Texture;
-                    break;
-                case TrailRenderer tr:
-                    if (tr.Points.Count == 0) continue;
-                    tex = _strip.Texture;
-                    break;
-                case ShapeRenderer shr:
-                    if (shr.Points.Length < 2) continue;
-                    tex = _white.Texture;
-                    break;
-                case MeshRenderer mr:
-                    if (mr.Mesh == null || mr.Mesh.Triangles.Length < 3) continue;
-                    tex = MeshTexture(mr.SharedMaterial).Texture;
-                    break;
-                default:
-                    continue;
+                _batch.Quad(_textureList[DrawOrder.TextureOf(_groups[i])], _quads.AsSpan(i * 4, 4));
+                continue;
             }
-            if (!_textureIds.TryGetValue(tex!, out int tid)) _textureIds[tex!] = tid = _textureIds.Count;
-            _items.Add(new Item(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, tid, r.DrawSerial, r));
-        }
-        DrawnRenderers += _items.Count;
-        int n = _items.Count;
-        if (_sortKeys.Length < n)
-        {
-            _sortKeys = new ulong[Math.Max(n, _sortKeys.Length * 2)];
-            _sorted = new Renderer[_sortKeys.Length];
-        }
-        // The order as one number per renderer when its parts fit (they always do in the game), sorted as
-        // plain numbers; the enabling order makes every key different, so the order is the same either way.
-        bool packed = true;
-        for (int i = 0; i < n && packed; i++)
-        {
-            var it = _items[i];
-            if ((uint)it.Layer >= 32 || it.Order < short.MinValue || it.Order > short.MaxValue || (uint)it.Texture >= 256 || it.Seq < 0) packed = false;
-            else
-            {
-                _sortKeys[i] = ((ulong)it.Layer << 55) | ((ulong)(it.Order - short.MinValue) << 39) | ((ulong)it.Texture << 31) | (uint)it.Seq;
-                _sorted[i] = it.Renderer;
-            }
-        }
-        if (packed) Array.Sort(_sortKeys, _sorted, 0, n);
-        else
-        {
-            _items.Sort(new ItemOrder());
-            for (int i = 0; i < n; i++) _sorted[i] = _items[i].Renderer;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var renderer = _sorted[i];
-            _sorted[i] = null!;
-            switch (renderer)
+            switch (renderers[i])
             {
                 case SpriteRenderer sr: DrawSprite(sr); break;
                 case SoftBodySprite sb: DrawSoftBody(sb); break;
@@ -426,6 +408,11 @@ public sealed class WorldDrawer
                 case MeshRenderer mr: DrawMesh(mr); break;
             }
         }
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        double tick = 1.0 / System.Diagnostics.Stopwatch.Frequency;
+        CullSeconds += (t1 - t0) * tick;
+        SortSeconds += (t2 - t1) * tick;
+        BuildSeconds += (t3 - t2) * tick;
     }
 
     /// <summary>A material's texture: the tiled tissue, a sprite of the catalogue or one of the window's own, else plain white.</summary>
@@ -485,11 +472,24 @@ public sealed class WorldDrawer
         return s != null && _atlas.TryGet(s, out var e) ? e : _dot;
     }
 
-    private void DrawSprite(SpriteRenderer sr)
+    /// <summary>A whole sprite's quad: corners top-left, top-right, bottom-right, bottom-left.</summary>
+    private void SpriteQuad(SpriteRenderer sr, in AtlasEntry e, NVector2 centre, System.Numerics.Vector3 scale, Span<QuadVertex> quad)
     {
-        if (!_atlas.TryGet(sr.Sprite!, out var e)) return;
-        var t = sr.Transform;
-        var scale = t.LossyScale;
+        var (half, angle, uv, color) = SpriteLook(sr, e, scale);
+        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var ax = new XnaVector2(c * half.X, s * half.X);
+        var ay = new XnaVector2(-s * half.Y, c * half.Y);
+        var at = new XnaVector2(centre.X, centre.Y);
+        // World y is up: "top" is +ay.
+        quad[0] = new QuadVertex(at - ax + ay, color, new XnaVector2(uv.X, uv.Y));
+        quad[1] = new QuadVertex(at + ax + ay, color, new XnaVector2(uv.Z, uv.Y));
+        quad[2] = new QuadVertex(at + ax - ay, color, new XnaVector2(uv.Z, uv.W));
+        quad[3] = new QuadVertex(at - ax - ay, color, new XnaVector2(uv.X, uv.W));
+    }
+
+    /// <summary>How a sprite is drawn at a scale: half size, turn (radians), texture rectangle as flipped, colour.</summary>
+    private (NVector2 Half, float Angle, NVector4 Uv, XnaColor Color) SpriteLook(SpriteRenderer sr, in AtlasEntry e, System.Numerics.Vector3 scale)
+    {
         var size = sr.LocalSize * new NVector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         // Antibodies stay big enough to read when the camera is far out.
         if (sr.Sprite!.Recipe.Kind == SpriteRecipes.AntibodyKind && _unitsPerPixel > 0)
@@ -501,18 +501,28 @@ public sealed class WorldDrawer
         bool fx = sr.FlipX ^ scale.X < 0, fy = sr.FlipY ^ scale.Y < 0;
         if (fx) uv = new NVector4(uv.Z, uv.Y, uv.X, uv.W);
         if (fy) uv = new NVector4(uv.X, uv.W, uv.Z, uv.Y);
-        var color = QuadBatch.Tint(sr.Color, sr.Additive);
-        float angle = t.Angle * MathF.PI / 180f;
+        return (size / 2f, sr.Transform.Angle * MathF.PI / 180f, uv, QuadBatch.Tint(sr.Color, sr.Additive));
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        if (!_atlas.TryGet(sr.Sprite!, out var e)) return;
         float fill = sr.FillAmount;
+        var t = sr.Transform;
+        var centre = t.Position2D;
+        var scale = t.LossyScale;
         if (fill >= 1f)
         {
-            _batch.Sprite(e.Texture, ToX(t.Position2D), new XnaVector2(size.X / 2f, size.Y / 2f), angle, uv, color);
+            Span<QuadVertex> quad = stackalloc QuadVertex[4];
+            SpriteQuad(sr, e, centre, scale, quad);
+            _batch.Quad(e.Texture, quad);
             return;
         }
+        var (half, angle, uv, color) = SpriteLook(sr, e, scale);
+        var size = half * 2f;
         if (fill <= 0f) return;
         // Part of the picture: local corners from (-1, -1) to (1, 1), mapped through the object's turn.
         float c = MathF.Cos(angle), s = MathF.Sin(angle);
-        var centre = t.Position2D;
         XnaVector2 P(float lx, float ly)
         {
             float x = lx * size.X / 2f, y = ly * size.Y / 2f;
@@ -608,6 +618,13 @@ public sealed class WorldDrawer
     /// <summary>A streak: one stroke from the object back along its way, soft across, fading to nothing at its end.</summary>
     private void DrawStreak(ParticleEffect pe)
     {
+        Span<QuadVertex> quad = stackalloc QuadVertex[4];
+        if (StreakQuad(pe, quad)) _batch.Quad(_strip.Texture, quad);
+    }
+
+    /// <summary>A streak's quad, the head's two corners first; false when it lies outside the view.</summary>
+    private bool StreakQuad(ParticleEffect pe, Span<QuadVertex> quad)
+    {
         var head = pe.Transform.Position2D;
         var v = pe.StreakVelocity;
         float speed = v.Length();
@@ -616,7 +633,7 @@ public sealed class WorldDrawer
         var (min, max) = (_viewMin, _viewMax);
         float reach = pe.SizeMax;
         if (MathF.Max(head.X, back.X) + reach < min.X || MathF.Min(head.X, back.X) - reach > max.X ||
-            MathF.Max(head.Y, back.Y) + reach < min.Y || MathF.Min(head.Y, back.Y) - reach > max.Y) return;
+            MathF.Max(head.Y, back.Y) + reach < min.Y || MathF.Min(head.Y, back.Y) - reach > max.Y) return false;
         // At least a couple of pixels wide, so that it reads when the camera is far out.
         float half = MathF.Max(pe.SizeMax, 2.5f * _unitsPerPixel) / 2f;
         var n = new NVector2(-dir.Y, dir.X) * half;
@@ -628,13 +645,11 @@ public sealed class WorldDrawer
         // The head starts a little ahead, under the antibody's picture, so that the stroke grows out of it.
         var front = head + dir * half;
         float um = (_strip.Uv.X + _strip.Uv.Z) / 2f;
-        int first = _batch.BeginMesh(_strip.Texture, 4, 2);
-        _batch.Vertex(ToX(front + n), new XnaVector2(um, _strip.Uv.Y), headColour);
-        _batch.Vertex(ToX(front - n), new XnaVector2(um, _strip.Uv.W), headColour);
-        _batch.Vertex(ToX(back + n * 0.35f), new XnaVector2(um, _strip.Uv.Y), endColour);
-        _batch.Vertex(ToX(back - n * 0.35f), new XnaVector2(um, _strip.Uv.W), endColour);
-        _batch.Triangle(first, first + 1, first + 3);
-        _batch.Triangle(first, first + 3, first + 2);
+        quad[0] = new QuadVertex(front.X + n.X, front.Y + n.Y, headColour, new XnaVector2(um, _strip.Uv.Y));
+        quad[1] = new QuadVertex(front.X - n.X, front.Y - n.Y, headColour, new XnaVector2(um, _strip.Uv.W));
+        quad[2] = new QuadVertex(back.X - n.X * 0.35f, back.Y - n.Y * 0.35f, endColour, new XnaVector2(um, _strip.Uv.W));
+        quad[3] = new QuadVertex(back.X + n.X * 0.35f, back.Y + n.Y * 0.35f, endColour, new XnaVector2(um, _strip.Uv.Y));
+        return true;
     }
 
     private void DrawParticles(ParticleEffect pe)

@@ -318,13 +318,13 @@ public class AI : Component
 
     /// <summary>
     /// The weighted draw among the enemy organisms: the player's (only while available to this opponent)
-    /// weigh the player priority, neutral ones 1, other opponents' 0.5. On Hard the player's weight grows with
+    /// weigh the player priority, neutral ones 1, other opponents' 0.5. At Hard's pace the player's weight grows with
     /// its share of the levels on the field.
     /// </summary>
     private Sphere? DrawTarget(Sphere[] enemies, List<Sphere> playerTargets, bool available)
     {
         float priority = PlayerPriority;
-        if (UserSettings.Instance.Difficulty == DifficultyLevel.Hard)
+        if (GameSettings.AiPace(_battleSeconds) == DifficultyLevel.Hard)
         {
             float playerLevels = playerTargets.Sum(s => 2f * s.Level);
             float opponentLevels = 0;

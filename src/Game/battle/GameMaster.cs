@@ -22,14 +22,13 @@ public class GameMaster : Component
     private float winTimer;
     public float WinTime = 5f;
     public Sphere[] Spheres = Array.Empty<Sphere>();
-    public List<Point>? Points;
+    public PointRegistry? Points;
     public int MaxPointsAtScene = 400;
     public ICameraZoom? tInterface;
     public Template? SkillsControllerTemplate;
     public int _activeAI;
     public List<AI> AIList = new();
     private readonly List<Point> _pointsSnapshot = new();
-    private readonly HashSet<Point> _registered = new();
 
     /// <summary>Raised once when the battle ends (true for victory).</summary>
     public static readonly Signal<bool> BattleEndedSignal = new();
@@ -41,8 +40,7 @@ public class GameMaster : Component
         GameSettings.Init();
         Instance = this;
         TimeController.NormalizeTime();
-        Points = new List<Point>();
-        _registered.Clear();
+        Points = new PointRegistry();
         CollectAI();
         if (Utils.IsMainMenu())
         {
@@ -248,14 +246,13 @@ public class GameMaster : Component
 
     public void AddPoint(Point? p)
     {
-        if (p == null || Points == null || !_registered.Add(p)) return;
+        if (p == null || Points == null) return;
         Points.Add(p);
     }
 
     public void RemovePoint(Point p)
     {
-        if (Points == null || !_registered.Remove(p)) return;
-        Points.Remove(p);
+        Points?.Remove(p);
     }
 
     public void EndLevel(LevelResult result)
@@ -307,8 +304,12 @@ public class GameMaster : Component
             if (s != null && s.Exists) s.Move();
     }
 
+    /// <summary>Game seconds since the battle began.</summary>
+    public float BattleSeconds { get; private set; }
+
     protected override void Update()
     {
+        BattleSeconds += Time.DeltaTime;
         int active = 0;
         foreach (var ai in AIList) if (ai.Exists && ai.GameObject.ActiveInHierarchy) active++;
         _activeAI = active;
@@ -332,7 +333,7 @@ public class GameMaster : Component
         MoveSpheres();
         if (Points == null || Points.Count == 0) return;
         _pointsSnapshot.Clear();
-        _pointsSnapshot.AddRange(Points);
+        Points.CopyTo(_pointsSnapshot);
         foreach (var p in _pointsSnapshot)
             if (p.OnMove && p.Mode != PointMode.Dead && p.Exists) p.Move();
     }

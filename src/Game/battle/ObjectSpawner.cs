@@ -35,6 +35,13 @@ public class ObjectSpawner : Component
         set => _defaultSpawnTime = value;
     }
 
+    /// <summary>
+    /// Seconds between two antibodies now: <see cref="SpawnTime"/>, for an opponent's organism quickened or slowed by the
+    /// pace its side plays at in this part of the battle.
+    /// </summary>
+    public float ProductionInterval =>
+        Sphere != null && Sphere.IsAiSphere() && GameMaster.Instance is { } gm ? SpawnTime * GameSettings.AiSpawnFactor(gm.BattleSeconds) : SpawnTime;
+
     public int MaxPoints
     {
         get => Sides.IsPlayerSide(Owner) ? _defaultMaxPoints : (int)(_defaultMaxPoints * 1.2);
@@ -59,7 +66,7 @@ public class ObjectSpawner : Component
             _prespawnedSpawned = true;
             for (int i = 0; i < PrespwanedAmount; i++) Spawn();
         }
-        if (spawnTimer > SpawnTime)
+        if (spawnTimer > ProductionInterval)
         {
             Spawn();
             spawnTimer = 0;

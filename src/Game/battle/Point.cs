@@ -38,6 +38,9 @@ public class Point : Bouncer, IAttackable
     public const float TriggerRadius = 1f;
     public Sphere? _sphereToUpgrade;
 
+    /// <summary>Its place in the battle's <see cref="PointRegistry"/> (-1 outside it).</summary>
+    internal int RegistryIndex = -1;
+
     private bool IsGone => Mode == PointMode.Dead || !Exists;
 
     /// <summary>A sped-up antibody arrives from proportionally farther.</summary>

@@ -228,7 +228,7 @@ public static class EvolutionPanels
         var name = MenuWidgets.Label(root, "Skill name", null, 16, new Vector2(280, 20), 2, new Vector2(0, -8));
         name.Color = MenuStyle.TitleColor;
         // As wide as the room between the inventory and the palette's toggle allows: the longest descriptions take three lines.
-        var definition = MenuWidgets.Label(root, "Skill definition", null, 13, new Vector2(364, 48), 2, new Vector2(-38, -41));
+        var definition = MenuWidgets.Label(root, "Skill definition", null, 13, new Vector2(348, 48), 2, new Vector2(-28, -41));
         definition.Color = MenuStyle.MutedColor;
         definition.Overflow = UILabelOverflow.ShrinkContent;
         var selector = root.AddComponent(new SkillsSelector

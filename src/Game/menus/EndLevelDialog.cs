@@ -55,7 +55,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
             SkillFrame?.SetActive(false);
             CustomLevels.RecordResult(SceneManager.ActiveSceneName, result == LevelResult.Victory, BattleRecord.Current?.Length ?? 0f);
             if (ConditionLabel != null) ConditionLabel.Key = "RestartLabel";
-            if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+            RaiseButtons();
         }
         else if (SkillsController.UnlockLevelSkill(SceneManager.ActiveSceneName))
         {
@@ -64,10 +64,7 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
         else
         {
             SkillFrame?.SetActive(false);
-            if (result == LevelResult.Defeat)
-            {
-                if (ButtonsContainer != null) ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
-            }
+            if (result == LevelResult.Defeat) RaiseButtons();
             else
             {
                 RuneGrid?.GameObject.SetActive(true);
@@ -113,6 +110,29 @@ public class EndLevelDialog : EndDialogBase, IEndLevelDialog
                 battle.SideName(owner) + (owner == battle.Winner ? "  ★" : "") + "   " + Localization.Format("NetPeak", record.Series[owner].Max()));
             line.Color = Vector4.Lerp(GameSettings.GetActiveColor(owner, 1f), Vector4.One, 0.35f) with { W = 1f };
         }
+    }
+
+    /// <summary>Room left under the lowest button when the panel closes up under them.</summary>
+    public const float BottomMargin = 36f;
+
+    /// <summary>
+    /// With no runes or skill to show, the buttons come up under the chart and the panel closes up under them: its
+    /// empty lower part is cut away, and what it holds moves down with its top, so the dialog stays in the middle.
+    /// </summary>
+    private void RaiseButtons()
+    {
+        if (ButtonsContainer == null) return;
+        ButtonsContainer.Transform.LocalPosition = Vector3.Zero;
+        if (ButtonsContainer.Transform.Parent?.SceneObject.GetComponent<UISprite>() is not { } panel) return;
+        float lowest = 0f;
+        foreach (var b in ButtonsContainer.GetComponentsInChildren<UIButton>())
+            if (b.GetComponent<UIWidget>() is { } face)
+                lowest = MathF.Min(lowest, b.Transform.LocalPosition.Y - face.Size.Y / 2f);
+        float cut = lowest + panel.Size.Y / 2f - BottomMargin;
+        if (cut <= 0f) return;
+        panel.Size = new Vector2(panel.Size.X, panel.Size.Y - cut);
+        foreach (var child in panel.Transform.Children)
+            child.LocalPosition -= new Vector3(0, cut / 2f, 0);
     }
 
     /// <summary>The restart beside the way to the menu, or the menu alone in the middle where the first button restarts.</summary>

@@ -404,6 +404,8 @@ public class MainPanelView : Component
 
     public void OnPausePress()
     {
+        // A battle already decided runs its end to the end dialog: no pause over its victory or defeat.
+        if (!Utils.IsMainMenu() && GameMaster.Instance is { IsEnd: true }) return;
         var selector = Selector.Instance;
         selector?.UnselectAllPoints();
         selector?.UnselectSpheres();
@@ -569,12 +571,15 @@ public class MainPanelView : Component
         }
     }
 
-    /// <summary>Five seconds into a battle: the full tutorial for a new player, or the one-off tip of certain levels.</summary>
+    /// <summary>Five seconds into a battle still running: the full tutorial for a new player, or the one-off tip of certain levels.</summary>
     private IEnumerator TutorialPrompt()
     {
         yield return Wait.Seconds(5f);
         // The tutorial battle is a lesson of its own; a battle with friends stops for nobody's tutorial.
         if (SceneManager.ActiveSceneName == Utils.TutorialScene || Sides.Networked) yield break;
+        // A battle already over keeps its end to itself: its victory or defeat and the end dialog are never covered.
+        // What it would have taught waits, unseen, for the next battle.
+        if (GameMaster.Instance is { IsEnd: true }) yield break;
         var progress = UserSettings.Instance;
         if (!progress.TutorShown)
         {

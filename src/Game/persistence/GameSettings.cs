@@ -164,7 +164,9 @@ public static class GameSettings
         return v;
     }
 
-    public static float GetAiTimeSpawnModifier() => (int)UserSettings.Instance.Difficulty switch
+    public static float GetAiTimeSpawnModifier() => SpawnModifier(UserSettings.Instance.Difficulty);
+
+    private static float SpawnModifier(DifficultyLevel d) => (int)d switch
     {
         0 => 3.5f,
         1 => 2.0f,
@@ -174,16 +176,37 @@ public static class GameSettings
     };
 
     /// <summary>
+    /// Factor on the production interval of an opponent's organism at the battle time given, on top of
+    /// <see cref="GetAiTimeSpawnModifier"/>: on Easy the opponents produce at the pace they play at, so that they
+    /// gather the waves that end a long battle; during Hard's warm-up its quicker production is undone.
+    /// </summary>
+    public static float AiSpawnFactor(float battleSeconds)
+    {
+        var d = UserSettings.Instance.Difficulty;
+        if (d == DifficultyLevel.Hard) return battleSeconds < HardWarmUp ? 1f / SpawnModifier(d) : 1f;
+        var pace = (DifficultyLevel)Math.Min((int)AiPace(battleSeconds), (int)DifficultyLevel.Normal);
+        return SpawnModifier(pace) / SpawnModifier(d);
+    }
+
+    /// <summary>
     /// Battle seconds an opponent on Easy waits before it quickens: an Easy battle is a gentle one, but the opponents
     /// come for the player in the end, so that nobody wins by waiting. After each further span of this length it
     /// plays at the next difficulty's pace, up to Hard's.
     /// </summary>
     public const float EasyPatience = 90f;
 
+    /// <summary>
+    /// Battle seconds of Hard's opening: its opponents decide and rage at Normal's pace and produce no faster than the
+    /// player, so that the first neutral organisms are a contest and not a race lost in the first minute. Then Hard's
+    /// full tempo comes. (They also leave the player's organisms alone for the first <see cref="AI.HardOpening"/>.)
+    /// </summary>
+    public const float HardWarmUp = 90f;
+
     /// <summary>The difficulty whose pace an opponent plays at after the battle seconds given.</summary>
     public static DifficultyLevel AiPace(float battleSeconds)
     {
         var d = UserSettings.Instance.Difficulty;
+        if (d == DifficultyLevel.Hard && battleSeconds < HardWarmUp) return DifficultyLevel.Normal;
         if (d != DifficultyLevel.Easy) return d;
         return (DifficultyLevel)Math.Min((int)DifficultyLevel.Hard, (int)(battleSeconds / EasyPatience));
     }

@@ -14,6 +14,11 @@ public class RotableObject : BaseObject
     /// </summary>
     public Transform? Spun;
 
+    // The picture's angle as this spin last left it, kept here so that a turn costs no arc tangent; read back from
+    // the picture whenever something else turned it since.
+    private float _spunAngle;
+    private Quaternion _spunRotation = new(float.NaN, 0, 0, 0);
+
     protected override void Start()
     {
         if (CenterPoint != null) Distance = Vector3.Distance(Transform.Position, CenterPoint.Position);
@@ -23,7 +28,15 @@ public class RotableObject : BaseObject
     protected override void Update()
     {
         if (CenterPoint == null) return;
-        var t = Spun ?? Transform;
-        t.LocalAngle += Speed * Time.DeltaTime;
+        var t = Spun;
+        if (t == null)
+        {
+            Transform.LocalAngle += Speed * Time.DeltaTime;
+            return;
+        }
+        if (t.LocalRotation != _spunRotation) _spunAngle = t.LocalAngle;
+        _spunAngle = (_spunAngle + Speed * Time.DeltaTime) % 360f;
+        t.LocalAngle = _spunAngle;
+        _spunRotation = t.LocalRotation;
     }
 }

@@ -17,6 +17,8 @@ public static class SortingLayers
     /// <summary>Position of the layer in the drawing order (unknown names draw with Default).</summary>
     public static int IndexOf(string layer)
     {
+        // The window asks for every renderer each frame, nearly always with one of the names above itself.
+        for (int k = 0; k < Order.Length; k++) if (ReferenceEquals(Order[k], layer)) return k;
         int i = Array.IndexOf(Order, layer);
         return i < 0 ? 1 : i;
     }

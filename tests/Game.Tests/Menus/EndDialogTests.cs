@@ -63,8 +63,15 @@ public class EndDialogTests : BattleFixture
         var dialog = End<EndLevelDialog>("level5", LevelResult.Defeat);
         Assert.Empty(EndDialogBase.LastRewards);
         Assert.Equal("RestartLabel", dialog.ConditionLabel!.Key);
-        Assert.Equal(Vector3.Zero, dialog.ButtonsContainer!.Transform.LocalPosition);
         Assert.Equal(0, UserSettings.Instance.RunesTotal);
+        // The row comes up under the chart and the panel closes up under it: no empty lower third.
+        var panel = dialog.ButtonsContainer!.Transform.Parent!.SceneObject.GetComponent<UISprite>()!;
+        var chart = dialog.Chart!.Transform.Parent!;
+        Assert.Equal(chart.LocalPosition.Y - 122f, dialog.ButtonsContainer.Transform.LocalPosition.Y, 3);
+        float menuBottom = dialog.ButtonsContainer.Transform.LocalPosition.Y + dialog.ExitButton!.Transform.LocalPosition.Y - 23f;
+        Assert.Equal(-panel.Size.Y / 2f, menuBottom - EndLevelDialog.BottomMargin, 3);
+        float titleGap = panel.Size.Y / 2f - dialog.ResultTexture!.Transform.LocalPosition.Y;
+        Assert.Equal(280f - 236f, titleGap, 3);
         // No second restart: the menu stands alone under the row, which it follows to the middle.
         Assert.False(dialog.RestartBtn!.GameObject.ActiveSelf);
         Assert.Same(dialog.ButtonsContainer.Transform, dialog.ExitButton!.Transform.Parent);

@@ -50,6 +50,33 @@ public class TutorialTests : MenuFixture
         Assert.Equal(1, finished);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_battle_won_before_its_tutorial_is_due_shows_neither_tutorial_nor_hint_nor_pause_over_its_end(bool tutorShown)
+    {
+        UserSettings.Instance.TutorShown = tutorShown;
+        if (tutorShown) UserSettings.Instance.SingleTutorShown = new bool[UserSettings.SingleTutorCount];
+        RegisterCampaign(2);
+        SceneManager.LoadScene("level2");
+        Run(4f);
+        GameMaster.Instance!.StartWin();
+        Run(0.5f);
+        // Nor do Escape or the pause button stop the end sequence with the pause dialog.
+        var panel = MainPanelView.Instance!;
+        Press(KeyCode.Escape);
+        panel.PauseBtn!.Click();
+        Frames(2);
+        Assert.False(panel.PauseDialog!.GameObject.ActiveSelf);
+        Run(2.5f);
+        Assert.True(GameMaster.Instance.IsEnd);
+        Assert.Null(FullTutorial());
+        Assert.DoesNotContain(SceneManager.FindObjectsOfType<IngameTutorialController>(true), c => c.GameObject.ActiveInHierarchy);
+        // Nothing was marked as seen: the next battle still teaches it.
+        Assert.Equal(tutorShown, UserSettings.Instance.TutorShown);
+        if (tutorShown) Assert.False(UserSettings.Instance.IsSingleTutorShown((int)LevelHints.Topic.TimeBoost));
+    }
+
     [Fact]
     public void A_hint_shows_its_slides_texts_with_a_one_of_one_counter_and_the_boost_key_by_name()
     {
