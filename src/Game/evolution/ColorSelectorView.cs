@@ -30,6 +30,9 @@ public class ColorSelectorView : Component
     /// <summary>True while the fan is open.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>What stands where the fan of colours opens (the palette's toggle): it steps aside while the fan is open.</summary>
+    public SceneObject? Beneath;
+
     private bool _initialized;
 
     protected override void Start() => Initialize();
@@ -91,7 +94,8 @@ public class ColorSelectorView : Component
             var turn = choice.GetComponent<TweenRotation>();
             if (turn != null)
             {
-                turn.To = new Vector3(0, 0, 180f + 72f * i);
+                // Fanning out from straight down, no choice ever sweeps over the top.
+                turn.To = new Vector3(0, 0, FanAngle(i));
                 turn.Duration += 0.1f * i;
             }
             Tweens.AddRange(choice.GetComponents<Tweener>());
@@ -99,6 +103,15 @@ public class ColorSelectorView : Component
         }
         ColorerdSphereContainer.LocalRotation = Quaternion.Identity;
     }
+
+    /// <summary>How far round the fan reaches on either side of straight down, in degrees.</summary>
+    public const float FanReach = 100f;
+
+    /// <summary>
+    /// Where the choice stands, in degrees from straight down (counter-clockwise). The fan spreads below and beside
+    /// the organism and leaves the top open, where the combiner's note ends just above it.
+    /// </summary>
+    public static float FanAngle(int i) => Colors <= 1 ? 0f : -FanReach + 2f * FanReach * i / (Colors - 1);
 
     public void InitTweens()
     {
@@ -126,12 +139,14 @@ public class ColorSelectorView : Component
     public void ShowSelection()
     {
         IsOpen = true;
+        Beneath?.SetActive(false);
         foreach (var t in Tweens) t.PlayForward();
     }
 
     public void HideSelection()
     {
         IsOpen = false;
+        Beneath?.SetActive(true);
         foreach (var t in Tweens) t.PlayReverse();
     }
 
