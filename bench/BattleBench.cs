@@ -18,7 +18,9 @@ public static class BattleBench
         if (SceneCatalog.RegisterAll(FindLevels()) < 3) throw new InvalidOperationException("data/levels not found");
         Tarnavel.Platform.Storage.DataPaths.SetOverride(Path.Combine(Path.GetTempPath(), "tarnavel-bench-" + Environment.ProcessId));
 
-        foreach (int antibodies in new[] { 250, 1000 })
+        // "battle five" times the five minutes alone.
+        bool fiveOnly = args.Contains("five");
+        foreach (int antibodies in fiveOnly ? Array.Empty<int>() : new[] { 250, 1000 })
         {
             var (frameMs, stepsPerFrame) = FrameCost(antibodies);
             Console.WriteLine($"battle: level 3 with {antibodies} antibodies: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame), {frameMs * 1000 / antibodies:0.00} µs per antibody");
@@ -26,6 +28,7 @@ public static class BattleBench
 
         var scene = SceneFileLoader.Parse(HostileBenchScene.Json(), HostileBenchScene.Name + ".json", HostileBenchScene.Name);
         SceneManager.RegisterNamedScene(HostileBenchScene.Name, () => SceneBuilder.Build(scene));
+        if (!fiveOnly)
         {
             var (frameMs, stepsPerFrame, infidels, aliens, sides) = HostileFrameCost(250);
             Console.WriteLine($"battle: hostile field with {sides} antibodies of the two sides on average, {aliens} aliens and nests, a boss with {infidels} infidels on average and 10 terrain pieces: {frameMs:0.000} ms per frame ({stepsPerFrame:0.00} physics steps per frame)");
@@ -36,11 +39,12 @@ public static class BattleBench
         FiveMinutes(out _, out _);
         var times = new List<double>();
         int peak = 0;
-        for (int run = 0; run < 3; run++) times.Add(FiveMinutes(out peak, out _));
+        int runs = fiveOnly && args.Length > 1 && int.TryParse(args[^1], out int asked) ? Math.Max(3, asked) : 3;
+        for (int run = 0; run < runs; run++) times.Add(FiveMinutes(out peak, out _));
         times.Sort();
-        double real = times[1];
+        double real = times[times.Count / 2];
         Console.WriteLine($"battle: 5 minutes of level 3 (both sides attacking every 5 s) headless in {real:0.00} s real time: {300 / real:0.0}× real time " +
-                          $"(median of 3 after a warm-up; runs {string.Join(", ", times.Select(t => (300 / t).ToString("0")))}×; peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
+                          $"(median of {times.Count} after a warm-up; runs {string.Join(", ", times.Select(t => (300 / t).ToString("0")))}×; peak {peak} antibodies, {Time.FrameCount} frames, {Time.StepCount} steps)");
         GameLoop.ResetAll();
     }
 

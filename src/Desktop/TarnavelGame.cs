@@ -27,6 +27,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
     private readonly InputScript? _script;
     private InputRecorder? _recorder;
     private PlayerBot? _bot;
+
+    /// <summary>The most game time one frame of the window plays: five physics steps.</summary>
+    public const float MaxFrameSeconds = 0.1f;
     private readonly GraphicsDeviceManager _graphics;
     private readonly InputReader _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -341,7 +344,10 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         long steps = Time.StepCount;
         // A battle over the network runs its ticks as the host sends them, one fixed frame each.
         if (NetBattle.Current is { } net) net.Frame(dt);
-        else GameLoop.Frame(dt);
+        // A frame longer than a tenth of a second (a hitch, a machine that cannot keep up) plays a tenth: the
+        // battle slows down for it rather than catching up with many physics steps at once, which would make the
+        // next frame as long again.
+        else GameLoop.Frame(MathF.Min(dt, MaxFrameSeconds));
         LastSteps = (int)(Time.StepCount - steps);
         // A new scene's building leaves much garbage: collect it now, in the frame the load already costs,
         // rather than in the first seconds of play.
@@ -516,7 +522,9 @@ public sealed class TarnavelGame : Microsoft.Xna.Framework.Game
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}.");
+            var heap = GC.GetGCMemoryInfo();
+            Log.Info($"First frame drawn {_clock.ElapsedMilliseconds} ms after the window began, with {_atlas!.SpriteCount} sprites on {_atlas.PageCount} texture pages {_atlas.Source}; " +
+                     $"memory {Environment.WorkingSet / 1048576.0:0} MiB, of it the managed heap {heap.TotalCommittedBytes / 1048576.0:0} MiB ({GC.GetTotalMemory(false) / 1048576.0:0} MiB in use).");
         }
         if (_options.Frames is { } frames && _frame >= frames && Finished == null) Exit();
     }

@@ -24,6 +24,8 @@ public class SpriteCacheTests : IDisposable
         return new SpriteCache.Contents(new[] { new SpriteCache.StoredPage(30, 8, 12, 20, pixels) }, new[] { ("a", 0, 8, 8, 16, 16), ("b", 0, 26, 8, 8, 4) });
     }
 
+    private static byte[] InUse(SpriteCache.StoredPage page) => page.Pixels[..((page.UsedRows + 2) * Page * 4)];
+
     [Fact]
     public void Pages_read_back_as_they_were_written_and_a_new_key_replaces_the_old_file()
     {
@@ -34,7 +36,8 @@ public class SpriteCacheTests : IDisposable
         Assert.Equal(Sample().Slots, read!.Slots);
         var (want, got) = (Sample().Pages[0], read.Pages[0]);
         Assert.Equal((want.ShelfX, want.ShelfY, want.ShelfHeight, want.UsedRows), (got.ShelfX, got.ShelfY, got.ShelfHeight, got.UsedRows));
-        Assert.Equal(want.Pixels, got.Pixels);
+        // Only the rows in use and the next come back; the rest of the page is empty anyway.
+        Assert.Equal(InUse(want), got.Pixels);
 
         var other = SpriteCache.Key(new[] { Sprites[0] }, Page);
         Assert.NotEqual(key, other);
@@ -50,10 +53,29 @@ public class SpriteCacheTests : IDisposable
         SpriteCache.Write(_dir, key, Page, Sample(), removeOthers: false);
         string shipped = Path.Combine(_dir, "sprites.atlas");
         File.Move(SpriteCache.FileFor(_dir, key), shipped);
-        Assert.Equal(Sample().Pages[0].Pixels, SpriteCache.TryReadFile(shipped, key, Page)!.Pages[0].Pixels);
+        Assert.Equal(InUse(Sample().Pages[0]), SpriteCache.TryReadFile(shipped, key, Page)!.Pages[0].Pixels);
         var log = Log.Capture();
         using (log) Assert.Null(SpriteCache.TryReadFile(shipped, SpriteCache.Key(new[] { Sprites[1] }, Page), Page));
         Assert.Single(log.Entries, e => e.Message.Contains("made for other sprites"));
+    }
+
+    /// <summary>A page's mip levels worked out only as tall as its texture hold what the square page's levels hold there.</summary>
+    [Fact]
+    public void Mip_levels_of_the_rows_in_use_match_those_of_the_whole_page()
+    {
+        var random = new Random(5);
+        var rows = new byte[10 * Page * 4];
+        random.NextBytes(rows);
+        var square = new byte[Page * Page * 4];
+        rows.CopyTo(square, 0);
+        var whole = SpriteAtlas.MipChain(square, Page);
+        var short16 = SpriteAtlas.MipChain(rows, Page, 16);
+        Assert.Equal(whole.Length, short16.Length);
+        for (int level = 0; level < whole.Length; level++)
+        {
+            int width = Page >> (level + 1), kept = Math.Max(1, 16 >> (level + 1));
+            Assert.Equal(whole[level][..(width * kept * 4)], short16[level]);
+        }
     }
 
     public static TheoryData<string> Damages() => new() { "cut short", "one byte changed", "empty", "not a cache", "another page size" };

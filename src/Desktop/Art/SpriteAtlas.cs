@@ -20,7 +20,11 @@ public sealed class SpriteAtlas : IDisposable
 
     private sealed class Page
     {
-        /// <summary>The page's pixels while they are being worked on; once on the device they are let go (and read back if a late sprite joins the page).</summary>
+        /// <summary>
+        /// The page's pixels while they are being worked on, rows of <see cref="PageSize"/>: all of them while pictures
+        /// are placed, only those in use (and the next) when read from a file. Once on the device they are let go
+        /// (and read back if a late sprite joins the page).
+        /// </summary>
         public byte[]? Pixels = new byte[PageSize * PageSize * 4];
         /// <summary>Levels 1 and down of the mip chain; null while they must be worked out from <see cref="Pixels"/>.</summary>
         public byte[][]? Mips;
@@ -92,7 +96,7 @@ public sealed class SpriteAtlas : IDisposable
             foreach (var p in stored.Pages)
                 _pages.Add(new Page { Pixels = p.Pixels, ShelfX = p.ShelfX, ShelfY = p.ShelfY, ShelfHeight = p.ShelfHeight });
             foreach (var (name, page, x, y, w, h) in stored.Slots) _slots[name] = (page, x, y, w, h);
-            Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!));
+            Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!, PageSize, TextureHeight(p)));
             FromCache = true;
             Source = source;
             return;
@@ -102,7 +106,7 @@ public sealed class SpriteAtlas : IDisposable
         // Tall pictures first packs the shelves tighter.
         foreach (int i in Enumerable.Range(0, all.Length).OrderByDescending(i => painted[i].Height))
             Place(all[i].Name, painted[i]);
-        Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!));
+        Parallel.ForEach(_pages, p => p.Mips = MipChain(p.Pixels!, PageSize, TextureHeight(p)));
         if (key == null || cacheDirectory == null) return;
         var contents = Contents();
         _caching = Task.Run(() => SpriteCache.Write(cacheDirectory, key, PageSize, contents));
@@ -140,8 +144,13 @@ public sealed class SpriteAtlas : IDisposable
         if (_own.Count > 0) _caching?.Wait();
         foreach (var (name, image) in _own) Place(name, image);
         _own.Clear();
-        Upload();
+        // What the start left behind (the scene's building, the files read) is let go before the driver takes its
+        // copy of the pages, and each page's own copy once the driver has it: the program's high-water mark stays lower.
+        ReleaseGarbage();
+        Upload(releaseEach: true);
     }
+
+    private static void ReleaseGarbage() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Paints sprites added since the last call; the window calls this once per frame.</summary>
     public void Update()
@@ -211,7 +220,7 @@ public sealed class SpriteAtlas : IDisposable
         if (_slots.TryGetValue(name, out var old) && old.W == w && old.H == h) slot = (old.Page, old.X, old.Y);
         else slot = Allocate(w, h);
         var page = _pages[slot.Page];
-        page.Pixels ??= ReadBack(page);
+        page.Pixels = WholePage(page);
         // Clear the padded area, then copy the picture in.
         for (int y = Math.Max(0, slot.Y - Padding); y < Math.Min(PageSize, slot.Y + h + Padding); y++)
             Array.Clear(page.Pixels, (y * PageSize + Math.Max(0, slot.X - Padding)) * 4, (Math.Min(PageSize, slot.X + w + Padding) - Math.Max(0, slot.X - Padding)) * 4);
@@ -243,7 +252,7 @@ public sealed class SpriteAtlas : IDisposable
         throw new InvalidOperationException("unreachable");
     }
 
-    private void Upload()
+    private void Upload(bool releaseEach = false)
     {
         var device = _device ?? throw new InvalidOperationException("The sprite atlas has no graphics device yet.");
         for (int pi = 0; pi < _pages.Count; pi++)
@@ -259,7 +268,7 @@ public sealed class SpriteAtlas : IDisposable
                 p.Texture = null;
             }
             p.Texture ??= new Texture2D(device, PageSize, height, true, SurfaceFormat.Color);
-            p.Mips ??= MipChain(p.Pixels!);
+            p.Mips ??= MipChain(p.Pixels!, PageSize, height);
             // Only the rows that hold pictures (and the next, which filtering may touch) are sent; nothing draws from the rest.
             for (int level = 0; level < p.Texture.LevelCount && level - 1 < p.Mips.Length; level++)
             {
@@ -272,6 +281,7 @@ public sealed class SpriteAtlas : IDisposable
             // A cache still being written keeps its own hold on them until it is done.
             p.Pixels = null;
             p.Mips = null;
+            if (releaseEach) ReleaseGarbage();
         }
         _bySprite.Clear();
         foreach (var (name, s) in _slots)
@@ -287,42 +297,60 @@ public sealed class SpriteAtlas : IDisposable
     /// <summary>The height of a page's texture: the rows in use and those filtering reaches, up to a power of two.</summary>
     private static int TextureHeight(Page p) => (int)Math.Min(PageSize, System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, p.UsedRows + 2)));
 
-    /// <summary>A page's pixels read back from the device (only the rows in use; the rest is empty).</summary>
-    private static byte[] ReadBack(Page page)
+    /// <summary>All of a page's rows, to place a picture on: those it holds, else those read back from the device (only the rows in use; the rest is empty).</summary>
+    private static byte[] WholePage(Page page)
     {
+        if (page.Pixels is { Length: PageSize * PageSize * 4 } whole) return whole;
         var pixels = new byte[PageSize * PageSize * 4];
+        if (page.Pixels != null)
+        {
+            page.Pixels.CopyTo(pixels, 0);
+            return pixels;
+        }
         if (page.Texture == null) return pixels;
         int rows = Math.Min(page.Texture.Height, page.UsedRows + 2);
         page.Texture.GetData(0, new Microsoft.Xna.Framework.Rectangle(0, 0, PageSize, rows), pixels, 0, rows * PageSize * 4);
         return pixels;
     }
 
-    /// <summary>The mip levels below a square picture, each the box-filtered half of the one before (premultiplied, so no fringes).</summary>
-    internal static byte[][] MipChain(byte[] level0, int size = PageSize)
+    /// <summary>
+    /// The mip levels below a picture <paramref name="size"/> wide and <paramref name="height"/> high (as tall as its
+    /// texture; rows past the end of <paramref name="level0"/> are empty), each the box-filtered half of the one
+    /// before (premultiplied, so no fringes), down to one pixel wide. A level keeps its texture's rows, so the rows
+    /// it holds are those a square picture with empty rows below would have.
+    /// </summary>
+    public static byte[][] MipChain(byte[] level0, int size = PageSize, int height = 0)
     {
+        if (height <= 0) height = size;
         var levels = new List<byte[]>();
         var src = level0;
+        int srcRows = Math.Min(height, level0.Length / (size * 4));
         while (size > 1)
         {
-            int half = size / 2;
-            var dst = new byte[half * half * 4];
-            int s = size;
+            int half = size / 2, rows = Math.Max(1, height / 2);
+            var dst = new byte[half * rows * 4];
+            int s = size, have = srcRows;
             var from = src;
-            Parallel.For(0, half, y =>
+            Parallel.For(0, rows, y =>
             {
+                int sy = y * 2;
+                if (sy >= have) return;
+                bool second = sy + 1 < have;
                 for (int x = 0; x < half; x++)
                 {
-                    int sx = x * 2, sy = y * 2;
+                    int a = (sy * s + x * 2) * 4, b = ((sy + 1) * s + x * 2) * 4;
                     for (int c = 0; c < 4; c++)
                     {
-                        int sum = from[(sy * s + sx) * 4 + c] + from[(sy * s + sx + 1) * 4 + c] + from[((sy + 1) * s + sx) * 4 + c] + from[((sy + 1) * s + sx + 1) * 4 + c];
+                        int sum = from[a + c] + from[a + 4 + c] + (second ? from[b + c] + from[b + 4 + c] : 0);
                         dst[(y * half + x) * 4 + c] = (byte)((sum + 2) / 4);
                     }
                 }
             });
             levels.Add(dst);
             src = dst;
+            srcRows = rows;
             size = half;
+            height = rows;
         }
         return levels.ToArray();
     }

@@ -91,13 +91,13 @@ public static class SpriteCache
                 offset += shelves[p].Length;
             }
             if (offset != bytes.Length - 8) throw new InvalidDataException("it is cut short");
-            // The pages unpack side by side, each straight into its full square (the unused rows stay empty).
+            // The pages unpack side by side, each only as far as its rows in use (and the next, which filtering reaches).
             var pages = new StoredPage[pageCount];
             Parallel.For(0, pageCount, p =>
             {
                 var sh = shelves[p];
-                var pixels = new byte[pageSize * pageSize * 4];
                 int rows = Math.Min(pageSize, sh.Used + 2), want = rows * pageSize * 4;
+                var pixels = new byte[want];
                 using var unpack = new ZLibStream(new MemoryStream(bytes, sh.Offset, sh.Length), CompressionMode.Decompress);
                 int got = 0;
                 while (got < want && unpack.Read(pixels, got, want - got) is int n and > 0) got += n;

@@ -284,9 +284,15 @@ public sealed class WorldDrawer
     private bool Group(Renderer r, Texture2D texture, out ulong group)
     {
         group = 0;
-        if (!_textureIds.TryGetValue(texture, out int id)) return false;
-        group = DrawOrder.Group(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, id);
-        return true;
+        // The textures are few (the pages and the window's own): a look along them beats a hash.
+        var list = _textureList;
+        for (int id = 0; id < list.Count; id++)
+        {
+            if (!ReferenceEquals(list[id], texture)) continue;
+            group = DrawOrder.Group(SortingLayers.IndexOf(r.SortingLayer), r.SortingOrder, id);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Whether a sprite at this place and scale reaches into the view (as its bounds do, turned any way).</summary>
@@ -476,7 +482,7 @@ public sealed class WorldDrawer
     private void SpriteQuad(SpriteRenderer sr, in AtlasEntry e, NVector2 centre, System.Numerics.Vector3 scale, Span<QuadVertex> quad)
     {
         var (half, angle, uv, color) = SpriteLook(sr, e, scale);
-        float c = MathF.Cos(angle), s = MathF.Sin(angle);
+        var (s, c) = MathF.SinCos(angle);
         var ax = new XnaVector2(c * half.X, s * half.X);
         var ay = new XnaVector2(-s * half.Y, c * half.Y);
         var at = new XnaVector2(centre.X, centre.Y);

@@ -95,7 +95,7 @@ public class Point : Bouncer, IAttackable
     public void SetSprite()
     {
         if (PointRenderer == null) return;
-        string name = Sides.PlayerColour(Owner) is { } colour ? $"{colour} Antibody" : Owner.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string name = Sides.PlayerColour(Owner) is { } colour ? SpriteName(ColourSprites, colour, true) : SpriteName(OwnerSprites, Owner, false);
         var sprite = SpritesManager.Instance.GetSprite(name);
         if (sprite != null) PointRenderer.Sprite = sprite;
         // The trail glows in the side's colour, a little lighter.
@@ -103,6 +103,17 @@ public class Point : Bouncer, IAttackable
         {
             Tail.Color = Vector4.Lerp(SidePalette.Current(Owner), Vector4.One, 0.3f) with { W = TailAlpha };
         }
+    }
+
+    // The picture names of the sides, made once rather than for every antibody born.
+    private static readonly string?[] ColourSprites = new string?[32], OwnerSprites = new string?[32];
+
+    private static string SpriteName(string?[] known, int i, bool colour)
+    {
+        if ((uint)i < (uint)known.Length && known[i] is { } name) return name;
+        name = colour ? $"{i} Antibody" : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if ((uint)i < (uint)known.Length) known[i] = name;
+        return name;
     }
 
     /// <summary>Opacity of the trail at its head.</summary>

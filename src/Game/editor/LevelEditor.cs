@@ -150,6 +150,9 @@ public sealed class LevelEditor
     private static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, new Vector2(-10000), new Vector2(10000));
 
     /// <summary>The field's inside size, within the loader's limits, and the start camera framed to it.</summary>
+    /// <summary>The field's least and greatest side.</summary>
+    public const float SmallestField = 20f, LargestField = 10000f;
+
     public void ResizeField(Vector2 size) => Step("resize the field", () => SetFieldSize(size));
 
     /// <summary>The field's size during a drag of its corner.</summary>
@@ -157,7 +160,7 @@ public sealed class LevelEditor
 
     private void SetFieldSize(Vector2 size)
     {
-        size = Vector2.Clamp(SnapOn ? new Vector2(MathF.Round(size.X / 2) * 2, MathF.Round(size.Y / 2) * 2) : size, new Vector2(20), new Vector2(10000));
+        size = Vector2.Clamp(SnapOn ? new Vector2(MathF.Round(size.X / 2) * 2, MathF.Round(size.Y / 2) * 2) : size, new Vector2(SmallestField), new Vector2(LargestField));
         Doc.FieldSize = size;
         Doc.Frame();
     }

@@ -560,8 +560,11 @@ public class LevelEditorView : Component
 
     // ---- the value panel ----
 
-    /// <summary>A line the panel shows: the name, the value as text, and what the two buttons do (null: no button).</summary>
-    private sealed record Line(string Name, string Value, Action? Down, Action? Up);
+    /// <summary>
+    /// A line the panel shows: the name, the value as text, and what the two buttons do (null: no button); a button
+    /// whose step would change nothing (the value at its limit) is grey.
+    /// </summary>
+    private sealed record Line(string Name, string Value, Action? Down, Action? Up, bool CanDown = true, bool CanUp = true);
 
     private void FillRows()
     {
@@ -590,6 +593,8 @@ public class LevelEditorView : Component
             row.Plus.GameObject.SetActive(line.Up != null);
             if (line.Down != null) row.Minus.ClickList.Set(line.Down);
             if (line.Up != null) row.Plus.ClickList.Set(line.Up);
+            MenuWidgets.SetEnabled(row.Minus, line.CanDown);
+            MenuWidgets.SetEnabled(row.Plus, line.CanUp);
         }
     }
 
@@ -611,11 +616,13 @@ public class LevelEditorView : Component
     private void LevelLines(List<Line> lines)
     {
         var d = Editor.Doc;
-        lines.Add(new Line(Localization.Get("EditorFieldWidth"), Show(d.FieldSize.X), () => Editor.ResizeField(d.FieldSize - new Vector2(10, 0)), () => Editor.ResizeField(d.FieldSize + new Vector2(10, 0))));
-        lines.Add(new Line(Localization.Get("EditorFieldHeight"), Show(d.FieldSize.Y), () => Editor.ResizeField(d.FieldSize - new Vector2(0, 10)), () => Editor.ResizeField(d.FieldSize + new Vector2(0, 10))));
+        lines.Add(new Line(Localization.Get("EditorFieldWidth"), Show(d.FieldSize.X), () => Editor.ResizeField(d.FieldSize - new Vector2(10, 0)), () => Editor.ResizeField(d.FieldSize + new Vector2(10, 0)),
+            d.FieldSize.X > LevelEditor.SmallestField, d.FieldSize.X < LevelEditor.LargestField));
+        lines.Add(new Line(Localization.Get("EditorFieldHeight"), Show(d.FieldSize.Y), () => Editor.ResizeField(d.FieldSize - new Vector2(0, 10)), () => Editor.ResizeField(d.FieldSize + new Vector2(0, 10)),
+            d.FieldSize.Y > LevelEditor.SmallestField, d.FieldSize.Y < LevelEditor.LargestField));
         lines.Add(new Line(Localization.Get("EditorWinTime"), Show(d.WinTime) + " s",
             () => Editor.Step("change the win time", () => d.WinTime = Math.Clamp(d.WinTime - 1, 1, 600)),
-            () => Editor.Step("change the win time", () => d.WinTime = Math.Clamp(d.WinTime + 1, 1, 600))));
+            () => Editor.Step("change the win time", () => d.WinTime = Math.Clamp(d.WinTime + 1, 1, 600)), d.WinTime > 1, d.WinTime < 600));
         foreach (var ai in d.Objects.Where(o => o.Template == SceneTemplates.Opponent))
         {
             int id = ai.Id;
@@ -645,14 +652,15 @@ public class LevelEditorView : Component
                     int k = axis;
                     Vector2 Stepped(float by) => k == 0 ? v + new Vector2(by, 0) : v + new Vector2(0, by);
                     string axisName = f.Name == "size" && o.Template == SceneTemplates.FieldSpawner ? (k == 0 ? " min" : " max") : (k == 0 ? " x" : " y");
+                    bool Moves(float by) => !LevelEditor.Within(f, Stepped(by)).Equals(LevelEditor.Within(f, v));
                     lines.Add(new Line(FieldName(f.Name) + axisName,
-                        Show(k == 0 ? v.X : v.Y), () => Editor.SetValue(id, f.Name, Stepped(-step)), () => Editor.SetValue(id, f.Name, Stepped(step))));
+                        Show(k == 0 ? v.X : v.Y), () => Editor.SetValue(id, f.Name, Stepped(-step)), () => Editor.SetValue(id, f.Name, Stepped(step)), Moves(-step), Moves(step)));
                 }
                 continue;
             }
             bool has = o.Values.TryGetValue(f.Name, out var value);
             string shown = f.Name == "owner" ? SideName(owner) : has ? ShowValue(value!) : Localization.Get("EditorDefault");
-            lines.Add(new Line(FieldName(f.Name), shown, () => StepField(o, f, -1), () => StepField(o, f, 1)));
+            lines.Add(new Line(FieldName(f.Name), shown, () => StepField(o, f, -1), () => StepField(o, f, 1), StepChanges(o, f, -1), StepChanges(o, f, 1)));
             if (o.Template == SceneTemplates.Sphere && f.Name == "owner" && owner >= 2 &&
                 Editor.Doc.Objects.FirstOrDefault(x => x.Template == SceneTemplates.Opponent && x.Get("userId", 0) == owner) is { } ai)
             {
@@ -668,6 +676,21 @@ public class LevelEditorView : Component
 
     /// <summary>Steps a value by one of its steps, within its limits: numbers by a step fit for their range, names to the next name, switches over.</summary>
     private void StepField(LevelDocument.LevelObject o, SceneFileLoader.Field f, int dir)
+    {
+        if (Next(o, f, dir) is { Known: true } step) Editor.SetValue(o.Id, f.Name, step.Value);
+    }
+
+    /// <summary>Whether a step that way would change what the level file holds (a value at its limit stays).</summary>
+    private static bool StepChanges(LevelDocument.LevelObject o, SceneFileLoader.Field f, int dir)
+    {
+        if (Next(o, f, dir) is not { Known: true } step) return false;
+        bool has = o.Values.TryGetValue(f.Name, out var value);
+        if (step.Value == null) return has && !f.Required;
+        return !has || !Equals(LevelEditor.Within(f, step.Value), value);
+    }
+
+    /// <summary>The value a step that way gives (null: back to the default), or not known for a kind that is not stepped.</summary>
+    private static (bool Known, object? Value) Next(LevelDocument.LevelObject o, SceneFileLoader.Field f, int dir)
     {
         bool has = o.Values.TryGetValue(f.Name, out var value);
         object? next;
@@ -704,9 +727,9 @@ public class LevelEditorView : Component
                 break;
             }
             default:
-                return;
+                return (false, null);
         }
-        Editor.SetValue(o.Id, f.Name, next);
+        return (true, next);
     }
 
     private static int DefaultInt(LevelDocument.LevelObject o, SceneFileLoader.Field f) => f.Name switch

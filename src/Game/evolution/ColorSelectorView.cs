@@ -30,6 +30,9 @@ public class ColorSelectorView : Component
     /// <summary>True while the fan is open.</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>What stands where the fan of colours opens (the palette's toggle): it steps aside while the fan is open.</summary>
+    public SceneObject? Beneath;
+
     private bool _initialized;
 
     protected override void Start() => Initialize();
@@ -126,12 +129,14 @@ public class ColorSelectorView : Component
     public void ShowSelection()
     {
         IsOpen = true;
+        Beneath?.SetActive(false);
         foreach (var t in Tweens) t.PlayForward();
     }
 
     public void HideSelection()
     {
         IsOpen = false;
+        Beneath?.SetActive(true);
         foreach (var t in Tweens) t.PlayReverse();
     }
 

@@ -245,6 +245,7 @@ public static class EvolutionPanels
     private static void BuildPaletteToggle(SceneObject p, ColorSelectorView selector, Vector2 at)
     {
         var toggle = MenuWidgets.Button(p, "Distance palette", "DistancePalette", new Vector2(236, 34), 2, at, MenuStyle.Kind.Plain, MenuStyle.IconCheck, 14);
+        selector.Beneath = toggle.GameObject;
         var icon = toggle.GameObject.Transform.Find("Icon")!.SceneObject.GetComponent<UISprite>()!;
         void Show() => icon.Alpha = SidePalette.UsesDistance ? 1f : 0.15f;
         Show();

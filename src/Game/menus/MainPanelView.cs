@@ -201,6 +201,8 @@ public class MainPanelView : Component
 
     private void SetUpPages()
     {
+        foreach (var b in LevelPages.Select(p => p.Btn).Append(PoolBtn).Append(EvolutionBtn).Concat(ScreenButtons))
+            if (b != null && b.GetComponent<HoverLift>() == null) b.GameObject.AddComponent<HoverLift>().Button = b;
         for (int i = 0; i < LevelPages.Length; i++)
         {
             var page = LevelPages[i];

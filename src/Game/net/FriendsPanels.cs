@@ -137,7 +137,7 @@ public static class FriendsPanels
         view.DifficultyLabel = MenuWidgets.Label(r, "Difficulty value", null, 18, new Vector2(110, 28), 2, new Vector2(150, 26));
         view.DifficultyNext = MenuWidgets.RoundButton(r, "Harder", HudSprites.IconPlus, 34, 2, new Vector2(220, 26));
         // What the computers' difficulty means, so that Easy and Simple read apart.
-        view.DifficultyNote = MenuWidgets.Label(r, "Difficulty note", null, 13, new Vector2(460, 32), 2, new Vector2(0, -8));
+        view.DifficultyNote = MenuWidgets.Label(r, "Difficulty note", null, 13, new Vector2(410, 32), 2, new Vector2(0, -8));
         view.DifficultyNote.Color = MenuStyle.MutedColor;
         Caption(r, "FriendsChat", new Vector2(0, -40));
         for (int i = 0; i < FriendsPage.ChatLines; i++)

@@ -85,6 +85,9 @@ internal sealed class ContactPass
     private int _snx, _sny;
     private readonly List<Collider2D> _candidates = new();
     private int _query;
+    private int[] _sOccupied = Array.Empty<int>();   // the standing grid's cells that hold something
+    private int[] _nearMark = new int[256];          // moving slots near one of them this step, by stamp
+    private readonly List<int> _near = new();
 
     public ContactPass(PhysicsWorld world) { _world = world; }
 
@@ -341,6 +344,7 @@ internal sealed class ContactPass
 
         _sCellStart = new int[cells + 1];
         foreach (var it in items) _sCellStart[it.Cell + 1]++;
+        _sOccupied = Enumerable.Range(0, cells).Where(c => _sCellStart[c + 1] > 0).ToArray();
         for (int c = 0; c < cells; c++) _sCellStart[c + 1] += _sCellStart[c];
         var fill = (int[])_sCellStart.Clone();
         _sItemCollider = new Collider2D[items.Count];
@@ -363,13 +367,53 @@ internal sealed class ContactPass
         y1 = Math.Clamp((int)MathF.Floor((max.Y - _sOrigin.Y) * _sInv), 0, _sny - 1);
     }
 
+    /// <summary>
+    /// The moving colliders that may touch a standing one, in slot order: those listed in the moving grid's cells
+    /// about each occupied cell of the standing grid (a moving cell's margin all round), so that a crowd far from
+    /// the walls is not looked at one by one. A superset of those the test below can find.
+    /// </summary>
+    private List<int> NearStanding()
+    {
+        _near.Clear();
+        if (_nx == 0 || _ny == 0) return _near;
+        if (_nearMark.Length < _slots) _nearMark = new int[Math.Max(_slots, _nearMark.Length * 2)];
+        int stamp = _stampNow;
+        var mark = _nearMark;
+        var margin = new Vector2(_cell);
+        foreach (int sc in _sOccupied)
+        {
+            var cmin = _sOrigin + new Vector2(sc % _snx, sc / _snx) * _sCell - margin;
+            var cmax = cmin + new Vector2(_sCell) + 2 * margin;
+            CellRange(cmin, cmax, out int x0, out int y0, out int x1, out int y1);
+            // A rectangle wholly beside the moving grid clamps onto its edge: harmless, the test below decides.
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = y * _nx + x;
+                    for (int k = _cellStart[c], e = _cellStart[c + 1]; k < e; k++)
+                    {
+                        int slot = _cellItems[k].IndexStarts >> 2;
+                        if (mark[slot] == stamp) continue;
+                        mark[slot] = stamp;
+                        _near.Add(slot);
+                    }
+                }
+        }
+        _near.Sort();
+        return _near;
+    }
+
     private void MovingVsStatic()
     {
         var sMax = _sOrigin + new Vector2(_snx, _sny) * _sCell;
         var cols = CollectionsMarshal.AsSpan(_world.Colliders);
         int stamp = _stampNow;
-        for (int i = 0; i < _slots; i++)
+        // A crowd is looked at near the walls only; a few colliders one by one, which costs less then.
+        var near = _slots > 16 * _sOccupied.Length ? NearStanding() : null;
+        int count = near?.Count ?? _slots;
+        for (int n = 0; n < count; n++)
         {
+            int i = near != null ? near[n] : n;
             if (_live[i] != stamp) continue;
             var amin = _items[i].Min;
             var amax = _items[i].Max;

@@ -799,7 +799,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         int first = _receivers.Count;
         var comps = o.ComponentList;
         for (int i = 0; i < comps.Count; i++)
-            if (ContactHooks.Handles(comps[i].GetType(), ev.Kind)) _receivers.Add(comps[i]);
+            if (ContactHooks.Handles(comps[i], ev.Kind)) _receivers.Add(comps[i]);
         int end = _receivers.Count;
         if (end == first) return;
         try { CallReceivers(self, other, ev, isA, first, end); }

@@ -48,6 +48,7 @@ public class ParticleEffect : Renderer
     public float StreakFade = 0.15f;
 
     private Vector2 _streakLast, _streakVelocity;
+    private Transform? _tf;
     private bool _streakPlaced;
 
     /// <summary>The stroke's strength now, 0 (not drawn) to 1.</summary>
@@ -145,7 +146,9 @@ public class ParticleEffect : Renderer
             RestLateUpdate(true);
             return;
         }
-        var at = Transform.Position2D;
+        // A tail sits where its object is: read the object's place straight, without turning a zero offset.
+        var tf = _tf ??= Transform;
+        var at = tf.Parent is { } parent && tf.LocalPosition == Vector3.Zero ? parent.Position2D : tf.Position2D;
         if (!_streakPlaced || dt <= 0)
         {
             if (!_streakPlaced) _streakVelocity = Vector2.Zero;

@@ -14,7 +14,7 @@ public abstract class Component
     internal bool IsDestroyed;
     internal bool StartQueued;
     internal List<Routine>? Routines;
-    internal readonly int[] HookIndex = { -1, -1, -1 };
+    internal HookSlots HookIndex; // its places in the Update, FixedUpdate and LateUpdate lists (-1: none), no array each
     internal readonly ComponentHooks Hooks;
     internal bool LateUpdateResting;
 
@@ -30,7 +30,11 @@ public abstract class Component
         Lifecycle.OnLateUpdateRestChanged(this);
     }
 
-    protected Component() { Hooks = ComponentHooks.For(GetType()); }
+    protected Component()
+    {
+        Hooks = ComponentHooks.For(GetType());
+        HookIndex.Clear();
+    }
 
     internal SceneObject? GameObjectOrNull => _object;
 
@@ -109,11 +113,28 @@ public abstract class Component
 }
 
 /// <summary>Which frame hooks a component type overrides, found once per type.</summary>
+/// <summary>A component's places in the three frame-hook lists, kept inside the component.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct HookSlots
+{
+    private int _first;
+
+    public void Clear()
+    {
+        this[0] = -1;
+        this[1] = -1;
+        this[2] = -1;
+    }
+}
+
 internal sealed class ComponentHooks
 {
     private static readonly Dictionary<Type, ComponentHooks> Cache = new();
 
     public bool Update, FixedUpdate, LateUpdate;
+
+    /// <summary>The contact hooks the type overrides, a bit for each kind of contact.</summary>
+    public int Contacts;
 
     public static ComponentHooks For(Type t)
     {
@@ -125,6 +146,7 @@ internal sealed class ComponentHooks
                 Update = Overrides(t, nameof(Component.Update)),
                 FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
                 LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+                Contacts = Physics.ContactHooks.FlagsOf(t),
             };
             Cache[t] = h;
             return h;

@@ -28,9 +28,9 @@ public static class SceneManager
 
     private static readonly List<SceneEntry> Scenes = new();
     private static readonly List<SceneEntry> NamedScenes = new();
-    private static readonly HashSet<SceneObject> All = new();
-    private static readonly Dictionary<string, SortedSet<SceneObject>> ByTag = new(StringComparer.Ordinal);
-    private static readonly IComparer<SceneObject> BySerial = Comparer<SceneObject>.Create((a, b) => a.Serial.CompareTo(b.Serial));
+    // Every living object and those of each tag, in creation order.
+    private static readonly SceneObjectSet All = new(tagSlot: false);
+    private static readonly Dictionary<string, SceneObjectSet> ByTag = new(StringComparer.Ordinal);
     private static readonly List<Action> Resets = new();
     private static readonly List<SceneObject> PendingDestroy = new();
     private static readonly List<Component> PendingComponentDestroy = new();
@@ -192,7 +192,7 @@ public static class SceneManager
 
     private static void Switch(SceneEntry entry, Action build, SceneLoad? op)
     {
-        foreach (var o in All.Where(o => o.Transform.Parent == null && !o.SurvivesLoad).OrderBy(o => o.Serial).ToArray())
+        foreach (var o in All.Where(o => o.Transform.Parent == null && !o.SurvivesLoad).ToArray())
             Lifecycle.DestroyNow(o);
         PendingDestroy.RemoveAll(o => !o.Exists);
         PendingComponentDestroy.RemoveAll(c => !c.Exists);
@@ -247,8 +247,7 @@ public static class SceneManager
 
     private static void AddToTag(SceneObject o, string tag)
     {
-        // Kept in creation order; adding and removing cost a logarithm even with thousands of antibodies.
-        if (!ByTag.TryGetValue(tag, out var set)) ByTag[tag] = set = new SortedSet<SceneObject>(BySerial);
+        if (!ByTag.TryGetValue(tag, out var set)) ByTag[tag] = set = new SceneObjectSet(tagSlot: true);
         set.Add(o);
     }
 
@@ -277,16 +276,16 @@ public static class SceneManager
         return n;
     }
 
-    public static SceneObject? Find(string name) => All.Where(o => o.ActiveInHierarchy && o.Name == name).OrderBy(o => o.Serial).FirstOrDefault();
+    public static SceneObject? Find(string name) => All.FirstOrDefault(o => o.ActiveInHierarchy && o.Name == name);
 
     /// <summary>Every living object, in creation order.</summary>
-    public static SceneObject[] AllObjects() => All.OrderBy(o => o.Serial).ToArray();
+    public static SceneObject[] AllObjects() => All.ToArray();
 
     /// <summary>Every enabled component of type T on active objects, in creation order of their objects.</summary>
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var o in All.OrderBy(o => o.Serial))
+        foreach (var o in All)
         {
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             foreach (var c in o.ComponentList)
@@ -307,7 +306,7 @@ public static class SceneManager
         Lifecycle.BeginBuild();
         try
         {
-            var o = template.Build(template.Name + Template.CloneSuffix);
+            var o = template.Build(template.InstanceName);
             if (parent != null) o.Transform.SetParent(parent, false);
             o.Transform.Position = position;
             o.Transform.Rotation = rotation;
@@ -384,7 +383,7 @@ public static class SceneManager
     /// <summary>Destroys every object, survivors included, and forgets the loaded scene.</summary>
     internal static void Reset()
     {
-        foreach (var o in All.Where(o => o.Transform.Parent == null).OrderBy(o => o.Serial).ToArray())
+        foreach (var o in All.Where(o => o.Transform.Parent == null).ToArray())
             Lifecycle.DestroyNow(o);
         All.Clear();
         ByTag.Clear();
@@ -437,7 +436,7 @@ internal static class ObjectCloner
     {
         c.Awoken = c.Started = c.EnabledDelivered = c.IsDestroyed = c.StartQueued = false;
         c.Routines = null;
-        typeof(Component).GetField(nameof(Component.HookIndex), BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(c, new[] { -1, -1, -1 });
+        c.HookIndex.Clear();
     }
 
     /// <summary>Points the copies' references at the copied objects and gives each copy its own lists and signals.</summary>

@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool Dormant;          // built by a template and not yet placed in the scene
     internal bool ActiveCache;      // ActiveInHierarchy, kept up to date
     internal long Serial;           // creation order, for scene-order queries
+    internal int SceneSlot = -1, TagSlot = -1; // its places in the scene's set and its tag's
 
     /// <summary>Creates an active object at the root of the scene.</summary>
     public SceneObject(string name = "Object")

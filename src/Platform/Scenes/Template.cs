@@ -16,6 +16,11 @@ public sealed class Template
 
     public string Name { get; }
 
+    private string? _instanceName;
+
+    /// <summary>The name its instances get (made once: antibodies are built by the thousand).</summary>
+    internal string InstanceName => _instanceName ??= Name + CloneSuffix;
+
     /// <summary>Builds into a fresh object; called inside a scene build so nothing wakes early.</summary>
     internal SceneObject Build(string objectName)
     {

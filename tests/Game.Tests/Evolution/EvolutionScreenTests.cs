@@ -275,8 +275,11 @@ public class EvolutionScreenTests : MenuFixture
         var selector = panel.ColorSelector!;
         selector.ShowSelection();
         Assert.Equal(5, selector.ActiveBtns.Count);
+        // The palette's toggle beneath the fan steps aside while it is open.
+        Assert.False(selector.Beneath!.ActiveSelf);
         selector.ActiveBtns[3].OnBtnClick();
         Assert.False(selector.IsOpen);
+        Assert.True(selector.Beneath.ActiveSelf);
         Assert.Equal(3, UserSettings.Instance.PlayerColorIdx);
         Assert.Equal("player_3 3 glow", selector.GlowSprite!.SpriteName);
         Assert.Equal("player_sphere_3_3", selector.SphereSprite!.SpriteName);

@@ -214,6 +214,14 @@ public class LevelMapTests : MenuFixture
         Assert.Equal(4, panel.ScreenButtons.Length);
         Assert.All(panel.ScreenButtons, b => Assert.Equal((dim, panel.PoolBtn.NormalSprite), (b.Target!.Alpha, b.NormalSprite)));
         Assert.Equal(1f, panel.LevelPages[0].Btn!.Target!.Alpha);
+        // Under the pointer a dimmed button lights up, and dims again when the pointer leaves.
+        var trophies = panel.ScreenButtons[0];
+        trophies.OnHover(true);
+        Frames(1);
+        Assert.Equal(1f, trophies.Target!.Alpha);
+        trophies.OnHover(false);
+        Frames(1);
+        Assert.Equal(dim, trophies.Target.Alpha);
     }
 
     private static Tarnavel.Platform.Rendering.Camera Camera() => Tarnavel.Platform.Rendering.Camera.Main!;
