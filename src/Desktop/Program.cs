@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "validate-levels") return LevelValidation.Main(args.Skip(1).ToArray());
+        if (args.Length > 0 && args[0] == Simulation.BatchCommand) return Simulation.RunBatch(Console.In, Console.Out);
         if (args.Length > 0 && args[0] == "host") return NetCommands.Host(args.Skip(1).ToArray());
         if (args.Length > 0 && args[0] == "join") return NetCommands.Join(args.Skip(1).ToArray());
         var options = CommandLine.Parse(args, out var error);

@@ -118,6 +118,67 @@ public class ControlSelectionTests : ControlFixture
         Assert.Contains("UpgradeOrder", AudioSystem.RecentlyPlayed);
     }
 
+    /// <summary>A screen point <paramref name="gap720"/> pixels (at 720 pixels of height) right of the organism's edge.</summary>
+    private static Vector2 Beside(Sphere s, float gap720)
+    {
+        var cam = Camera.Main!;
+        float radiusPx = s.CachedCollider!.Radius / cam.UnitsPerPixel;
+        return ScreenOf(s) + new Vector2(radiusPx + gap720 * InputState.ScreenSize.Y / 720f, 0);
+    }
+
+    [Theory]
+    [InlineData(720, "N", 16f, "N")]      // just beside a neutral: conquer it
+    [InlineData(1080, "N", 16f, "N")]     // the same reach, scaled with a taller window
+    [InlineData(720, "E", 20f, "E")]      // just beside an enemy: attack it
+    [InlineData(720, "N", 32f, null)]     // farther off: the ground
+    [InlineData(1080, "N", 32f, null)]
+    [InlineData(720, "Q", 16f, "Q")]      // beside an own organism that can grow: upgrade it
+    [InlineData(720, "Q!", 16f, null)]    // beside an own organism at its top level: the ground
+    public void Antibodies_sent_just_beside_an_organism_go_to_it_and_farther_off_to_the_ground(int height, string near, float gap, string? expected)
+    {
+        InputState.ScreenSize = new Vector2(height * 16 / 9, height);
+        try
+        {
+            var selector = Battle();
+            var points = PlayerPoints(Get("P"), 3);
+            var target = Get(near.TrimEnd('!'));
+            if (near.EndsWith('!')) target.Level = target.MaxLevel;
+            selector.SelectAllPoints();
+            Click(Beside(target, gap));
+            Assert.False(selector.HasPointsSelected);
+            if (expected == null) Assert.All(points, p => Assert.Equal(PointMode.Move, p.Mode));
+            else if (Get(expected).Owner == selector.Player) Assert.All(points, p => Assert.Equal(PointMode.Upgrade, p.Mode));
+            else Assert.All(points, p => Assert.Equal(Get(expected), p.ConquerTarget));
+        }
+        finally { InputState.ScreenSize = new Vector2(1280, 720); }
+    }
+
+    [Fact]
+    public void Between_two_organisms_the_nearer_edge_takes_the_antibodies()
+    {
+        var selector = Battle(Organism("M", 32, 0, 0));
+        var points = PlayerPoints(Get("P"), 2);
+        selector.SelectAllPoints();
+        var n = Get("N");
+        var m = Get("M");
+        float gapPx = (m.Transform.Position.X - n.Transform.Position.X - n.CachedCollider!.Radius - m.CachedCollider!.Radius) / Camera.Main!.UnitsPerPixel;
+        Assert.True(gapPx > 4 && gapPx < 48, $"the organisms must stand within reach of one click; gap {gapPx} px");
+        Click(Beside(n, gapPx * 0.7f));       // nearer M's edge than N's
+        Assert.All(points, p => Assert.Equal(m, p.ConquerTarget));
+    }
+
+    [Fact]
+    public void Organisms_sent_just_beside_another_organism_still_move_to_the_spot()
+    {
+        var selector = Battle();
+        selector.SelectSphere(Get("P"), true);
+        var spot = Beside(Get("N"), 16f);
+        Click(spot);
+        var world = Camera.Main!.ScreenToWorldPoint(spot);
+        Assert.NotNull(Get("P").TargetPointToRestore);
+        Assert.True(Vector2.Distance(new Vector2(world.X, world.Y), new Vector2(Get("P").TargetPointToRestore!.Value.X, Get("P").TargetPointToRestore!.Value.Y)) < 1e-3f);
+    }
+
     [Fact]
     public void A_right_click_orders_the_selection_and_does_nothing_without_one()
     {

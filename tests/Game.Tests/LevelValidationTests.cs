@@ -86,6 +86,46 @@ public class LevelValidationTests : FreshGame
         Assert.Equal(new[] { "Main", "New Life" }, verdicts.Select(v => v.Campaign).Distinct());
     }
 
+    /// <summary>Five novice battles of a level: wins for the first <paramref name="wins"/> seeds.</summary>
+    private static IEnumerable<LevelRunResult> Novice(int level, int wins, float seconds) =>
+        Enumerable.Range(1, 5).Select(s => new LevelRunResult(new LevelRun(level, DifficultyLevel.Normal, s, false, Novice: true),
+            s <= wins ? BattleOutcome.Victory : BattleOutcome.Defeat, seconds, 40));
+
+    [Theory]
+    // The breather, level 30, after a peak at level 27 (Normal 240 s, the novice wins 2 of 5: hardness 240 × 1.6 = 384).
+    [InlineData(120, 5, null)]                                           // half as long, and the novice always wins
+    [InlineData(240, 5, null)]                                           // as long, but the novice always wins: 240 ≤ 288
+    [InlineData(190, 2, "not plainly easier than level 27 before it")]   // shorter, but the novice fares as badly: 304 > 288
+    [InlineData(300, 4, "not plainly easier than level 27 before it")]   // longer than the peak: 360
+    public void ABreatherIsPlainlyEasierThanThePeakBeforeIt(float seconds, int noviceWins, string? reason)
+    {
+        var results = new List<LevelRunResult>();
+        foreach (var (level, length, wins) in new[] { (24, 150f, 5), (25, 180f, 4), (26, 200f, 4), (27, 240f, 2), (28, 220f, 3), (29, 210f, 3) })
+        {
+            results.AddRange(Normal(level, 5, length));
+            results.AddRange(Novice(level, wins, length + 60));
+        }
+        results.AddRange(Normal(30, 5, seconds));
+        results.AddRange(Novice(30, noviceWins, seconds + 30));
+        // Level 23 lies outside the five levels before the breather: its long battles do not make the peak.
+        results.AddRange(Normal(23, 5, 590));
+
+        var verdict = LevelRules.Judge(results, breather: l => l == 30).Single(v => v.Level == 30);
+
+        Assert.True(verdict.Breather);
+        if (reason == null) Assert.DoesNotContain(verdict.Failures, f => f.Contains("breather"));
+        else Assert.Contains(verdict.Failures, f => f.Contains(reason));
+    }
+
+    [Theory]
+    [InlineData("// Level 10 (Main, duel): a breather: slanted barriers shelter a field of easy neutrals", true)]
+    [InlineData("// Level 103 (NewLife, duel): A breather after the boss: a mirrored duel", true)]
+    [InlineData("// Level 11 (Main, duel): three opponents, and a breather is not what this is", false)]
+    [InlineData("{", false)]
+    [InlineData(null, false)]
+    public void ABreatherIsKnownByTheIdeaItsFileOpensWith(string? firstLine, bool breather) =>
+        Assert.Equal(breather, LevelValidation.IsBreatherIdea(firstLine));
+
     [Fact]
     public void TheCheckPlaysEveryLevelDifficultyAndSeedAndWritesItsTableCsvAndCurve()
     {

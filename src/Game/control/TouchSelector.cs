@@ -1,6 +1,7 @@
 using Tarnavel.Platform.Input;
 using Tarnavel.Platform.Physics;
 using Tarnavel.Platform.Rendering;
+using Tarnavel.Platform.UI;
 
 namespace Tarnavel;
 
@@ -80,7 +81,15 @@ public static class TouchSelector
                     handled = true;
                 }
             }
-            if (!handled) selector.ClickPoint(new Vector3(world.X, world.Y, 0f));
+            if (!handled)
+            {
+                // Antibodies sent just beside a (usually moving) organism are meant for it, not for the ground.
+                var near = selector.HasPointsSelected && !selector.HasSphereSelected
+                    ? NearestTarget(new Vector2(world.X, world.Y), AimTolerance(camera), selector.Player)
+                    : null;
+                if (near != null) selector.RightClickSphere(near);
+                else selector.ClickPoint(new Vector3(world.X, world.Y, 0f));
+            }
         }
         else
         {
@@ -132,6 +141,37 @@ public static class TouchSelector
         _selectStarted = false;
         DragStartScreenPoint = null;
         Selector.Instance?.ClearSelection();
+    }
+
+    /// <summary>How far beside an organism's edge, in screen pixels at 720 pixels of height, an order still counts as aimed at it.</summary>
+    public const float AimTolerancePixels = 24f;
+
+    /// <summary>The aim tolerance in world units: it grows with the window as the interface does.</summary>
+    public static float AimTolerance(Camera camera) => AimTolerancePixels * UIRoot.ScreenHeight / 720f * camera.UnitsPerPixel;
+
+    /// <summary>
+    /// The organism whose edge is nearest the world point and no farther than <paramref name="tolerance"/> from it,
+    /// or none. Own organisms count only while they can still be upgraded, since an order on one at its top
+    /// level would do nothing and the antibodies are better sent to the spot.
+    /// </summary>
+    public static Sphere? NearestTarget(Vector2 world, float tolerance, int player)
+    {
+        Sphere? best = null;
+        float bestGap = float.MaxValue;
+        foreach (var hit in Physics2D.OverlapCircleAll(world, tolerance))
+        {
+            if (!hit.Exists || hit.GameObject.Tag != Constants.SphereTag) continue;
+            var s = hit.GameObject.GetComponent<Sphere>();
+            if (s == null || !s.IsActiveAndEnabled || (s.Owner == player && s.Level >= s.MaxLevel)) continue;
+            var centre = s.Transform.Position;
+            var scale = s.Transform.LossyScale;
+            float radius = (s.CachedCollider?.Radius ?? 0f) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            float gap = Vector2.Distance(world, new Vector2(centre.X, centre.Y)) - radius;
+            if (gap > tolerance || gap >= bestGap) continue;
+            best = s;
+            bestGap = gap;
+        }
+        return best;
     }
 
     private static Sphere? OwnSphereAmong(Collider2D[] hits, int player)

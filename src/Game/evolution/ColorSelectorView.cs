@@ -94,7 +94,8 @@ public class ColorSelectorView : Component
             var turn = choice.GetComponent<TweenRotation>();
             if (turn != null)
             {
-                turn.To = new Vector3(0, 0, 180f + 72f * i);
+                // Fanning out from straight down, no choice ever sweeps over the top.
+                turn.To = new Vector3(0, 0, FanAngle(i));
                 turn.Duration += 0.1f * i;
             }
             Tweens.AddRange(choice.GetComponents<Tweener>());
@@ -102,6 +103,15 @@ public class ColorSelectorView : Component
         }
         ColorerdSphereContainer.LocalRotation = Quaternion.Identity;
     }
+
+    /// <summary>How far round the fan reaches on either side of straight down, in degrees.</summary>
+    public const float FanReach = 100f;
+
+    /// <summary>
+    /// Where the choice stands, in degrees from straight down (counter-clockwise). The fan spreads below and beside
+    /// the organism and leaves the top open, where the combiner's note ends just above it.
+    /// </summary>
+    public static float FanAngle(int i) => Colors <= 1 ? 0f : -FanReach + 2f * FanReach * i / (Colors - 1);
 
     public void InitTweens()
     {

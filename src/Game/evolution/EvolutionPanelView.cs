@@ -204,7 +204,10 @@ public class EvolutionPanelView : BaseMenu
     public void ShowTooltip(int level, Vector2 worldPos)
     {
         Tooltip?.Show(level, worldPos, false);
-        if (RuneView.Hovered is { Exists: true } rune && rune.Level == level) Tooltip?.Describe(RuneFrameView.Describe(rune.Type, level));
+        if (RuneView.Hovered is not { Exists: true } rune || rune.Level != level) return;
+        Tooltip?.Describe(RuneFrameView.Describe(rune.Type, level));
+        // Beside the rune rather than above it, where the rows' headings stand.
+        Tooltip?.PlaceBeside((rune.CachedSprite?.Size.X ?? 48f) / 2f);
     }
 
     public void HideTooltip() => Tooltip?.Hide();

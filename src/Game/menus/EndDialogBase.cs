@@ -55,7 +55,11 @@ public class EndDialogBase : BaseMenu
         Utils.LoadMainMenu();
     }
 
-    public override void HandleEscapeBtn() => OnExitClick();
+    /// <summary>
+    /// Escape leaves the dialog up: pressed out of habit it would throw away the choice of what comes next
+    /// (the evolution, the next level); the exit button is there for leaving.
+    /// </summary>
+    public override void HandleEscapeBtn() { }
 
     /// <summary>Opens the dialog: time stands still while it is up.</summary>
     protected void Open()

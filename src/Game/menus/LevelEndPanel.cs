@@ -51,8 +51,8 @@ public class LevelEndPanel : BaseMenu, IEndLevelDialog, IGameEndDialog
     public void OnRestart() => Leave(Utils.RestartLevel);
     public void OnMenu() => Leave(Utils.LoadMainMenu);
 
-    // Escape leaves for the menu: the battle is over.
-    public override void HandleEscapeBtn() => OnMenu();
+    // Escape keeps the dialog and its choice of what comes next; the menu button leaves.
+    public override void HandleEscapeBtn() { }
 
     private static void Leave(Action go)
     {

@@ -14,6 +14,10 @@ public class RuneTooltip : Component
     public UIWidget? Box;
 
     private Vector2 _boxSize, _labelSize;
+    private Vector3? _boxOffset;
+
+    /// <summary>Space between the anchor's edge and the box, and between the box and the screen's edge, in UI units.</summary>
+    public const float Gap = 8f;
 
     public bool IsShown { get; private set; }
 
@@ -27,6 +31,7 @@ public class RuneTooltip : Component
         // Back to the number's small box after a description.
         if (Box != null && _boxSize != Vector2.Zero) Box.Size = _boxSize;
         if (Label != null && _labelSize != Vector2.Zero) Label.Size = _labelSize;
+        if (Box != null && _boxOffset is { } boxOffset) Box.Transform.LocalPosition = boxOffset;
         if (local) Transform.LocalPosition = new Vector3(offset, 0);
         else Transform.Position = new Vector3(offset, Transform.Position.Z);
         GameObject.SetActive(true);
@@ -43,6 +48,27 @@ public class RuneTooltip : Component
         if (Box != null) Box.Size = new Vector2(260, 58);
         Label.Size = new Vector2(248, 50);
         Label.Text = text;
+    }
+
+    /// <summary>
+    /// Puts the box level with the anchor, beside it: to its right, or to its left where the right would leave the
+    /// screen, so that it covers nothing above or below the anchor (a heading over a row of runes, say).
+    /// <paramref name="reach"/> is how far the anchor reaches to either side, in UI units.
+    /// </summary>
+    public void PlaceBeside(float reach)
+    {
+        if (Box == null) return;
+        _boxOffset ??= Box.Transform.LocalPosition;
+        var half = Box.Size / 2f;
+        float x = reach + Gap + half.X, y = 0f;
+        if (UIRoot.First is { } root)
+        {
+            var at = root.ScreenToRoot(root.WorldToScreen(Transform.Position));
+            var edge = root.Size / 2f - new Vector2(Gap);
+            if (at.X + x + half.X > edge.X) x = -x;
+            y = Math.Clamp(0f, -edge.Y + half.Y - at.Y, edge.Y - half.Y - at.Y);
+        }
+        Box.Transform.LocalPosition = new Vector3(x, y, _boxOffset.Value.Z);
     }
 
     public void Hide()

@@ -11,6 +11,7 @@ public sealed class CommandLine
         "       Tarnavel simulate (--level N | --scene NAME | --level-file FILE) [--difficulty Easy|Simple|Normal|Hard] [--seed N] " +
         "[--player bot|novice|idle] [--skill NAME] [--max-seconds S] [--data-dir DIR] [--audio-out FILE.wav]\n" +
         "       Tarnavel validate-levels [--from N] [--to M] [--difficulty D|all] [--seeds K] [--jobs J] [--out FILE]\n" +
+        "       Tarnavel simulate-batch   battles in turn: simulate's arguments on standard input, tab-separated, a line a battle\n" +
         "       Tarnavel --edit FILE [--data-dir DIR] [--windowed] [--size WxH]   the level editor on a level file (also --scene editor)\n" +
         "       Tarnavel host [--port P] [--map levelN|pool|FILE] [--seed N] [--opponents N] [--difficulty D] [--players N] ...  (a host without a window)\n" +
         "       Tarnavel join ADDRESS[:PORT] [--name NAME] [--player bot|idle] ...  (a player without a window)\n" +

@@ -21,6 +21,8 @@ public static class CurveChart
     };
 
     private static readonly (byte R, byte G, byte B) NoviceColour = (200, 120, 230);
+    private static readonly (byte R, byte G, byte B) BreatherTint = (26, 54, 44), ShowpieceTint = (52, 34, 70);
+    private static readonly (byte R, byte G, byte B) BreatherMark = (110, 220, 160), ShowpieceMark = (230, 200, 255);
 
     public static void Write(string path, List<LevelVerdict> verdicts, DifficultyLevel[] played)
     {
@@ -83,6 +85,16 @@ public static class CurveChart
             _ = b;
         }
 
+        // The waves: a breather's column is tinted green and a boss level's or finale's violet in both panels, behind
+        // the lines, so that the rests and the peaks of each campaign read at a glance.
+        int column = Math.Max(3, plotW / Math.Max(1, last - first + 1));
+        foreach (var v in verdicts)
+        {
+            if (!v.Breather && !v.Showpiece) continue;
+            var tint = v.Showpiece ? ShowpieceTint : BreatherTint;
+            foreach (int top in new[] { winTop, lenTop }) c.Fill(X(v.Level) - column / 2, top + 1, column, PanelHeight - 1, tint);
+        }
+
         // One line a difficulty, and the novice's (the bot at a beginner's strength on Normal) when it was played.
         var series = played.Select(d => (Name: d.ToString().ToUpperInvariant(), Colour: Colours[d], Rate: (Func<LevelVerdict, double>)(v => v.WinRate(d)),
             Mean: (Func<LevelVerdict, double>)(v => v.MeanSeconds(d)))).ToList();
@@ -113,8 +125,17 @@ public static class CurveChart
         foreach (var v in verdicts)
         {
             if (!v.Passed) c.Fill(X(v.Level) - 3, winTop + PanelHeight + 4, 7, 7, (255, 40, 40));
-            // Boss levels and finales are marked under the length panel.
-            if (v.Showpiece) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, (230, 200, 255));
+            // Boss levels and finales, and breathers, are marked under the length panel too.
+            if (v.Showpiece) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, ShowpieceMark);
+            else if (v.Breather) c.Fill(X(v.Level) - 3, lenTop + PanelHeight + 28, 7, 7, BreatherMark);
+        }
+        // The waves' legend in the header, before the lines' own.
+        int kx = Left + 290;
+        foreach (var (name, mark) in new[] { ("BREATHER", BreatherMark), ("BOSS OR FINALE", ShowpieceMark) })
+        {
+            c.Fill(kx, 20, 14, 14, mark);
+            c.Text(kx + 20, 22, name, (220, 220, 230), 2);
+            kx += 20 + 8 * name.Length + 30;
         }
         // Legend.
         int lx = Width - Right - 150 * series.Count;

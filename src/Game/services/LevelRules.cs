@@ -6,6 +6,7 @@ namespace Tarnavel;
 /// ten minutes of game time; and no level is far easier than its neighbours in its campaign (the first two of a
 /// campaign open it gently and are exempt). The idle player falls within the ten minutes it is watched on every
 /// difficulty, Easy too. A boss level or a finale is an event: its battle on Normal lasts four to eight minutes.
+/// A breather (a level whose idea begins "a breather") is plainly easier than the hardest of the five levels before it.
 /// Over a campaign, the bot beats Hard at least once on nine levels in ten. The novice column (the bot at a
 /// beginner's strength on Normal) and Simple are reported, not required.
 /// </summary>
@@ -43,14 +44,36 @@ public static class LevelRules
     /// <summary>Levels at a campaign's start that open it gently and are not held against their neighbours.</summary>
     public const int GentleOpening = 2;
 
+    /// <summary>Levels before a breather, within its campaign, among which its peak is sought.</summary>
+    public const int BreatherLookBack = 5;
+
+    /// <summary>A breather is plainly easier when its hardness is at most this share of the peak's before it.</summary>
+    public const double BreatherShare = 0.75;
+
+    /// <summary>
+    /// How hard a level plays, for comparing a breather with the peak before it: its mean battle on Normal, doubled
+    /// when the novice never wins there (times two less the novice's win rate); the mean alone without a novice column.
+    /// Both figures are steady over five seeds, where one battle's win or loss is not. NaN without Normal battles.
+    /// </summary>
+    public static double Hardness(LevelVerdict v)
+    {
+        double mean = v.MeanSeconds(DifficultyLevel.Normal);
+        double novice = v.NoviceWinRate;
+        return double.IsNaN(novice) ? mean : mean * (2 - novice);
+    }
+
     /// <summary>Groups the battles by level and judges each level; levels in order.</summary>
-    public static List<LevelVerdict> Judge(IEnumerable<LevelRunResult> results, Func<int, bool>? showpiece = null)
+    public static List<LevelVerdict> Judge(IEnumerable<LevelRunResult> results, Func<int, bool>? showpiece = null, Func<int, bool>? breather = null)
     {
         var byLevel = new SortedDictionary<int, LevelVerdict>();
         foreach (var r in results)
         {
             if (!byLevel.TryGetValue(r.Run.Level, out var v))
-                byLevel[r.Run.Level] = v = new LevelVerdict { Level = r.Run.Level, Campaign = CampaignOf(r.Run.Level), Showpiece = showpiece?.Invoke(r.Run.Level) ?? false };
+                byLevel[r.Run.Level] = v = new LevelVerdict
+                {
+                    Level = r.Run.Level, Campaign = CampaignOf(r.Run.Level),
+                    Showpiece = showpiece?.Invoke(r.Run.Level) ?? false, Breather = breather?.Invoke(r.Run.Level) ?? false,
+                };
             if (r.Run.Novice)
             {
                 v.Novice.Add(r);
@@ -63,7 +86,29 @@ public static class LevelRules
         var verdicts = byLevel.Values.ToList();
         foreach (var v in verdicts) JudgeLevel(v);
         JudgeNeighbours(verdicts);
+        JudgeBreathers(verdicts);
         return verdicts;
+    }
+
+    /// <summary>
+    /// A breather is plainly easier than the peak before it: its <see cref="Hardness"/> is at most
+    /// <see cref="BreatherShare"/> of the hardest of the <see cref="BreatherLookBack"/> levels before it in its campaign.
+    /// </summary>
+    private static void JudgeBreathers(List<LevelVerdict> verdicts)
+    {
+        foreach (var v in verdicts)
+        {
+            if (!v.Breather) continue;
+            double mine = Hardness(v);
+            if (double.IsNaN(mine)) continue;
+            var peak = verdicts.Where(o => o.Campaign == v.Campaign && o.Level < v.Level && o.Level >= v.Level - BreatherLookBack && !double.IsNaN(Hardness(o)))
+                .OrderByDescending(Hardness).FirstOrDefault();
+            if (peak == null) continue;
+            double theirs = Hardness(peak);
+            if (mine > theirs * BreatherShare)
+                v.Failures.Add($"a breather not plainly easier than level {peak.Level} before it: hardness {mine:0} against its {theirs:0} " +
+                               $"(Normal mean {v.MeanSeconds(DifficultyLevel.Normal):0} s against {peak.MeanSeconds(DifficultyLevel.Normal):0} s)");
+        }
     }
 
     private static void JudgeLevel(LevelVerdict v)

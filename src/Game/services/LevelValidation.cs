@@ -133,7 +133,8 @@ public static class LevelValidation
             return 1;
         }
         var clock = Stopwatch.StartNew();
-        var verdicts = Run(o, to, RunInProcess, Console.Error, IsShowpiece);
+        List<LevelVerdict> verdicts;
+        using (var workers = new SimulationWorkers()) verdicts = Run(o, to, workers.Play, Console.Error, IsShowpiece, IsBreather);
         Report(verdicts, o, Console.Out);
         var campaignProblems = LevelRules.JudgeCampaigns(verdicts);
         foreach (var p in campaignProblems) Console.Out.WriteLine("FAIL: " + p);
@@ -172,6 +173,29 @@ public static class LevelValidation
     }
 
     /// <summary>
+    /// Whether the campaign level is a breather: the idea its file opens with ("// Level 10 (Main, duel): a breather: …",
+    /// as the level forge writes it from the plan) begins "a breather".
+    /// </summary>
+    public static bool IsBreather(int level)
+    {
+        string path = Path.Combine(SceneCatalog.LevelsFolder, $"level{level}.json");
+        try
+        {
+            using var reader = new StreamReader(path);
+            return IsBreatherIdea(reader.ReadLine());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Whether a level file's first line gives it a breather's idea.</summary>
+    public static bool IsBreatherIdea(string? firstLine)
+    {
+        if (firstLine == null || !firstLine.StartsWith("// Level ", StringComparison.Ordinal)) return false;
+        int close = firstLine.IndexOf("): ", StringComparison.Ordinal);
+        return close > 0 && firstLine.AsSpan(close + 3).TrimStart().StartsWith("a breather", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
     /// Checks level files of the player's own by the campaign's rules (each judged alone, with no neighbours to
     /// compare with); a line a file. Answers 0 when every file passes, 1 when one fails or cannot be read.
     /// </summary>
@@ -189,7 +213,8 @@ public static class LevelValidation
             }
             runs.AddRange(PlanFile(full, i + 1, o.Difficulties, o.Seeds));
         }
-        var results = Play(runs, o.Jobs, play ?? RunInProcess, Console.Error);
+        LevelRunResult[] results;
+        using (var workers = new SimulationWorkers()) results = Play(runs, o.Jobs, play ?? workers.Play, Console.Error);
         int failing = 0;
         for (int i = 0; i < o.Files.Count; i++)
         {
@@ -237,13 +262,50 @@ public static class LevelValidation
             if (o.Novice)
                 for (int seed = 1; seed <= o.Seeds; seed++) runs.Add(new LevelRun(level, DifficultyLevel.Normal, seed, false, Novice: true));
         }
-        // The longest battles first, so that the last minutes are not spent waiting on one long process.
-        return runs.OrderBy(r => r.Idle ? 0 : 1).ToList();
+        // The longest battles first, so that the last minutes are not spent waiting on one long battle.
+        var last = LastCosts(o.Out);
+        return runs.OrderByDescending(r => ExpectedCost(r, last)).ToList();
+    }
+
+    /// <summary>
+    /// What a battle is expected to cost, in game seconds times the antibodies on the field: from the last check's
+    /// table when it has the level, else from the kind of battle (a showpiece's, a late level's and an idle player's
+    /// battles run longer).
+    /// </summary>
+    public static double ExpectedCost(LevelRun r, IReadOnlyDictionary<(int, string), (double Seconds, int Peak)>? last = null)
+    {
+        string column = r.Novice ? "Novice" : r.Difficulty.ToString();
+        if (last != null && last.TryGetValue((r.Level, column), out var seen) && !double.IsNaN(seen.Seconds))
+            return (r.Idle ? IdleMaxSeconds / 2 : seen.Seconds) * (seen.Peak + 50);
+        double seconds = r.Idle ? IdleMaxSeconds / 2 : r.Novice || r.Difficulty == DifficultyLevel.Hard ? 240 : 150;
+        int inCampaign = r.Level - LevelRules.CampaignStart(r.Level);
+        return seconds * (100 + 4 * inCampaign);
+    }
+
+    /// <summary>Mean seconds and peak antibodies by level and difficulty column from a table the check wrote; empty when there is none.</summary>
+    public static Dictionary<(int, string), (double Seconds, int Peak)> LastCosts(string csv)
+    {
+        var costs = new Dictionary<(int, string), (double, int)>();
+        try
+        {
+            if (!File.Exists(csv)) return costs;
+            foreach (var line in File.ReadLines(csv).Skip(1))
+            {
+                var f = line.Split(',', 10);
+                if (f.Length < 10 || !int.TryParse(f[0], NumberStyles.None, CultureInfo.InvariantCulture, out int level)) continue;
+                if (!double.TryParse(f[6], NumberStyles.Float, CultureInfo.InvariantCulture, out double mean)) continue;
+                int.TryParse(f[8], NumberStyles.None, CultureInfo.InvariantCulture, out int peak);
+                costs[(level, f[2])] = (mean, peak);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return costs;
     }
 
     /// <summary>Plays the planned battles, <see cref="Options.Jobs"/> at a time, with a progress line, and judges the levels.</summary>
-    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null) =>
-        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece);
+    public static List<LevelVerdict> Run(Options o, int to, Func<LevelRun, LevelRunResult> play, TextWriter? progress, Func<int, bool>? showpiece = null,
+        Func<int, bool>? breather = null) =>
+        LevelRules.Judge(Play(Plan(o, to), o.Jobs, play, progress), showpiece, breather);
 
     /// <summary>
     /// Plays the battles, as many at a time as asked, with a progress line on the writer and a call after each
@@ -257,7 +319,9 @@ public static class LevelValidation
         var clock = Stopwatch.StartNew();
         var gate = new object();
         long lastShown = -1;
-        Parallel.For(0, runs.Count, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
+        // Taken one at a time in the order given, so that the longest battles planned first do start first.
+        var order = System.Collections.Concurrent.Partitioner.Create(Enumerable.Range(0, runs.Count), System.Collections.Concurrent.EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
             if (cancel.IsCancellationRequested)
             {
@@ -292,15 +356,19 @@ public static class LevelValidation
     /// <summary>One battle in a `simulate` process of this program.</summary>
     public static LevelRunResult RunInProcess(LevelRun run) => RunInProcess(run, CancellationToken.None);
 
+    /// <summary>The arguments of `simulate` (after the word itself) that play the battle.</summary>
+    public static List<string> SimulateArguments(LevelRun run) => new()
+    {
+        run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
+        "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
+        "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
+    };
+
     /// <summary>One battle in a `simulate` process of this program, stopped when the token is cancelled.</summary>
     public static LevelRunResult RunInProcess(LevelRun run, CancellationToken cancel)
     {
-        var args = new List<string>
-        {
-            "simulate", run.File != null ? "--level-file" : "--level", run.File ?? run.Level.ToString(CultureInfo.InvariantCulture), "--difficulty", run.Difficulty.ToString(),
-            "--seed", run.Seed.ToString(CultureInfo.InvariantCulture), "--player", run.Player,
-            "--max-seconds", (run.Idle ? IdleMaxSeconds : BotMaxSeconds).ToString(CultureInfo.InvariantCulture),
-        };
+        var args = new List<string> { "simulate" };
+        args.AddRange(SimulateArguments(run));
         var start = SelfStart(args);
         try
         {
@@ -346,7 +414,7 @@ public static class LevelValidation
     }
 
     /// <summary>How to start this program again with other arguments (through the host when it runs as a library).</summary>
-    private static ProcessStartInfo SelfStart(IEnumerable<string> args)
+    internal static ProcessStartInfo SelfStart(IEnumerable<string> args)
     {
         string host = Environment.ProcessPath ?? "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -13,6 +13,8 @@ public sealed class LevelVerdict
     public readonly List<LevelRunResult> Novice = new();
     /// <summary>A boss level or its campaign's finale: the longest, hardest battle of the campaign.</summary>
     public bool Showpiece;
+    /// <summary>A breather: a level whose idea makes it a rest after the harder levels before it.</summary>
+    public bool Breather;
     public readonly List<string> Failures = new();
 
     public int NoviceWins => Novice.Count(x => x.Won);

@@ -88,6 +88,61 @@ public static class Simulation
         }
     }
 
+    /// <summary>The first word of a batch run's arguments: `Tarnavel simulate-batch` plays many battles in one process.</summary>
+    public const string BatchCommand = "simulate-batch";
+
+    /// <summary>What a batch answers for a battle that gave no line: the word, the exit status and the first line of its errors.</summary>
+    public const string BatchFailure = "!failed";
+
+    /// <summary>
+    /// `Tarnavel simulate-batch`: reads battles from the input, one a line (the arguments of `simulate`, separated by
+    /// tabs), plays each in turn from a fresh start of the game's state, and answers each with one line: the line
+    /// `simulate` prints, or <see cref="BatchFailure"/>, the exit status and the first line it wrote to standard error.
+    /// The results are those of one `simulate` process a battle; the start-up and the warming of the code are paid once.
+    /// Answers 0 at the end of the input.
+    /// </summary>
+    public static int RunBatch(TextReader input, TextWriter output)
+    {
+        bool first = true;
+        while (input.ReadLine() is { } request)
+        {
+            if (request.Length == 0) continue;
+            var args = new[] { "simulate" }.Concat(request.Split('\t')).ToArray();
+            var lineOut = new StringWriter();
+            var errors = new StringWriter();
+            var (oldOut, oldError) = (Console.Out, Console.Error);
+            int code;
+            try
+            {
+                Console.SetOut(lineOut);
+                Console.SetError(errors);
+                var options = CommandLine.Parse(args, out var error);
+                if (options == null)
+                {
+                    CommandLine.Complain($"{error}");
+                    code = 2;
+                }
+                else
+                {
+                    // Each battle starts where a fresh process would: clocks at zero, no objects, statics reset.
+                    if (!first) GameLoop.ResetAll();
+                    first = false;
+                    code = Run(options);
+                }
+            }
+            finally { Console.SetOut(oldOut); Console.SetError(oldError); }
+            string line = lineOut.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "";
+            if (code != 0 || line.Length == 0)
+            {
+                string why = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+                line = $"{BatchFailure} {code} {why}";
+            }
+            output.WriteLine(line);
+            output.Flush();
+        }
+        return 0;
+    }
+
     /// <summary>
     /// Plays the battle of the scene out (see <see cref="BattleSimulation"/>), the player's side played by a
     /// bot of the strength given or left idle. The scene and content must be registered and the data

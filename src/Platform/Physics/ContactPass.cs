@@ -91,14 +91,6 @@ internal sealed class ContactPass
 
     public ContactPass(PhysicsWorld world) { _world = world; }
 
-    public void Clear()
-    {
-        _statics.Clear();
-        _sCellStart = new int[1];
-        _snx = _sny = 0;
-        _slots = 0;
-    }
-
     public void Run(bool staticDirty)
     {
         if (staticDirty) BuildStatic();

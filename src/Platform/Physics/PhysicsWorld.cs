@@ -38,7 +38,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         }
     }
 
-    internal readonly World World = new(AVector2.Zero);
+    internal World World { get; private set; } = new(AVector2.Zero);
     private readonly List<Rigidbody2D> _bodies = new();
     internal readonly List<Collider2D> Colliders = new();
     private readonly PairTable _triggerPairs = new();
@@ -47,7 +47,7 @@ internal sealed class PhysicsWorld : IPhysicsStepper
     private List<ContactEvent> _pending = new();
     private List<ContactEvent> _delivering = new();
     private readonly List<Component> _receivers = new();
-    private readonly ContactPass _pass;
+    private ContactPass _pass;
     private readonly List<Collider2D> _ownHosts = new();    // colliders standing on a static body of their own
     private readonly List<Collider2D> _rebuild = new();     // this step: colliders that need EnsureBuilt's full work
     private readonly List<Collider2D> _unbodied = new();    // this step: colliders outside the body walk
@@ -857,13 +857,18 @@ internal sealed class PhysicsWorld : IPhysicsStepper
         _rebuild.Clear();
         _unbodied.Clear();
         _decide.Clear();
-        World.Clear();
+        // A new world, a new contact pass and ids from one, as at the start of the run: the broad phase's tree, the
+        // contact lists and the pass's grids of the last battle would order the pairs of the next one differently,
+        // and its play with them.
+        World = new World(AVector2.Zero);
+        _nextId = 0;
+        _stamp = 0;
         _triggerPairs.Clear();
         _solidPairs.Clear();
         _pending.Clear();
         _delivering.Clear();
         _staticDirty = true;
-        _pass.Clear();
+        _pass = new ContactPass(this);
         Physics2D.ResetDefaults();
     }
 }

@@ -268,6 +268,68 @@ public class EvolutionScreenTests : MenuFixture
         Assert.False(frame.RuneLabel.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_runes_tooltip_stands_beside_it_on_the_screen_and_covers_no_heading(int width, int height)
+    {
+        InputState.ScreenSize = new Vector2(width, height);
+        try
+        {
+            var kinds = new[] { RuneType.Armor, RuneType.Upgrade, RuneType.SphereSpeed, RuneType.PointsSpeed };
+            Inventory(Enumerable.Range(0, 24).Select(i => (kinds[i % 4], 1 + i % 3, i)).ToArray());
+            var panel = Open();
+            Drop(panel.InventoryRunes[^1], panel.StatsView!.Slots[9]);
+            Drop(panel.InventoryRunes[^1], panel.StatsView.Slots[0]);
+            Frames(1);
+            var headings = new[] { "Title", "RuneInventory", "RuneCombiner", "RuneBuild", "OrganismColor" }
+                .Select(n => panel.GetComponentsInChildren<UILabel>(true).First(l => l.GameObject.Name == n).ScreenRect).ToArray();
+            var screen = new RectF(0, 0, width, height);
+            var runes = panel.InventoryRunes.Take(12).Concat(new[] { panel.StatsView.Slots[0].Rune!, panel.StatsView.Slots[9].Rune! });
+            foreach (var rune in runes)
+            {
+                rune.OnTooltip(true);
+                Frames(1);
+                var box = panel.Tooltip!.Box!.ScreenRect;
+                Assert.True(screen.Contains(box.Min) && screen.Contains(box.Max), $"{rune.Type} {rune.Level}: {box} leaves the screen");
+                foreach (var h in headings)
+                    Assert.True(box.Intersect(h).Width * box.Intersect(h).Height == 0, $"{rune.Type} {rune.Level}: {box} covers a heading at {h}");
+                // Level with the rune and clear of it.
+                var r = rune.CachedSprite!.ScreenRect;
+                Assert.True(box.Intersect(r).Width == 0, $"{box} covers its rune at {r}");
+                Assert.InRange(r.Center.Y, box.Y, box.YMax);
+                rune.OnTooltip(false);
+            }
+        }
+        finally { InputState.ScreenSize = new Vector2(1280, 720); }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_open_colour_fan_stays_clear_of_the_combiners_note(int width, int height)
+    {
+        InputState.ScreenSize = new Vector2(width, height);
+        try
+        {
+            var panel = Open();
+            panel.ColorSelector!.ShowSelection();
+            RealSeconds(1f);
+            var note = panel.GetComponentsInChildren<UILabel>(true).First(l => l.GameObject.Name == "Note").ScreenRect;
+            var screen = new RectF(0, 0, width, height);
+            foreach (var choice in panel.ColorSelector.ActiveBtns)
+            {
+                // The glow is round; its square turns with the fan's arm.
+                var centre = choice.GlowSprite!.ScreenRect.Center;
+                float radius = choice.GlowSprite.Size.X / 2f * height / 720f;
+                var nearest = Vector2.Clamp(centre, note.Min, note.Max);
+                Assert.True(Vector2.Distance(centre, nearest) > radius, $"colour at {centre} (radius {radius}) overlaps the note at {note}");
+                Assert.True(screen.Contains(centre - new Vector2(radius)) && screen.Contains(centre + new Vector2(radius)), $"{centre} leaves the screen");
+            }
+        }
+        finally { InputState.ScreenSize = new Vector2(1280, 720); }
+    }
+
     [Fact]
     public void Choosing_a_colour_shows_it_and_colours_the_next_battle()
     {

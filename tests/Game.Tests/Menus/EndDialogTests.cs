@@ -1,5 +1,6 @@
 using Tarnavel.Platform;
 using Tarnavel.Platform.Diagnostics;
+using Tarnavel.Platform.Input;
 using Tarnavel.Platform.UI;
 using Tarnavel.UI;
 
@@ -104,6 +105,29 @@ public class EndDialogTests : BattleFixture
         var again = End<EndLevelDialog>("level82", LevelResult.Victory);
         Assert.False(again.SkillFrame!.ActiveSelf);
         Assert.NotEmpty(EndDialogBase.LastRewards);
+    }
+
+    [Theory]
+    [InlineData(LevelResult.Victory, false)]
+    [InlineData(LevelResult.Defeat, false)]
+    [InlineData(LevelResult.Victory, true)]
+    public void Escape_leaves_the_end_dialog_and_its_choices_up(LevelResult result, bool finale)
+    {
+        if (finale) SceneCatalog.RegisterAll();
+        if (SceneManager.IndexOf(Utils.MenuScene) < 0) SceneManager.RegisterNamedScene(Utils.MenuScene, () => { });
+        var scene = finale ? "level72" : "level2";
+        var dialog = finale ? (EndDialogBase)End<GameEndDialog>(scene, result) : End<EndLevelDialog>(scene, result);
+        Assert.NotNull(dialog);
+        for (int i = 0; i < 3; i++)
+        {
+            InputState.SetKey(KeyCode.Escape, true);
+            GameLoop.Frame(Frame);
+            InputState.SetKey(KeyCode.Escape, false);
+            GameLoop.Frame(Frame);
+        }
+        GameLoop.RunSeconds(1f, Frame, 120);
+        Assert.Equal(scene, SceneManager.ActiveSceneName);
+        Assert.True(dialog.Exists && dialog.GameObject.ActiveInHierarchy);
     }
 
     [Fact]
