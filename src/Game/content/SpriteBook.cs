@@ -43,25 +43,35 @@ public static class SpriteBook
     public const string OrderMarkerSprite = "OrderMarker";
     public const string UpgradeGoalSprite = "UpgradeGoal";
 
-    private static List<Sprite>? _all;
+    private static volatile List<Sprite>? _all;
+    private static readonly object BuildLock = new();
 
-    /// <summary>The sprites, registered in the platform's catalogue on first use.</summary>
+    /// <summary>The sprites, registered in the platform's catalogue on first use. The list is published only once
+    /// every sprite in it is registered, so a second thread that finds it never looks up a name not there yet.</summary>
     public static IReadOnlyList<Sprite> All
     {
         get
         {
-            if (_all != null) return _all;
-            _all = Build();
-            foreach (var s in _all) SpriteCatalog.Register(s);
-            return _all;
+            var all = _all;
+            if (all != null) return all;
+            lock (BuildLock)
+            {
+                return _all ??= BuildAndRegister();
+            }
         }
     }
 
     /// <summary>Paints the sides' pictures again in the palette now chosen (the window repaints what is registered anew).</summary>
     public static void Repaint()
     {
-        _all = Build();
-        foreach (var s in _all) SpriteCatalog.Register(s);
+        lock (BuildLock) _all = BuildAndRegister();
+    }
+
+    private static List<Sprite> BuildAndRegister()
+    {
+        var list = Build();
+        SpriteCatalog.RegisterAll(list);
+        return list;
     }
 
     private static Vector4 Side(int owner) => SidePalette.Side(owner);

@@ -41,21 +41,37 @@ public sealed class Sprite
 /// <summary>Every sprite of the game by name; headless runs know the same names and sizes as the window.</summary>
 public static class SpriteCatalog
 {
-    private static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    // Read on every drawn sprite, from the window's culling helpers too, and written at start and on a repaint. A
+    // reader takes the table as it stands and never sees one half-written: a write makes a new table and swaps it
+    // in. The table keeps the order sprites were first registered in, which the atlas packs by.
+    private static volatile Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
+    private static readonly object WriteGate = new();
 
     /// <summary>Raised when a sprite is added or replaced (the window paints it).</summary>
     public static event Action<Sprite>? Added;
 
     public static Sprite Register(Sprite sprite)
     {
-        Sprites[sprite.Name] = sprite;
-        Added?.Invoke(sprite);
+        RegisterAll(new[] { sprite });
         return sprite;
+    }
+
+    /// <summary>Registers a batch at once (one new table for the lot).</summary>
+    public static void RegisterAll(IReadOnlyList<Sprite> sprites)
+    {
+        lock (WriteGate)
+        {
+            var table = new Dictionary<string, Sprite>(Sprites, StringComparer.Ordinal);
+            foreach (var sprite in sprites) table[sprite.Name] = sprite;
+            Sprites = table;
+        }
+        foreach (var sprite in sprites) Added?.Invoke(sprite);
     }
 
     public static Sprite? Get(string name) => Sprites.TryGetValue(name, out var s) ? s : null;
 
     public static bool Contains(string name) => Sprites.ContainsKey(name);
 
+    /// <summary>The sprites registered now, in the order they first came.</summary>
     public static IReadOnlyCollection<Sprite> All => Sprites.Values;
 }
