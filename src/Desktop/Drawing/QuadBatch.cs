@@ -151,6 +151,13 @@ public sealed class QuadBatch : IDisposable
         _vertices[v + 1] = new QuadVertex(p1, color, t1);
         _vertices[v + 2] = new QuadVertex(p2, color, t2);
         _vertices[v + 3] = new QuadVertex(p3, color, t3);
+        EndQuad(v);
+    }
+
+    /// <summary>Closes a quad whose four corners stand from vertex <paramref name="v"/>: the triangles 0-1-2 and 0-2-3.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void EndQuad(int v)
+    {
         int i = _indexCount;
         v -= _batchVertex;
         _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
@@ -165,12 +172,7 @@ public sealed class QuadBatch : IDisposable
         Use(texture, 4, 6);
         int v = _vertexCount;
         corners[..4].CopyTo(_vertices.AsSpan(v, 4));
-        int i = _indexCount;
-        v -= _batchVertex;
-        _indices[i] = (short)v; _indices[i + 1] = (short)(v + 1); _indices[i + 2] = (short)(v + 2);
-        _indices[i + 3] = (short)v; _indices[i + 4] = (short)(v + 2); _indices[i + 5] = (short)(v + 3);
-        _vertexCount += 4;
-        _indexCount += 6;
+        EndQuad(v);
     }
 
     /// <summary>An axis-aligned or rotated rectangle: centre, half size, rotation (radians), texture rectangle (u0, v0, u1, v1).</summary>
